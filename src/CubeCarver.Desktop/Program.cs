@@ -1,0 +1,10 @@
+namespace CubeCarver.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("CubeCarver: the window comes next.");
+        return 0;
+    }
+}

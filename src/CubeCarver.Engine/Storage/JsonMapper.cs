@@ -1,0 +1,29 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace CubeCarver.Engine.Storage;
+
+/// <summary>
+/// Maps plain records (public fields named exactly like their JSON keys) to and from JSON text.
+/// Unknown keys are ignored; missing keys leave the field at the value the record's
+/// constructor gave it. Malformed text or a value of the wrong type throws <see cref="JsonException"/>.
+/// </summary>
+public static class JsonMapper
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        PropertyNamingPolicy = null,
+        WriteIndented = true,
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+
+    public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+}
