@@ -8,6 +8,8 @@ namespace CubeCarver.Engine.Input;
 /// </summary>
 public static class GameInput
 {
+    static GameInput() => Core.EngineRuntime.RegisterReset(Reset);
+
     public static InputState State { get; } = new();
 
     public static int TouchCount => State.TouchCount;

@@ -191,3 +191,23 @@ public class InputStateTests
         Assert.True(_input.MouseSimulatesTouch);
     }
 }
+
+public class GameInputFrameTests : EngineTest
+{
+    [Fact]
+    public void InjectedInput_IsAppliedByTheFrameLoop_AndForgottenByAReset()
+    {
+        GameInput.State.PressMouse(MouseButton.Left, new Vector2(20, 30));
+        Assert.Equal(0, GameInput.TouchCount); // nothing before the next frame starts
+
+        Frames(1);
+        Assert.Equal(TouchPhase.Began, GameInput.GetTouch(0).Phase);
+
+        GameInput.State.MoveMouse(new Vector2(25, 30));
+        CubeCarver.Engine.Core.EngineRuntime.ResetForTests();
+        Frames(1);
+        Assert.Equal(0, GameInput.TouchCount);
+        Assert.False(GameInput.GetMouseButton(MouseButton.Left));
+        Assert.Equal(Vector2.Zero, GameInput.MousePosition);
+    }
+}
