@@ -268,3 +268,166 @@ public class HintAtlasTests
         Assert.Equal(axis, HintAtlas.AxisOf(second));
     }
 }
+
+/// <summary>The shipped atlas picture, loaded once for the checks below.</summary>
+public sealed class AtlasImageFixture
+{
+    public AtlasImageFixture()
+    {
+        var content = CubeCarver.AtlasGen.ContentFolder.Find(AppContext.BaseDirectory)
+            ?? throw new InvalidOperationException("tests run outside the repository");
+        using var stream = File.OpenRead(Path.Combine(content, "Textures", "hint_atlas.png"));
+        var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
+        Width = image.Width;
+        Height = image.Height;
+        Pixels = image.Data;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Pixels { get; }
+
+    /// <summary>Mean of red, green and blue, 0–1, at a point given in the cell's own units (y down).</summary>
+    public float Level(AtlasCell cell, float u, float v)
+    {
+        var (left, top, size) = HintAtlas.PixelBounds(cell, Width);
+        return LevelAt(left + (int)(u * size), top + (int)(v * size));
+    }
+
+    public float LevelAt(int x, int y)
+    {
+        var i = ((y * Width) + x) * 3;
+        return (Pixels[i] + Pixels[i + 1] + Pixels[i + 2]) / (3f * 255f);
+    }
+
+    /// <summary>Every pixel level of a cell inside the given inset (cell units).</summary>
+    public IEnumerable<float> Levels(AtlasCell cell, float inset)
+    {
+        var (left, top, size) = HintAtlas.PixelBounds(cell, Width);
+        var margin = (int)(inset * size);
+        for (var y = top + margin; y < top + size - margin; y++)
+        {
+            for (var x = left + margin; x < left + size - margin; x++)
+            {
+                yield return LevelAt(x, y);
+            }
+        }
+    }
+}
+
+public class HintAtlasImageTests(AtlasImageFixture atlas) : IClassFixture<AtlasImageFixture>
+{
+    // Inside the frame, its shade and the tile's rounded corners: only the picture lives here.
+    private const float ClearInset = 0.09f;
+    private const float Dark = 0.3f;
+    private const float Marked = 0.85f;
+
+    private static IEnumerable<AtlasCell> AllCells =>
+        Enumerable.Range(0, HintAtlas.Columns * HintAtlas.Rows).Select(i => new AtlasCell(i % HintAtlas.Columns, i / HintAtlas.Columns));
+
+    [Fact]
+    public void Atlas_IsASquareOfWholeCells_LargeEnoughForCloseCubes()
+    {
+        Assert.Equal(atlas.Width, atlas.Height);
+        Assert.Equal(0, atlas.Width % HintAtlas.Columns);
+        Assert.True(atlas.Width / HintAtlas.Columns >= 128, $"cells of {atlas.Width / HintAtlas.Columns} px blur on a close cube");
+    }
+
+    [Fact]
+    public void EveryCell_EndsInTheSameFrameTone_SoMipmapsBlurOnlyFrameIntoFrame()
+    {
+        var frame = atlas.Level(new AtlasCell(0, 0), 0, 0);
+        Assert.InRange(frame, 0.4f, 0.8f);
+        foreach (var cell in AllCells)
+        {
+            var (left, top, size) = HintAtlas.PixelBounds(cell, atlas.Width);
+            for (var i = 0; i < size; i++)
+            {
+                foreach (var (x, y) in new[] { (left + i, top), (left + i, top + size - 1), (left, top + i), (left + size - 1, top + i), (left + i, top + 2) })
+                {
+                    Assert.True(Math.Abs(atlas.LevelAt(x, y) - frame) < 0.01f, $"cell {cell} at ({x}, {y}) leaves the frame tone");
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void BlankCell_IsAPlainFace()
+    {
+        Assert.All(atlas.Levels(HintAtlas.BlankCell, ClearInset), level => Assert.True(level > 0.97f, $"mark of level {level} on the blank face"));
+    }
+
+    [Theory]
+    // column, row, ring drawn, square drawn, completed look
+    [InlineData(3, 0, false, false, false)]
+    [InlineData(3, 1, true, false, false)]
+    [InlineData(3, 2, false, true, false)]
+    [InlineData(3, 4, false, false, true)]
+    [InlineData(3, 5, true, false, true)]
+    [InlineData(3, 6, false, true, true)]
+    [InlineData(0, 1, false, false, false)]
+    [InlineData(0, 2, true, false, false)]
+    [InlineData(0, 3, false, true, false)]
+    [InlineData(0, 7, false, true, true)]
+    [InlineData(2, 2, false, false, false)]
+    public void NumberCells_ShowTheirRunMarkByShape_AndTheCompletedLookIsQuieter(int column, int row, bool ring, bool square, bool completed)
+    {
+        var cell = new AtlasCell(column, row);
+        var threshold = completed ? Marked : Dark;
+
+        // On the ring's diagonals the square is not; on the square's corners the ring is not.
+        var ringOffset = CubeCarver.AtlasGen.Art.NumberArt.RingRadius / MathF.Sqrt(2);
+        var arc = CubeCarver.AtlasGen.Art.NumberArt.SquareCornerRadius;
+        var squareOffset = CubeCarver.AtlasGen.Art.NumberArt.SquareHalfSize - arc + (arc / MathF.Sqrt(2));
+        foreach (var (sx, sy) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+        {
+            var onRing = atlas.Level(cell, 0.5f + (sx * ringOffset), 0.5f + (sy * ringOffset));
+            var onSquare = atlas.Level(cell, 0.5f + (sx * squareOffset), 0.5f + (sy * squareOffset));
+            Assert.Equal(ring, onRing < threshold);
+            Assert.Equal(square, onSquare < threshold);
+            Assert.True(ring || onRing > 0.97f, $"stray mark at the ring's place in {cell}");
+            Assert.True(square || onSquare > 0.97f, $"stray mark at the square's place in {cell}");
+        }
+
+        var darkest = atlas.Levels(cell, ClearInset).Min();
+        if (completed)
+        {
+            Assert.InRange(darkest, Dark, Marked);
+        }
+        else
+        {
+            Assert.True(darkest < 0.2f, $"the plain look of {cell} is not dark enough ({darkest})");
+        }
+    }
+
+    [Fact]
+    public void EveryPicture_HasMarks_AndNoTwoCellsAreAlike()
+    {
+        var seen = new Dictionary<string, AtlasCell>();
+        foreach (var cell in AllCells)
+        {
+            var levels = atlas.Levels(cell, ClearInset).ToArray();
+            if (cell != HintAtlas.BlankCell)
+            {
+                var marked = levels.Count(l => l < Marked);
+                Assert.True(marked > levels.Length / 100, $"{cell} ({HintAtlas.PictureAt(cell)}) is nearly empty");
+            }
+
+            var key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(levels.SelectMany(BitConverter.GetBytes).ToArray()));
+            Assert.True(seen.TryAdd(key, cell), $"{cell} looks exactly like {seen.GetValueOrDefault(key)}");
+        }
+    }
+
+    [Fact]
+    public void Decorations_AreDrawnInHighContrast()
+    {
+        foreach (var type in Decoration.KnownTypes)
+        {
+            var cell = HintAtlas.GetDecorationCoordinates(type);
+            var levels = atlas.Levels(cell, ClearInset).ToArray();
+            Assert.True(levels.Count(l => l < 0.2f) > levels.Length / 50, $"{type} at {cell} has too little dark");
+        }
+    }
+}
