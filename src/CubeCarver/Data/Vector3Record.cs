@@ -25,5 +25,6 @@ public sealed class Vector3Record
 
     public static Vector3Record From(Vector3 v) => new(v.X, v.Y, v.Z);
 
+    [JsonIgnore]
     public bool IsZero => x == 0 && y == 0 && z == 0;
 }
