@@ -6,7 +6,7 @@ public static partial class HintReductionService
     /// True when line logic alone, working only on the hinted lines, decides every cube of the box
     /// and decides it as the shape has it. A hint that no filling of its line can meet, or that
     /// contradicts what other lines decided, makes the answer false. Changes nothing but the cache.
-    /// Lines are at most 30 cells long; a hint on a longer line can never be met.
+    /// A hint on a line of 31 cells can never be met; a box wider than 31 is refused.
     /// </summary>
     public static bool IsHintSetLineSolvable(HintSet hintSet, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache patternCache)
     {

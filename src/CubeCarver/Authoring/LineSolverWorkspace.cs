@@ -16,6 +16,12 @@ namespace CubeCarver.Authoring;
 /// </summary>
 internal sealed class LineSolverWorkspace
 {
+    /// <summary>
+    /// Widest box the masks can hold. A 31-cell line fits but no hint on it can be met (its fillings
+    /// are not listed); anything wider cannot be described by a 32-bit pattern at all.
+    /// </summary>
+    public const int MaxBoxExtent = LineDeduction.MaxLineLength + 1;
+
     private int _sizeX = -1;
     private int _sizeY = -1;
     private int _sizeZ = -1;
@@ -39,9 +45,9 @@ internal sealed class LineSolverWorkspace
             throw new ArgumentOutOfRangeException(nameof(sizeX), "Box sizes cannot be negative.");
         }
 
-        if (sizeX > LineDeduction.MaxLineLength || sizeY > LineDeduction.MaxLineLength || sizeZ > LineDeduction.MaxLineLength)
+        if (sizeX > MaxBoxExtent || sizeY > MaxBoxExtent || sizeZ > MaxBoxExtent)
         {
-            throw new ArgumentOutOfRangeException(nameof(sizeX), $"Lines have at most {LineDeduction.MaxLineLength} cells; the box is ({sizeX}, {sizeY}, {sizeZ}).");
+            throw new ArgumentOutOfRangeException(nameof(sizeX), $"A box has at most {MaxBoxExtent} cubes along an axis; this one is ({sizeX}, {sizeY}, {sizeZ}).");
         }
 
         if (solutionGrid.GetLength(0) < sizeX || solutionGrid.GetLength(1) < sizeY || solutionGrid.GetLength(2) < sizeZ)
