@@ -92,12 +92,18 @@ public static partial class HintReductionService
         return Math.Clamp(minimum, 0, Math.Max(totalHints, 0));
     }
 
-    public static HintReductionRuntimeBudget GetRuntimeHintReductionBudget(HintReductionSettings settings, int totalHints, int sizeX, int sizeY, int sizeZ, bool[,,] solutionGrid, bool isMobilePlatform)
+    /// <summary>
+    /// The budget a run spends: the configured time, passes and seeds, lowered by the adaptive
+    /// profile (which scales with the puzzle's complexity and is smaller on phones and tablets).
+    /// </summary>
+    public static HintReductionRuntimeBudget GetRuntimeHintReductionBudget(HintReductionSettings settings, int totalHints, int sizeX, int sizeY, int sizeZ, bool[,,] solutionGrid, bool isMobilePlatform = false) =>
+        GetRuntimeHintReductionBudget(settings, EstimatePuzzleComplexity01(totalHints, sizeX, sizeY, sizeZ, solutionGrid), isMobilePlatform);
+
+    internal static HintReductionRuntimeBudget GetRuntimeHintReductionBudget(HintReductionSettings settings, float complexity, bool isMobilePlatform)
     {
         var time = MathF.Max(settings.timeBudgetSeconds, MinimumRunSeconds);
         var passes = Math.Max(settings.maxPasses, 1);
         var seeds = Math.Max(settings.batchSeedCount, 1);
-        var complexity = EstimatePuzzleComplexity01(totalHints, sizeX, sizeY, sizeZ, solutionGrid);
         if (!settings.autoAdaptBudget)
         {
             return new HintReductionRuntimeBudget(time, passes, Math.Min(passes, seeds), complexity, false, isMobilePlatform);
