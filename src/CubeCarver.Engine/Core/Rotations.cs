@@ -1,0 +1,103 @@
+using System.Numerics;
+
+namespace CubeCarver.Engine.Core;
+
+/// <summary>
+/// Rotation helpers in degrees for our world: right-handed, y up, an object faces its local −z
+/// (<see cref="Transform.Forward"/>), +x is its right and +y its up. So a camera with no rotation at
+/// (0, 0, 10) looks at the front (+z) faces of the box.
+/// Euler angles (x, y, z) are pitch about x, yaw about y and roll about z, applied roll first, then
+/// pitch, then yaw (the order of <see cref="Quaternion.CreateFromYawPitchRoll"/>). Positive angles turn
+/// counter-clockwise when looking down the axis toward the origin.
+/// </summary>
+public static class Rotations
+{
+    public const float DegToRad = MathF.PI / 180f;
+    public const float RadToDeg = 180f / MathF.PI;
+
+    public static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * DegToRad, x * DegToRad, z * DegToRad);
+
+    public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
+
+    public static Quaternion AngleAxis(float degrees, Vector3 axis) =>
+        Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * DegToRad);
+
+    /// <summary>Euler angles of a rotation, each in [0, 360) like the inspector of a scene editor shows them.</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        q = Quaternion.Normalize(q);
+        // Rotation matrix entries (column vectors) that the yaw-pitch-roll order exposes.
+        var r12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
+        float pitch, yaw, roll;
+        if (MathF.Abs(r12) > 0.99999f)
+        {
+            // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
+            pitch = MathF.CopySign(MathF.PI / 2f, -r12);
+            roll = 0f;
+            var r00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
+            var r20 = 2f * ((q.X * q.Z) - (q.W * q.Y));
+            yaw = MathF.Atan2(-r20, r00);
+        }
+        else
+        {
+            pitch = MathF.Asin(-r12);
+            var r10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
+            var r11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
+            var r02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
+            var r22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
+            roll = MathF.Atan2(r10, r11);
+            yaw = MathF.Atan2(r02, r22);
+        }
+
+        return new Vector3(Wrap360(pitch * RadToDeg), Wrap360(yaw * RadToDeg), Wrap360(roll * RadToDeg));
+    }
+
+    /// <summary>The rotation whose forward (−z) points along <paramref name="forward"/> with its up as close
+    /// to <paramref name="up"/> as possible. A zero forward gives no rotation.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
+        var back = -Vector3.Normalize(forward);
+        var right = Vector3.Cross(up, back);
+        if (right.LengthSquared() < 1e-12f)
+        {
+            // Up is parallel to the view: any perpendicular will do; pick one that is stable.
+            right = Vector3.Cross(MathF.Abs(back.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ, back);
+        }
+
+        right = Vector3.Normalize(right);
+        var trueUp = Vector3.Cross(back, right);
+        // Rows are the images of the local axes (System.Numerics multiplies row vectors).
+        var basis = new Matrix4x4(
+            right.X, right.Y, right.Z, 0f,
+            trueUp.X, trueUp.Y, trueUp.Z, 0f,
+            back.X, back.Y, back.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+
+    /// <summary>Angle between two rotations in degrees, 0 to 180.</summary>
+    public static float Angle(Quaternion a, Quaternion b)
+    {
+        // atan2 of the difference rotation stays exact for tiny angles, where acos of a dot product does not.
+        var d = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        var axisLength = MathF.Sqrt((d.X * d.X) + (d.Y * d.Y) + (d.Z * d.Z));
+        return 2f * MathF.Atan2(axisLength, MathF.Abs(d.W)) * RadToDeg;
+    }
+
+    private static float Wrap360(float degrees)
+    {
+        var wrapped = degrees % 360f;
+        if (wrapped < 0f)
+        {
+            wrapped += 360f;
+        }
+
+        return wrapped >= 359.9995f ? 0f : wrapped;
+    }
+}
