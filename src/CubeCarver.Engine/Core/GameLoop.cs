@@ -1,5 +1,6 @@
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Ui;
 using CubeCarver.Engine.Timing;
 
 namespace CubeCarver.Engine.Core;
@@ -49,7 +50,8 @@ public static class GameLoop
             GameInput.State.BeginFrame();       // 2. input takes the events queued since the last frame
             RunHooks(FrameHook.FrameStart);
             SceneGraph.StartPending();          // 3. Start of components enabled since the last frame
-            RunHooks(FrameHook.BeforeUpdate);   // 4. UI pointer phase
+            UiSystem.ProcessPointers();         // 4. fingers pressed, dragged and released on the interface
+            RunHooks(FrameHook.BeforeUpdate);
             SceneGraph.RunUpdates();            // 5. Update, in order of first start
             RunHooks(FrameHook.AfterUpdate);
             SceneGraph.RunLateUpdates();        // 6. LateUpdate
