@@ -35,6 +35,7 @@ public sealed class Routine : IWait
     internal IWait? WaitOn;
     internal int StepFrame;
     internal int ListSlot = -1;
+    internal List<Routine>? Waiters;
 
     public void Stop() => RoutineScheduler.Stop(this);
 

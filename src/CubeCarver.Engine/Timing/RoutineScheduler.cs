@@ -174,6 +174,7 @@ internal static class RoutineScheduler
                 if (routine.Stack.Count == 0)
                 {
                     Stop(routine);
+                    ResumeWaiters(routine);
                     return;
                 }
 
@@ -192,6 +193,12 @@ internal static class RoutineScheduler
                 case IEnumerator nested:
                     routine.Stack.Push(nested);
                     continue;
+                case Routine other when other.IsRunning:
+                    // Resumed by the other routine the moment it ends.
+                    routine.Wait = RoutineWait.Condition;
+                    routine.WaitOn = other;
+                    (other.Waiters ??= []).Add(routine);
+                    return;
                 case IWait wait:
                     // Even a wait that is already over resumes no earlier than the next frame,
                     // so a loop over a true condition cannot hang the frame.
@@ -203,6 +210,24 @@ internal static class RoutineScheduler
                     Log.Warning($"Routine {routine.Name} of {routine.Owner} yielded {top.Current.GetType().Name}; waiting one frame.");
                     routine.Wait = RoutineWait.NextFrame;
                     return;
+            }
+        }
+    }
+
+    /// <summary>A routine that yielded another one goes on in the same pass in which that one ends.</summary>
+    private static void ResumeWaiters(Routine finished)
+    {
+        if (finished.Waiters is not { } waiters)
+        {
+            return;
+        }
+
+        finished.Waiters = null;
+        foreach (var waiter in waiters)
+        {
+            if (waiter.IsRunning && ReferenceEquals(waiter.WaitOn, finished))
+            {
+                Advance(waiter);
             }
         }
     }
@@ -233,8 +258,16 @@ internal static class RoutineScheduler
 
     private static string NameOf(IEnumerator body)
     {
-        // Compiler-made iterator classes are named like "<AutoSave>d__12".
+        // Compiler-made iterator classes are named like "<AutoSave>d__12", or
+        // "<<Outer>g__Inner|3_0>d" for a local function.
         var name = body.GetType().Name;
+        var local = name.IndexOf("g__", StringComparison.Ordinal);
+        if (local >= 0)
+        {
+            var bar = name.IndexOf('|', local);
+            return bar > local ? name[(local + 3)..bar] : name;
+        }
+
         var end = name.IndexOf('>');
         return name.StartsWith('<') && end > 1 ? name[1..end] : name;
     }

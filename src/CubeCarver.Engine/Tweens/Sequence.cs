@@ -127,6 +127,8 @@ public sealed class Sequence : Tween
         }
     }
 
+    private protected override void OnRewound(bool wasStarted) => OnLoopRestart();
+
     private protected override void OnLoopRestart()
     {
         for (var i = _entries.Count - 1; i >= 0; i--)
@@ -155,6 +157,6 @@ public sealed class Sequence : Tween
             }
         }
 
-        private protected override void OnRewound() => _fired = false;
+        private protected override void OnRewound(bool wasStarted) => _fired = false;
     }
 }

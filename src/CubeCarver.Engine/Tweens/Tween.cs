@@ -222,8 +222,10 @@ public abstract class Tween : IWait
 
         if (loop != _lastLoop)
         {
-            if (_lastLoop >= 0 && LoopType == LoopType.Restart)
+            if (_lastLoop >= 0)
             {
+                // Finish the loop we were in (its end value, a sequence's last callbacks) before the next.
+                ApplyLoopTime(Duration, backwards: LoopType == LoopType.Yoyo && _lastLoop % 2 == 1);
                 OnLoopRestart();
             }
 
@@ -249,14 +251,11 @@ public abstract class Tween : IWait
         IsComplete = false;
         Elapsed = 0;
         _lastLoop = -1;
-        OnRewound();
-        if (_started)
-        {
-            ApplyLoopTime(0, backwards: false);
-        }
+        OnRewound(_started);
     }
 
-    private protected virtual void OnRewound()
+    /// <summary>Back to the beginning: a value that already moved goes back to its start value.</summary>
+    private protected virtual void OnRewound(bool wasStarted)
     {
     }
 
@@ -345,4 +344,12 @@ public sealed class ValueTween<T> : Tween
 
     private protected override void ApplyLoopTime(double local, bool backwards) =>
         _setter(_lerp(_from, _to, Progress(local, backwards)));
+
+    private protected override void OnRewound(bool wasStarted)
+    {
+        if (wasStarted)
+        {
+            _setter(_lerp(_from, _to, Progress(0, backwards: false)));
+        }
+    }
 }

@@ -31,8 +31,8 @@ internal static class TweenRunner
 
     public static void Step()
     {
-        var scaled = (double)Time.DeltaTime;
-        var unscaled = (double)Time.UnscaledDeltaTime;
+        var scaled = Time.DeltaSeconds;
+        var unscaled = Time.UnscaledDeltaSeconds;
         // Tweens made by a callback during this pass start stepping next frame.
         var count = Running.Count;
         for (var i = 0; i < count; i++)

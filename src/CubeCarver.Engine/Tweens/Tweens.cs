@@ -113,7 +113,8 @@ public static class Tweens
 
         public string Prefix(float share)
         {
-            var count = (int)MathF.Round(Math.Clamp(share, 0f, 1f) * _visibleEnds.Count);
+            // Rounded half up: a character appears once half of its time has passed.
+            var count = (int)MathF.Floor((Math.Clamp(share, 0f, 1f) * _visibleEnds.Count) + 0.5f);
             if (count == _lastCount)
             {
                 return _last;
