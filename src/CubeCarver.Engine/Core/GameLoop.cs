@@ -1,4 +1,5 @@
 using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Timing;
 
 namespace CubeCarver.Engine.Core;
@@ -45,7 +46,8 @@ public static class GameLoop
         try
         {
             Time.BeginFrame();                  // 1. clock: game, unscaled and real time, frame count
-            RunHooks(FrameHook.FrameStart);     // 2. input
+            GameInput.State.BeginFrame();       // 2. input takes the events queued since the last frame
+            RunHooks(FrameHook.FrameStart);
             SceneGraph.StartPending();          // 3. Start of components enabled since the last frame
             RunHooks(FrameHook.BeforeUpdate);   // 4. UI pointer phase
             SceneGraph.RunUpdates();            // 5. Update, in order of first start

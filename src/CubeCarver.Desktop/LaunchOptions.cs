@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace CubeCarver.Desktop;
+
+/// <summary>
+/// What the executable was asked to do:
+/// <c>--puzzle FILE</c> opens that puzzle file instead of the sample;
+/// <c>--frames N</c> runs N frames and exits;
+/// <c>--screenshot PATH</c> writes the last of those frames as a PNG (5 frames unless given);
+/// <c>--window-size WxH</c> sets the window's starting size (default 1280x720).
+/// </summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultScreenshotFrames = 5;
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public const string Usage =
+        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH]";
+
+    public string? PuzzlePath { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; on a mistake returns null and says what is wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            if (flag is "-h" or "--help")
+            {
+                options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (flag is not ("--puzzle" or "--frames" or "--screenshot" or "--window-size"))
+            {
+                error = $"unknown argument '{flag}'";
+                return null;
+            }
+
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"{flag} needs a value";
+                return null;
+            }
+
+            var value = args[++i];
+            switch (flag)
+            {
+                case "--puzzle":
+                    options = options with { PuzzlePath = value };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = $"--frames needs a whole number of at least 1, not '{value}'";
+                        return null;
+                    }
+
+                    options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot writes a PNG: the path must end in .png, not '{value}'";
+                        return null;
+                    }
+
+                    options = options with { ScreenshotPath = value };
+                    break;
+                default:
+                    if (!TryParseSize(value, out var width, out var height))
+                    {
+                        error = $"--window-size needs WIDTHxHEIGHT between 64 and 8192, not '{value}'";
+                        return null;
+                    }
+
+                    options = options with { Width = width, Height = height };
+                    break;
+            }
+        }
+
+        if (options.ScreenshotPath is not null && options.Frames is null)
+        {
+            options = options with { Frames = DefaultScreenshotFrames };
+        }
+
+        return options;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = value.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 8192
+            && height is >= 64 and <= 8192;
+    }
+}

@@ -1,0 +1,182 @@
+using System.Numerics;
+
+namespace CubeCarver.Engine.Rendering;
+
+/// <summary>
+/// Triangles with per-vertex position, normal, texture coordinate and colour, indexed with
+/// 16-bit indices, so one mesh holds at most <see cref="MaxVertices"/> vertices (larger
+/// content is split by <see cref="QuadMeshBuilder"/>).
+/// <para>
+/// The backend keeps a copy on the graphics card. <see cref="LayoutVersion"/> changes when
+/// the vertex count or the triangles change (the copy is rebuilt); otherwise it re-uploads
+/// only the vertex ranges listed as dirty for each channel. Writers change a few vertices
+/// through the <c>Set…</c> calls, which record those ranges.
+/// </para>
+/// </summary>
+public sealed class Mesh
+{
+    public const int MaxVertices = ushort.MaxValue;
+
+    private readonly DirtyRangeSet[] _dirty = [new(), new(), new(), new()];
+    private Vector3[] _positions = [];
+    private Vector3[] _normals = [];
+    private Vector2[] _uvs = [];
+    private Color[] _colors = [];
+    private ushort[] _indices = [];
+
+    public Mesh(string name = "Mesh")
+    {
+        Name = name;
+    }
+
+    public string Name { get; set; }
+
+    public int VertexCount => _positions.Length;
+
+    public int TriangleCount => _indices.Length / 3;
+
+    /// <summary>Changes on every change of any kind.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Changes when the vertex count or the triangles change.</summary>
+    public int LayoutVersion { get; private set; }
+
+    /// <summary>Corners of the box around all vertices, in the mesh's own space.</summary>
+    public Vector3 BoundsMin { get; private set; }
+
+    public Vector3 BoundsMax { get; private set; }
+
+    public ReadOnlySpan<Vector3> Positions => _positions;
+
+    public ReadOnlySpan<Vector3> Normals => _normals;
+
+    public ReadOnlySpan<Vector2> Uvs => _uvs;
+
+    public ReadOnlySpan<Color> Colors => _colors;
+
+    public ReadOnlySpan<ushort> Indices => _indices;
+
+    /// <summary>Replaces all data. Arrays are taken over, not copied. Normals, uvs and colours
+    /// may be empty (then zero normals, zero uvs, white).</summary>
+    public void SetData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, ushort[] indices)
+    {
+        var n = positions.Length;
+        if (n > MaxVertices)
+        {
+            throw new ArgumentException($"a mesh holds at most {MaxVertices} vertices, not {n}", nameof(positions));
+        }
+
+        if (indices.Length % 3 != 0)
+        {
+            throw new ArgumentException("indices must come in threes (triangles)", nameof(indices));
+        }
+
+        foreach (var index in indices)
+        {
+            if (index >= n)
+            {
+                throw new ArgumentException($"index {index} is beyond the {n} vertices", nameof(indices));
+            }
+        }
+
+        _positions = positions;
+        _normals = Filled(normals, n, Vector3.Zero, nameof(normals));
+        _uvs = Filled(uvs, n, Vector2.Zero, nameof(uvs));
+        _colors = Filled(colors, n, Color.White, nameof(colors));
+        _indices = indices;
+        RecomputeBounds();
+        foreach (var set in _dirty)
+        {
+            set.Clear();
+        }
+
+        LayoutVersion++;
+        Version++;
+    }
+
+    public void SetPositions(int start, ReadOnlySpan<Vector3> values)
+    {
+        Write(_positions, start, values, MeshChannel.Positions);
+        RecomputeBounds();
+    }
+
+    public void SetNormals(int start, ReadOnlySpan<Vector3> values) => Write(_normals, start, values, MeshChannel.Normals);
+
+    public void SetUvs(int start, ReadOnlySpan<Vector2> values) => Write(_uvs, start, values, MeshChannel.Uvs);
+
+    public void SetColors(int start, ReadOnlySpan<Color> values) => Write(_colors, start, values, MeshChannel.Colors);
+
+    /// <summary>Gives every vertex of a range the same colour (a cube's faces).</summary>
+    public void FillColor(int start, int count, Color color)
+    {
+        CheckRange(start, count);
+        _colors.AsSpan(start, count).Fill(color);
+        MarkDirty(MeshChannel.Colors, start, count);
+    }
+
+    /// <summary>Ranges of a channel changed since <see cref="ClearDirty"/>.</summary>
+    public IReadOnlyList<VertexRange> DirtyRanges(MeshChannel channel) => _dirty[(int)channel].Ranges;
+
+    public bool IsDirty(MeshChannel channel) => !_dirty[(int)channel].IsEmpty;
+
+    /// <summary>Called by the backend once it has uploaded a channel.</summary>
+    public void ClearDirty(MeshChannel channel) => _dirty[(int)channel].Clear();
+
+    private void Write<T>(T[] target, int start, ReadOnlySpan<T> values, MeshChannel channel)
+    {
+        CheckRange(start, values.Length);
+        values.CopyTo(target.AsSpan(start));
+        MarkDirty(channel, start, values.Length);
+    }
+
+    private void MarkDirty(MeshChannel channel, int start, int count)
+    {
+        _dirty[(int)channel].Add(start, count);
+        Version++;
+    }
+
+    private void CheckRange(int start, int count)
+    {
+        if (start < 0 || count < 0 || start + count > VertexCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(start), $"vertices {start}..{start + count} are outside the mesh's {VertexCount}");
+        }
+    }
+
+    private void RecomputeBounds()
+    {
+        if (_positions.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+            return;
+        }
+
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var p in _positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    private static T[] Filled<T>(T[] values, int count, T fill, string name)
+    {
+        if (values.Length == count)
+        {
+            return values;
+        }
+
+        if (values.Length != 0)
+        {
+            throw new ArgumentException($"{name} has {values.Length} entries for {count} vertices", name);
+        }
+
+        var filled = new T[count];
+        Array.Fill(filled, fill);
+        return filled;
+    }
+}

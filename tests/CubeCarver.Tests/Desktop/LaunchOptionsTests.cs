@@ -1,0 +1,53 @@
+using CubeCarver.Desktop;
+
+namespace CubeCarver.Tests.Desktop;
+
+public class LaunchOptionsTests
+{
+    [Fact]
+    public void NoArguments_RunsTheSampleInAWindowUntilClosed()
+    {
+        var options = LaunchOptions.Parse([], out var error);
+        Assert.Null(error);
+        Assert.NotNull(options);
+        Assert.Null(options.PuzzlePath);
+        Assert.Null(options.Frames);
+        Assert.Null(options.ScreenshotPath);
+        Assert.Equal((1280, 720), (options.Width, options.Height));
+    }
+
+    [Fact]
+    public void AllFlags_AreRead_InAnyOrder()
+    {
+        var options = LaunchOptions.Parse(
+            ["--screenshot", "out/shot.png", "--window-size", "800x600", "--puzzle", "p.json", "--frames", "12"], out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, PuzzlePath = "p.json", Frames = 12 }, options);
+    }
+
+    [Fact]
+    public void ScreenshotWithoutFrames_TakesTheDefaultFrameCount()
+    {
+        var options = LaunchOptions.Parse(["--screenshot", "a.PNG"], out _);
+        Assert.Equal(LaunchOptions.DefaultScreenshotFrames, options?.Frames);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "--puzzle", "x" }, "--frames needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "at least 1")]
+    [InlineData(new[] { "--frames", "-3" }, "at least 1")]
+    [InlineData(new[] { "--frames", "2.5" }, "at least 1")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "must end in .png")]
+    [InlineData(new[] { "--window-size", "800" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--window-size", "10x10" }, "WIDTHxHEIGHT")]
+    [InlineData(new[] { "--fullscreen" }, "unknown argument '--fullscreen'")]
+    [InlineData(new[] { "puzzle.json" }, "unknown argument 'puzzle.json'")]
+    public void Mistakes_AreRefusedWithAReason(string[] args, string expectedFragment)
+    {
+        var options = LaunchOptions.Parse(args, out var error);
+        Assert.Null(options);
+        Assert.NotNull(error);
+        Assert.Contains(expectedFragment, error);
+    }
+}
