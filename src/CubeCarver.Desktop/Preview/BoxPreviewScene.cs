@@ -3,6 +3,7 @@ using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Support.Rendering;
 
 namespace CubeCarver.Desktop.Preview;
 
