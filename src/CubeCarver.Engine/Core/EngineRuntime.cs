@@ -1,10 +1,14 @@
+using CubeCarver.Engine.Events;
+using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Engine.Tweens;
 
 namespace CubeCarver.Engine.Core;
 
 /// <summary>
 /// One call that puts the whole engine back to its starting state: every object gone (without
-/// running their destroy calls), frame hooks removed, the clock restarted. Each test starts with
+/// running their destroy calls), routines and tweens stopped, scenes unregistered, event listeners
+/// removed, frame hooks removed, the clock restarted. Each test starts with
 /// <see cref="ResetForTests"/>; the desktop calls <see cref="Reset"/> once with the wall clock.
 /// </summary>
 public static class EngineRuntime
@@ -14,6 +18,10 @@ public static class EngineRuntime
     public static void Reset(IClock clock)
     {
         SceneGraph.Clear();
+        RoutineScheduler.Reset();
+        TweenRunner.Reset();
+        SceneManager.Reset();
+        GameEventBase.ResetAll();
         GameLoop.Reset();
         Time.Reset(clock);
         foreach (var action in ResetActions)

@@ -74,6 +74,7 @@ internal static class SceneGraph
         }
 
         component.LiveEnabled = false;
+        component.StopAllCoroutines();
         component.RunOnDisable();
     }
 
@@ -89,6 +90,12 @@ internal static class SceneGraph
                 if (component.Started || !component.IsActiveAndEnabled)
                 {
                     // Disabled before its first frame: it queues again when enabled.
+                    continue;
+                }
+
+                if (component.DestroyRequested || component.GameObject.DestroyRequested)
+                {
+                    // Destroyed before its first frame (a duplicate service, say): it never runs.
                     continue;
                 }
 
@@ -245,6 +252,8 @@ internal static class SceneGraph
             {
                 component.RunOnDestroy();
             }
+
+            component.StopAllCoroutines();
         }
 
         Unregister(obj);
@@ -271,6 +280,7 @@ internal static class SceneGraph
             component.RunOnDestroy();
         }
 
+        component.StopAllCoroutines();
         component.GameObject.RemoveComponentEntry(component);
     }
 

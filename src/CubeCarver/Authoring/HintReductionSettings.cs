@@ -1,0 +1,49 @@
+namespace CubeCarver.Authoring;
+
+public enum HintReductionDifficulty
+{
+    Easy = 0,
+    Medium = 1,
+    Hard = 2,
+}
+
+/// <summary>How a hint reduction run searches: difficulty, budgets, seeds and spacing weight.</summary>
+public sealed record class HintReductionSettings
+{
+    /// <summary>How many hints must remain, how noisy the removal order is and how long the search may run.</summary>
+    public HintReductionDifficulty difficulty = HintReductionDifficulty.Hard;
+
+    /// <summary>Seconds for the whole run; at least 0.1 is used.</summary>
+    public float timeBudgetSeconds = 3f;
+
+    /// <summary>Passes for the whole run over all seeds; at least 1 is used.</summary>
+    public int maxPasses = 32;
+
+    /// <summary>First seed of the batch; 0 draws the seeds from the clock.</summary>
+    public int seed;
+
+    /// <summary>Swap hints after each greedy pass to spread them more evenly.</summary>
+    public bool optimizeHintSpacing = true;
+
+    /// <summary>Weight of how isolated a hint is in the removal order.</summary>
+    public float spacingPriority = 1f;
+
+    /// <summary>Swap trials per pass.</summary>
+    public int spacingSwapAttempts = 64;
+
+    /// <summary>Hints put back when a pass starts from the best set; 0 or less takes the difficulty's value.</summary>
+    public int perturbationAdds;
+
+    /// <summary>Seeds to try; at least 1 is used.</summary>
+    public int batchSeedCount = 1;
+
+    /// <summary>Cap time, passes and seeds by the puzzle's complexity and the device.</summary>
+    public bool autoAdaptBudget = true;
+
+    public float mobileMaxTimeSeconds = 6f;
+    public int mobileMaxPasses = 120;
+    public int mobileMaxSeeds = 4;
+    public float desktopMaxTimeSeconds = 20f;
+    public int desktopMaxPasses = 500;
+    public int desktopMaxSeeds = 12;
+}

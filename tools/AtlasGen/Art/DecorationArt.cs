@@ -1,0 +1,197 @@
+using System.Numerics;
+using CubeCarver.AtlasGen.Raster;
+
+namespace CubeCarver.AtlasGen.Art;
+
+/// <summary>
+/// The pictures a solved shape wears: simple, high-contrast vector faces that still read
+/// when a cube is a few dozen pixels wide. Each is drawn upright in its cell; the game turns
+/// and mirrors them per face. White parts take the cube's own colour under the tint, so
+/// they are always outlined or set on black.
+/// </summary>
+public static class DecorationArt
+{
+    private static readonly Rgba Ink = Palette.DecorationInk;
+    private static readonly Rgba White = Palette.Face;
+    private static readonly Rgba Mid = Palette.DecorationMid;
+
+    public static void Paint(Canvas canvas, Frame frame, string type)
+    {
+        foreach (var (shape, colour) in Layers(type))
+        {
+            canvas.Paint(frame, shape, colour);
+        }
+    }
+
+    public static IEnumerable<(Shape Shape, Rgba Colour)> Layers(string type) => type switch
+    {
+        "white_dot" => WhiteDot(),
+        "closed_eye" => ClosedEye(),
+        "angry_eye" => AngryEye(),
+        "diagonal_eye" => DiagonalEye(),
+        "dashed_lines" => DashedLines(),
+        "heart" => Heart(),
+        "triangle" => Triangle(),
+        "cute_eye" => CuteEye(),
+        "human_eye" => HumanEye(),
+        "lashes_eye" => LashesEye(),
+        "white_eye" => WhiteEye(),
+        "double_eyes" => DoubleEyes(),
+        "black_circle" => BlackCircle(),
+        _ => throw new ArgumentException($"no art for decoration '{type}'", nameof(type)),
+    };
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    private static float Deg(float degrees) => degrees * MathF.PI / 180f;
+
+    // A glint: the small white spot that makes a dark eye look alive.
+    private static (Shape, Rgba) Glint(float x, float y, float r) => (Shape.Circle(V(x, y), r), White);
+
+    private static IEnumerable<(Shape, Rgba)> WhiteDot()
+    {
+        var dot = Shape.Circle(V(0.5f, 0.5f), 0.19f);
+        yield return (dot.Offset(0.055f), Ink);
+        yield return (dot, White);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> ClosedEye()
+    {
+        // A sleeping eye: a lid curving down, with three short lashes hanging from it.
+        var centre = V(0.5f, 0.36f);
+        const float radius = 0.25f;
+        yield return (Shape.Arc(centre, radius, Deg(20), Deg(160), 0.085f), Ink);
+        foreach (var angle in new[] { 55f, 90f, 125f })
+        {
+            var a = Deg(angle);
+            var direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            yield return (Shape.Capsule(centre + (radius * direction), centre + ((radius + 0.11f) * direction), 0.05f), Ink);
+        }
+    }
+
+    private static IEnumerable<(Shape, Rgba)> AngryEye()
+    {
+        // A round eye cut by a lid frowning down toward the nose, the lid drawn as a heavy brow.
+        var lidFrom = V(0.20f, 0.36f);
+        var lidTo = V(0.80f, 0.54f);
+        var eye = Shape.Circle(V(0.5f, 0.58f), 0.23f).Intersect(HalfPlaneBelow(lidFrom, lidTo));
+        yield return (eye, Ink);
+        yield return (Shape.Capsule(lidFrom, lidTo, 0.085f), Ink);
+        yield return Glint(0.44f, 0.57f, 0.05f);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> DiagonalEye()
+    {
+        yield return (Shape.Ellipse(V(0.5f, 0.5f), 0.15f, 0.29f, Deg(35)), Ink);
+        yield return Glint(0.545f, 0.39f, 0.05f);
+        yield return Glint(0.44f, 0.60f, 0.022f);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> DashedLines()
+    {
+        // Three short slanted strokes, the blush of a shy face.
+        foreach (var x in new[] { 0.28f, 0.46f, 0.64f })
+        {
+            yield return (Shape.Capsule(V(x + 0.10f, 0.36f), V(x, 0.64f), 0.07f), Ink);
+        }
+    }
+
+    private static IEnumerable<(Shape, Rgba)> Heart()
+    {
+        const int steps = 180;
+        var points = new Vector2[steps];
+        for (var i = 0; i < steps; i++)
+        {
+            var t = MathF.Tau * i / steps;
+            var s = MathF.Sin(t);
+            var x = 16f * s * s * s;
+            var y = (13f * MathF.Cos(t)) - (5f * MathF.Cos(2 * t)) - (2f * MathF.Cos(3 * t)) - MathF.Cos(4 * t);
+            points[i] = V(0.5f + (x * 0.0185f), 0.49f - (y * 0.0185f));
+        }
+
+        yield return (Shape.Polygon(points).Offset(0.01f), Ink);
+        yield return (Shape.Ellipse(V(0.36f, 0.38f), 0.05f, 0.075f, Deg(40)), White);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> Triangle()
+    {
+        // A soft, downward-pointing nose.
+        var corners = new[] { V(0.20f, 0.30f), V(0.80f, 0.30f), V(0.5f, 0.73f) };
+        yield return (Shape.Polygon(CornerRounding.Round(corners, 0.08f, arcSteps: 12)), Ink);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> CuteEye()
+    {
+        yield return (Shape.Ellipse(V(0.5f, 0.5f), 0.19f, 0.265f), Ink);
+        yield return Glint(0.565f, 0.39f, 0.075f);
+        yield return Glint(0.43f, 0.62f, 0.035f);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> HumanEye()
+    {
+        // An almond: the overlap of two large circles, white with a dark rim, iris and pupil.
+        var almond = Shape.Circle(V(0.5f, 0.80f), 0.46f).Intersect(Shape.Circle(V(0.5f, 0.20f), 0.46f));
+        yield return (almond.Offset(0.04f), Ink);
+        yield return (almond, White);
+        var iris = Shape.Circle(V(0.5f, 0.5f), 0.15f).Intersect(almond);
+        yield return (iris, Mid);
+        yield return (Shape.Circle(V(0.5f, 0.5f), 0.075f), Ink);
+        yield return Glint(0.55f, 0.45f, 0.03f);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> LashesEye()
+    {
+        // A dark eye with three lashes fanning up and out from its upper rim.
+        var centre = V(0.47f, 0.57f);
+        const float rx = 0.17f, ry = 0.22f;
+        yield return (Shape.Ellipse(centre, rx, ry), Ink);
+        foreach (var angle in new[] { -110f, -75f, -40f })
+        {
+            var a = Deg(angle);
+            var direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var root = centre + new Vector2(rx * 0.8f * direction.X, ry * 0.8f * direction.Y);
+            var tip = centre + new Vector2((rx + 0.12f) * direction.X, (ry + 0.10f) * direction.Y);
+            yield return (Shape.Capsule(root, tip, 0.055f), Ink);
+        }
+
+        yield return Glint(0.53f, 0.53f, 0.06f);
+        yield return Glint(0.41f, 0.67f, 0.028f);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> WhiteEye()
+    {
+        // A round white eye with a small pupil glancing aside.
+        var eye = Shape.Circle(V(0.5f, 0.5f), 0.25f);
+        yield return (eye.Offset(0.05f), Ink);
+        yield return (eye, White);
+        yield return (Shape.Circle(V(0.56f, 0.53f), 0.095f), Ink);
+        yield return Glint(0.585f, 0.50f, 0.03f);
+    }
+
+    private static IEnumerable<(Shape, Rgba)> DoubleEyes()
+    {
+        foreach (var x in new[] { 0.34f, 0.66f })
+        {
+            yield return (Shape.Ellipse(V(x, 0.5f), 0.10f, 0.145f), Ink);
+            yield return Glint(x + 0.035f, 0.44f, 0.038f);
+        }
+    }
+
+    private static IEnumerable<(Shape, Rgba)> BlackCircle()
+    {
+        yield return (Shape.Circle(V(0.5f, 0.5f), 0.30f), Ink);
+    }
+
+    // Everything on the side of the line a→b that lies toward +y (below it on screen).
+    private static Shape HalfPlaneBelow(Vector2 a, Vector2 b)
+    {
+        var direction = Vector2.Normalize(b - a);
+        var normal = new Vector2(-direction.Y, direction.X);
+        if (normal.Y < 0)
+        {
+            normal = -normal;
+        }
+
+        return new Shape(p => -Vector2.Dot(p - a, normal), Vector2.Zero, Vector2.One);
+    }
+}

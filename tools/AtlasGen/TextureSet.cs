@@ -1,0 +1,38 @@
+using CubeCarver.AtlasGen.Fonts;
+
+namespace CubeCarver.AtlasGen;
+
+/// <summary>The texture files the generator makes, by file name, as PNG bytes.</summary>
+public sealed record TextureSet(IReadOnlyList<(string Name, byte[] Bytes)> Files)
+{
+    public const string AtlasFile = "hint_atlas.png";
+    public const string FaceFile = "cube_face.png";
+    public const string CrackFile = "crack.png";
+
+    public static TextureSet Render(TrueTypeFont font) => new(
+    [
+        (AtlasFile, PngFile.Encode(AtlasRenderer.RenderAtlas(font), withAlpha: false)),
+        (FaceFile, PngFile.Encode(AtlasRenderer.RenderFace(), withAlpha: false)),
+        (CrackFile, PngFile.Encode(AtlasRenderer.RenderCrack(), withAlpha: true)),
+    ]);
+}
+
+/// <summary>Where the repository keeps its packaged resources.</summary>
+public static class ContentFolder
+{
+    public const string FontFile = "Fonts/NotoSans-Bold.ttf";
+
+    /// <summary>The content folder of the repository that holds <paramref name="start"/>, or null.</summary>
+    public static string? Find(string start)
+    {
+        for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "CubeCarver.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        return null;
+    }
+}
