@@ -55,6 +55,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
         _orbitCameraTouch = OrbitCameraTouch.Instance;
     }
 
+#pragma warning disable IDE1006 // the two finger calls keep the lower-case names the cube, camera and tutorial code use
     /// <summary>Raises <see cref="TouchEvent.FingerDown"/>: a touch began on a cube in a mode, or elsewhere (the camera's call).</summary>
     public void fingerIsDown() => OnTouchAction.Raise(TouchEvent.FingerDown);
 
@@ -68,6 +69,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
 
         OnTouchEnded();
     }
+#pragma warning restore IDE1006
 
     /// <summary>Ends the break stroke: the axis opens again and the break interval is back to its start value.</summary>
     public void OnTouchEnded()
@@ -118,6 +120,11 @@ public sealed class TouchController : SingletonComponent<TouchController>
                 fingerIsUp();
                 _gameStateManager.actionOccurred = false;
             }
+            else if (isTouchSessionActive)
+            {
+                // A stroke that broke nothing and ended beside the box must not carry its line into the next one.
+                OnTouchEnded();
+            }
 
             UIElementTouched = false;
         }
@@ -127,12 +134,12 @@ public sealed class TouchController : SingletonComponent<TouchController>
     public void ProcessDestroyMode(Touch touch, Ray ray)
     {
         var count = Raycaster.RaycastNonAlloc(ray, _raycastResults);
-        CubeController? nearest = null;
+        ITouchableCube? nearest = null;
         var nearestDistance = float.PositiveInfinity;
         for (var i = 0; i < count; i++)
         {
             var hit = _raycastResults[i];
-            if (hit.Distance < nearestDistance && hit.GameObject.GetComponent<CubeController>() is { } cube)
+            if (hit.Distance < nearestDistance && hit.GameObject.GetComponent<ITouchableCube>() is { } cube)
             {
                 nearest = cube;
                 nearestDistance = hit.Distance;
@@ -144,7 +151,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
             return;
         }
 
-        var position = new GridPosition(nearest.x, nearest.y, nearest.z);
+        var position = nearest.GridPosition;
         if (!isTouchSessionActive)
         {
             isTouchSessionActive = true;
@@ -204,7 +211,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
 
     private void ProcessPaintMode(Touch touch, Ray ray)
     {
-        if (!Raycaster.Raycast(ray, out var hit) || hit.GameObject.GetComponent<CubeController>() is not { } cube)
+        if (!Raycaster.Raycast(ray, out var hit) || hit.GameObject.GetComponent<ITouchableCube>() is not { } cube)
         {
             return;
         }
