@@ -5,6 +5,7 @@ using CubeCarver.Engine.Events;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Physics;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Engine.Ui;
 using EngineCamera = CubeCarver.Engine.Rendering.Camera;
 
 namespace CubeCarver.Play;
@@ -226,7 +227,7 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
             return;
         }
 
-        if (PointerOverUi.IsOver(touch))
+        if (UiSystem.IsPointerOverUi(touch.Position))
         {
             TouchController.Instance?.fingerIsDown();
             cameraIsRotating = false;

@@ -3,6 +3,7 @@ using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Events;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Physics;
+using CubeCarver.Engine.Ui;
 using EngineCamera = CubeCarver.Engine.Rendering.Camera;
 
 namespace CubeCarver.Play;
@@ -94,7 +95,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
         }
 
         var touch = GameInput.GetTouch(0);
-        if (PointerOverUi.IsOver(touch))
+        if (UiSystem.IsPointerOverUi(touch.Position))
         {
             UIElementTouched = true;
         }
