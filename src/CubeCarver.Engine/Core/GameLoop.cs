@@ -3,6 +3,7 @@ using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Engine.Tweens;
+using CubeCarver.Engine.Ui;
 
 namespace CubeCarver.Engine.Core;
 
@@ -51,7 +52,8 @@ public static class GameLoop
             GameInput.State.BeginFrame();           // 2. input takes the events queued since the last frame
             RunHooks(FrameHook.FrameStart);
             SceneGraph.StartPending();              // 3. Start of components enabled since the last frame
-            RunHooks(FrameHook.BeforeUpdate);       // 4. UI pointer phase
+            UiSystem.ProcessPointers();             // 4. fingers pressed, dragged and released on the interface
+            RunHooks(FrameHook.BeforeUpdate);
             SceneGraph.RunUpdates();                // 5. Update, in order of first start
             RunHooks(FrameHook.AfterUpdate);
             RoutineScheduler.RunFramePass();        // 6. routines waiting for the next frame, seconds or a condition
