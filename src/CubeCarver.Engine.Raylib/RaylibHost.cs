@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
@@ -22,6 +24,7 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private bool _open;
+    private FrameTimeRecorder? _frameTimes;
 
     private RaylibHost()
     {
@@ -69,6 +72,7 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool RunFrame(string? screenshotPath = null)
     {
+        var start = Stopwatch.GetTimestamp();
         UpdateScreen();
         _input.Feed(GameInput.State);
         GameLoop.Tick();
@@ -77,9 +81,45 @@ public sealed class RaylibHost : IDisposable
         _scene.Draw(FramesDrawn);
         _ui.Draw();
         var ok = screenshotPath is null || ScreenCapture.WritePng(screenshotPath);
-        RaylibApi.EndDrawing();
+        if (_frameTimes is { } times)
+        {
+            // A software driver draws when the commands are flushed: wait until the picture is
+            // done, so the time holds the drawing itself; handing it to the screen comes after.
+            Rlgl.DrawRenderBatchActive();
+            Finish();
+            var drawn = Stopwatch.GetElapsedTime(start);
+            RaylibApi.EndDrawing();
+            // The frame that also wrote a screenshot is not a usual frame.
+            if (screenshotPath is null)
+            {
+                times.Add(drawn.TotalMilliseconds);
+                PresentTimes.Add((Stopwatch.GetElapsedTime(start) - drawn).TotalMilliseconds);
+            }
+
+            WaitForNextFrame(start);
+        }
+        else
+        {
+            RaylibApi.EndDrawing();
+        }
+
         FramesDrawn++;
         return ok;
+    }
+
+    /// <summary>While frames are measured: the time of handing each finished picture to the screen.</summary>
+    public FrameTimeRecorder PresentTimes { get; } = new();
+
+    /// <summary>
+    /// From now on times every frame into <paramref name="recorder"/>: input, the engine frame and
+    /// the drawing until the picture is finished; neither handing it to the screen (that goes to
+    /// <see cref="PresentTimes"/>) nor the wait for the next frame. The host then paces the frames
+    /// itself, so that raylib's own wait does not fall inside the times.
+    /// </summary>
+    public void MeasureFrames(FrameTimeRecorder recorder)
+    {
+        _frameTimes = recorder;
+        RaylibApi.SetTargetFPS(0);
     }
 
     /// <summary>
@@ -114,6 +154,37 @@ public sealed class RaylibHost : IDisposable
         _textures.Dispose();
         AudioDevice.Close();
         RaylibApi.CloseWindow();
+    }
+
+    private static void Finish()
+    {
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without direct access to GL the time ends when the commands are handed over.
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private static void WaitForNextFrame(long frameStart)
+    {
+        var frame = TimeSpan.FromSeconds(1.0 / TargetFps);
+        while (Stopwatch.GetElapsedTime(frameStart) is var elapsed && elapsed < frame)
+        {
+            if (frame - elapsed > TimeSpan.FromMilliseconds(2))
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+        }
     }
 
     private void UpdateScreen()

@@ -35,6 +35,12 @@ public sealed class Transform : Component
     {
     }
 
+    /// <summary>
+    /// Raised after this transform's own local position, rotation or scale (or its parent) was set;
+    /// not when only something above it moved. Lets a batch follow a few moving cubes among thousands.
+    /// </summary>
+    public event Action<Transform>? LocalChanged;
+
     public Transform? Parent
     {
         get => _parent;
@@ -87,6 +93,7 @@ public sealed class Transform : Component
         {
             _localPosition = value;
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -97,6 +104,7 @@ public sealed class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -107,6 +115,7 @@ public sealed class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -202,6 +211,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        LocalChanged?.Invoke(this);
     }
 
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
@@ -296,6 +306,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        LocalChanged?.Invoke(this);
         GameObject.OnParentChanged(wasKept);
     }
 
@@ -352,6 +363,7 @@ public sealed class Transform : Component
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         MarkDirty();
+        LocalChanged?.Invoke(this);
     }
 
     internal void AttachChildRaw(Transform child)
