@@ -45,6 +45,7 @@ public sealed class PreviewScreenshotTests : IDisposable
         var run = DesktopProcess.Run("--screenshot", shot, "--frames", "4", "--window-size", $"{width}x{height}");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
+        Assert.DoesNotContain("[ERROR]", run.Output + run.Errors); // fonts and content all found
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.Output);
         var image = DesktopProcess.LoadPng(shot);
         Assert.Equal((width, height), (image.Width, image.Height));
@@ -63,7 +64,26 @@ public sealed class PreviewScreenshotTests : IDisposable
             AssertColour(expected, DesktopProcess.Pixel(image, (int)topLeft.X, (int)topLeft.Y), $"face {normal} of cube {cube} at {topLeft}");
         }
 
-        AssertColour(PreviewLook.BackgroundTop, DesktopProcess.Pixel(image, 2, 1), "top-left corner");
+        // The title panel: its padding shows the panel colour, its text area holds dark glyph pixels.
+        var panel = BoxPreviewScene.BuildTitle(new Puzzle { id = "sample_5x5x5", size = new Size(5, 5, 5) });
+        var box = panel.Rect.ScreenBox;
+        var scale = panel.Rect.Canvas!.ScaleFactor;
+        var padding = ScreenSpace.ToTopLeft(new Vector2(box.X + (PreviewLook.PanelPadding * scale * 0.5f), box.Center.Y), height);
+        AssertColour(PreviewLook.PanelColor, DesktopProcess.Pixel(image, (int)padding.X, (int)padding.Y), "title panel padding");
+        var textTop = (int)ScreenSpace.ToTopLeft(box.Max, height).Y;
+        var dark = 0;
+        for (var y = textTop; y < textTop + (int)box.Height; y++)
+        {
+            for (var x = (int)(box.X + (PreviewLook.PanelPadding * scale)); x < (int)(box.X + (box.Width / 2)); x++)
+            {
+                var (r, g, b) = DesktopProcess.Pixel(image, x, y);
+                dark += r + g + b < 300 ? 1 : 0;
+            }
+        }
+
+        Assert.True(dark > 100 * scale * scale, $"only {dark} dark pixels where the title should be");
+
+        AssertColour(PreviewLook.BackgroundTop, DesktopProcess.Pixel(image, width - 3, 1), "top-right corner");
         AssertColour(PreviewLook.BackgroundBottom, DesktopProcess.Pixel(image, width - 3, height - 2), "bottom-right corner");
     }
 

@@ -3,6 +3,7 @@ using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Ui;
 
 namespace CubeCarver.Desktop.Preview;
 
@@ -38,7 +39,36 @@ public static class BoxPreviewScene
         outline.Transform.Position = PreviewLook.Target(size);
         outline.Size = new Vector3(size.x, size.y, size.z) + new Vector3(0.02f);
         outline.Color = new Color(1, 1, 1, 0.35f);
+        BuildTitle(puzzle);
         return camera;
+    }
+
+    /// <summary>A rounded panel in the top-left corner naming the puzzle; returns the panel.</summary>
+    public static UiImage BuildTitle(Puzzle puzzle)
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var panelObject = new GameObject("Title panel", canvas.Transform);
+        var panelRect = panelObject.AddComponent<UiRect>();
+        panelRect.AnchorMin = panelRect.AnchorMax = new Vector2(0, 1);
+        panelRect.Pivot = new Vector2(0, 1);
+        panelRect.AnchoredPosition = PreviewLook.PanelOffset;
+        panelRect.SizeDelta = PreviewLook.PanelSize;
+        var panel = panelObject.AddComponent<UiImage>();
+        panel.Shape = UiShape.RoundedRectangle;
+        panel.CornerRadius = 18f;
+        panel.Color = PreviewLook.PanelColor;
+
+        var labelObject = new GameObject("Title", panelObject.Transform);
+        var labelRect = labelObject.AddComponent<UiRect>();
+        labelRect.Stretch();
+        labelRect.SizeDelta = new Vector2(-2 * PreviewLook.PanelPadding, 0);
+        var label = labelObject.AddComponent<UiLabel>();
+        label.Text = $"{puzzle.id}   {puzzle.size.x} × {puzzle.size.y} × {puzzle.size.z}";
+        label.FontSize = PreviewLook.TitleSize;
+        label.Bold = true;
+        label.Color = PreviewLook.TextColor;
+        label.HorizontalAlign = UiTextAlign.Start;
+        return panel;
     }
 
     /// <summary>Every face of the box's cubes that has no cube beside it, each with a darker rim.</summary>

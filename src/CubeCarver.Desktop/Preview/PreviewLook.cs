@@ -25,6 +25,14 @@ public static class PreviewLook
     public static readonly Color Unpainted = Utils.GetColorFromHexCode("#e8d9b5");
     public static readonly Color BackgroundTop = Utils.GetColorFromHexCode("#d9ecf5");
     public static readonly Color BackgroundBottom = Utils.GetColorFromHexCode("#8fc1dc");
+    public static readonly Color PanelColor = Utils.GetColorFromHexCode("#fdf8ee");
+    public static readonly Color TextColor = Utils.GetColorFromHexCode("#3b3226");
+
+    /// <summary>The title panel in the top-left corner, in canvas units of the 1280×720 design.</summary>
+    public static readonly Vector2 PanelOffset = new(24, -24);
+    public static readonly Vector2 PanelSize = new(420, 64);
+    public const float PanelPadding = 20f;
+    public const float TitleSize = 30f;
 
     /// <summary>Centre of the box of cubes: cube (x, y, z) stands at (x, y, z).</summary>
     public static Vector3 Target(Size size) => new((size.x - 1) * 0.5f, (size.y - 1) * 0.5f, (size.z - 1) * 0.5f);

@@ -1,4 +1,5 @@
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Events;
 
 namespace CubeCarver.Engine.Ui;
 
@@ -13,18 +14,19 @@ public sealed class UiButton : Component, IUiPointerHandler
     /// <summary>True between a press on the button and its release.</summary>
     public bool IsPressed { get; private set; }
 
-    public event Action? Clicked;
+    /// <summary>Listeners hear a click in the order they were added; destroyed ones are skipped.</summary>
+    public GameEvent Clicked { get; private set; } = new("UiButton.Clicked");
 
-    public event Action<UiPointerEvent>? PointerDown;
+    public GameEvent<UiPointerEvent> PointerDown { get; private set; } = new("UiButton.PointerDown");
 
-    public event Action<UiPointerEvent>? PointerUp;
+    public GameEvent<UiPointerEvent> PointerUp { get; private set; } = new("UiButton.PointerUp");
 
     /// <summary>Fires <see cref="Clicked"/> as a tap would (tutorial scripts, keyboard shortcuts).</summary>
     public void Click()
     {
         if (Interactable && IsActiveAndEnabled)
         {
-            Clicked?.Invoke();
+            Clicked.Raise();
         }
     }
 
@@ -36,7 +38,7 @@ public sealed class UiButton : Component, IUiPointerHandler
         }
 
         IsPressed = true;
-        PointerDown?.Invoke(pointer);
+        PointerDown.Raise(pointer);
     }
 
     void IUiPointerHandler.OnUiDrag(UiPointerEvent pointer)
@@ -51,18 +53,19 @@ public sealed class UiButton : Component, IUiPointerHandler
         }
 
         IsPressed = false;
-        PointerUp?.Invoke(pointer);
+        PointerUp.Raise(pointer);
         if (Interactable && UiSystem.IsOver(GameObject, pointer.Position))
         {
-            Clicked?.Invoke();
+            Clicked.Raise();
         }
     }
 
     protected override void OnCopied(Component original)
     {
-        Clicked = null;
-        PointerDown = null;
-        PointerUp = null;
+        // A copy starts without the original's listeners.
+        Clicked = new GameEvent("UiButton.Clicked");
+        PointerDown = new GameEvent<UiPointerEvent>("UiButton.PointerDown");
+        PointerUp = new GameEvent<UiPointerEvent>("UiButton.PointerUp");
         IsPressed = false;
     }
 

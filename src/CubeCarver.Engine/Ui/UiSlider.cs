@@ -1,5 +1,6 @@
 using System.Numerics;
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Events;
 
 namespace CubeCarver.Engine.Ui;
 
@@ -71,11 +72,12 @@ public sealed class UiSlider : Component, IUiPointerHandler
         set => Value = _min + ((_max - _min) * value);
     }
 
-    public event Action<float>? ValueChanged;
+    /// <summary>Raised with the new value whenever it really changes (not by <see cref="SetValueWithoutNotify"/>).</summary>
+    public GameEvent<float> ValueChanged { get; private set; } = new("UiSlider.ValueChanged");
 
-    public event Action<UiPointerEvent>? PointerDown;
+    public GameEvent<UiPointerEvent> PointerDown { get; private set; } = new("UiSlider.PointerDown");
 
-    public event Action<UiPointerEvent>? PointerUp;
+    public GameEvent<UiPointerEvent> PointerUp { get; private set; } = new("UiSlider.PointerUp");
 
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
@@ -87,7 +89,7 @@ public sealed class UiSlider : Component, IUiPointerHandler
         }
 
         IsDragging = true;
-        PointerDown?.Invoke(pointer);
+        PointerDown.Raise(pointer);
         FollowPointer(pointer.Position);
     }
 
@@ -107,14 +109,15 @@ public sealed class UiSlider : Component, IUiPointerHandler
         }
 
         IsDragging = false;
-        PointerUp?.Invoke(pointer);
+        PointerUp.Raise(pointer);
     }
 
     protected override void OnCopied(Component original)
     {
-        ValueChanged = null;
-        PointerDown = null;
-        PointerUp = null;
+        // A copy starts without the original's listeners.
+        ValueChanged = new GameEvent<float>("UiSlider.ValueChanged");
+        PointerDown = new GameEvent<UiPointerEvent>("UiSlider.PointerDown");
+        PointerUp = new GameEvent<UiPointerEvent>("UiSlider.PointerUp");
         IsDragging = false;
     }
 
@@ -150,7 +153,7 @@ public sealed class UiSlider : Component, IUiPointerHandler
         UpdateVisuals();
         if (changed && notify)
         {
-            ValueChanged?.Invoke(v);
+            ValueChanged.Raise(v);
         }
     }
 

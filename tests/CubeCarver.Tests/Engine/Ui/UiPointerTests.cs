@@ -85,9 +85,9 @@ public class UiPointerTests : EngineTest
     {
         var button = Element<UiButton>("Paint", new UiBox(100, 100, 100, 100));
         var log = new List<string>();
-        button.Clicked += () => log.Add("click");
-        button.PointerDown += _ => log.Add("down");
-        button.PointerUp += _ => log.Add("up");
+        button.Clicked.Add(() => log.Add("click"));
+        button.PointerDown.Add(_ => log.Add("down"));
+        button.PointerUp.Add(_ => log.Add("up"));
 
         Press(new Vector2(150, 150));
         Assert.True(button.IsPressed);
@@ -113,7 +113,7 @@ public class UiPointerTests : EngineTest
         var button = Element<UiButton>("Bomb", new UiBox(100, 100, 100, 100));
         button.Interactable = false;
         var clicks = 0;
-        button.Clicked += () => clicks++;
+        button.Clicked.Add(() => clicks++);
 
         Press(new Vector2(150, 150));
         Assert.True(UiSystem.IsPointerOverUi(InputState.MouseFingerId));
@@ -132,7 +132,7 @@ public class UiPointerTests : EngineTest
         var button = Element<UiButton>("Pause", new UiBox(0, 0, 200, 200));
         var icon = Element<UiImage>("Icon", new UiBox(50, 50, 20, 20), button.Transform);
         var clicks = 0;
-        button.Clicked += () => clicks++;
+        button.Clicked.Add(() => clicks++);
 
         Assert.Same(icon, UiSystem.GraphicAt(new Vector2(60, 60)));
         Press(new Vector2(60, 60));
@@ -152,9 +152,9 @@ public class UiPointerTests : EngineTest
         slider.HandleRect = handle;
         var values = new List<float>();
         var events = new List<string>();
-        slider.ValueChanged += values.Add;
-        slider.PointerDown += _ => events.Add("down");
-        slider.PointerUp += _ => events.Add("up");
+        slider.ValueChanged.Add(values.Add);
+        slider.PointerDown.Add(_ => events.Add("down"));
+        slider.PointerUp.Add(_ => events.Add("up"));
 
         Press(new Vector2(1220, 100 + (500 * 0.6f))); // 2.4 → 2
         Assert.True(slider.IsDragging);
@@ -182,7 +182,7 @@ public class UiPointerTests : EngineTest
         var slider = Element<UiSlider>("Layers", new UiBox(0, 0, 400, 40));
         slider.Interactable = false;
         var changes = 0;
-        slider.ValueChanged += _ => changes++;
+        slider.ValueChanged.Add(_ => changes++);
 
         Press(new Vector2(300, 20));
         Release(new Vector2(300, 20));
@@ -196,11 +196,26 @@ public class UiPointerTests : EngineTest
     {
         var button = Element<UiButton>("Quit", new UiBox(0, 0, 100, 100));
         var ups = 0;
-        button.PointerUp += _ => ups++;
+        button.PointerUp.Add(_ => ups++);
         Press(new Vector2(50, 50));
         GameObject.Destroy(button.GameObject);
         Frames(1);
         Release(new Vector2(50, 50));
         Assert.Equal(0, ups);
+    }
+
+    [Fact]
+    public void CopiedButton_StartsWithoutTheOriginalsListeners()
+    {
+        var original = Element<UiButton>("Template", new UiBox(0, 0, 100, 100));
+        var heard = new List<string>();
+        original.Clicked.Add(() => heard.Add("original"));
+
+        var copy = GameObject.Instantiate(original.GameObject, _canvas.Transform).GetComponent<UiButton>()!;
+        copy.Clicked.Add(() => heard.Add("copy"));
+        Press(new Vector2(50, 50)); // the copy is the later sibling: it is on top
+        Release(new Vector2(50, 50));
+
+        Assert.Equal(["copy"], heard);
     }
 }
