@@ -64,11 +64,11 @@ public sealed class ButtonAnimation : Component
 
     protected override void Awake()
     {
-        rectTransformData.rectTransform = GetComponent<UiRect>() ?? GameObject.AddComponent<UiRect>();
+        rectTransformData.rectTransform = GameObject.GetComponent<UiRect>() ?? GameObject.AddComponent<UiRect>();
         currentOrientation = Device.Orientation;
         rectTransformData.originalPosition = rectTransformData.rectTransform.AnchoredPosition;
         rectTransformData.targetPosition = ShiftForOrientation(GetTargetPosition(true), currentOrientation);
-        animator = GetComponent<Animator>();
+        animator = GameObject.GetComponent<Animator>();
     }
 
     protected override void OnCopied(Component original) =>
@@ -168,7 +168,7 @@ public sealed class ButtonAnimation : Component
     public void StopSliderMotionAnimation() => animator?.SetTrigger("stopSliderMotion");
 
     /// <summary>The element's action mode switch empties its indicator over a second (the tutorial's hint).</summary>
-    public void PlayCooldownAnimation() => GetComponent<Play.ButtonCooldown>()?.AnimateFillAmount(1f, 0f, 1f);
+    public void PlayCooldownAnimation() => GameObject.GetComponent<Play.ButtonCooldown>()?.AnimateFillAmount(1f, 0f, 1f);
 
     // Top buttons that share the corner with the system bar move further in when the screen lies on its side.
     private Vector2 ShiftForOrientation(Vector2 shown, ScreenOrientation orientation)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CubeCarver.Data;
+using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Events;
@@ -82,7 +83,7 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     protected override void OnInstanceAwake()
     {
         handlerImage ??= handler?.GetComponent<UiImage>();
-        sliderRectTransform ??= GetComponent<UiRect>();
+        sliderRectTransform ??= GameObject.GetComponent<UiRect>();
     }
 
     protected override void OnEnable()
@@ -97,9 +98,9 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
         cameraTarget ??= _mainCamera?.GameObject.GetComponent<OrbitCameraTouch>()?.target;
         if (mySlider is not null)
         {
-            mySlider.ValueChanged += OnSliderValueChanged;
-            mySlider.PointerDown += OnPointerDown;
-            mySlider.PointerUp += OnPointerUp;
+            mySlider.ValueChanged.Add(OnSliderValueChanged, this);
+            mySlider.PointerDown.Add(OnPointerDown, this);
+            mySlider.PointerUp.Add(OnPointerUp, this);
         }
 
         for (var i = 0; i < initialPoolSize && tick is not null; i++)
@@ -121,9 +122,9 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
         GameStateManager.OnGameStateChanged.Remove(OnGameStateChanged);
         if (mySlider is not null)
         {
-            mySlider.ValueChanged -= OnSliderValueChanged;
-            mySlider.PointerDown -= OnPointerDown;
-            mySlider.PointerUp -= OnPointerUp;
+            mySlider.ValueChanged.Remove(OnSliderValueChanged);
+            mySlider.PointerDown.Remove(OnPointerDown);
+            mySlider.PointerUp.Remove(OnPointerUp);
         }
     }
 

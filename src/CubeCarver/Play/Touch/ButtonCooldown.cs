@@ -42,7 +42,7 @@ public sealed class ButtonCooldown : Component
         GameStateManager.OnGameStateChanged.Add(OnGameStateChanged, this);
         if (actionButton is not null)
         {
-            actionButton.Clicked += ActivateButton;
+            actionButton.Clicked.Add(ActivateButton, this);
         }
     }
 
@@ -53,7 +53,7 @@ public sealed class ButtonCooldown : Component
         GameStateManager.OnGameStateChanged.Remove(OnGameStateChanged);
         if (actionButton is not null)
         {
-            actionButton.Clicked -= ActivateButton;
+            actionButton.Clicked.Remove(ActivateButton);
         }
     }
 

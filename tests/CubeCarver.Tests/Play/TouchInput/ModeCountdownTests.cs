@@ -3,9 +3,9 @@ using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
 using CubeCarver.Tests.Engine;
-using CubeCarver.Tests.Play.Camera;
+using CubeCarver.Tests.Play.OrbitCamera;
 
-namespace CubeCarver.Tests.Play.Touch;
+namespace CubeCarver.Tests.Play.TouchInput;
 
 /// <summary>The paint and break buttons' mode switches, driven by taps and by strokes through the input.</summary>
 public class ModeCountdownTests : EngineTest

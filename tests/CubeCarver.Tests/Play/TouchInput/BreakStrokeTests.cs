@@ -4,9 +4,9 @@ using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Physics;
 using CubeCarver.Play;
 using CubeCarver.Tests.Engine;
-using CubeCarver.Tests.Play.Camera;
+using CubeCarver.Tests.Play.OrbitCamera;
 
-namespace CubeCarver.Tests.Play.Touch;
+namespace CubeCarver.Tests.Play.TouchInput;
 
 /// <summary>
 /// The break stroke's own rules (which cubes it hands on, the axis lock, the break interval), with

@@ -4,7 +4,7 @@ using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Physics;
 using CubeCarver.Play;
 
-namespace CubeCarver.Tests.Play.Touch;
+namespace CubeCarver.Tests.Play.TouchInput;
 
 /// <summary>A cube that records the touches handed to it and answers as told, keeping the touch flag as cubes do.</summary>
 internal sealed class RecordingCube : Component, ITouchableCube
