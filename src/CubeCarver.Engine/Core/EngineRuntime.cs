@@ -1,5 +1,7 @@
+using CubeCarver.Engine.Audio;
 using CubeCarver.Engine.Events;
 using CubeCarver.Engine.Scenes;
+using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Engine.Tweens;
 
@@ -22,6 +24,10 @@ public static class EngineRuntime
         TweenRunner.Reset();
         SceneManager.Reset();
         GameEventBase.ResetAll();
+        AudioSystem.Reset();
+        Preferences.Reset();
+        Resources.Reset();
+        Device.Reset();
         GameLoop.Reset();
         Time.Reset(clock);
         foreach (var action in ResetActions)
@@ -35,7 +41,37 @@ public static class EngineRuntime
     {
         var clock = new FixedClock(frameSeconds);
         Reset(clock);
+        UseFreshTestFolders();
+        GameRandom.Shared = new GameRandom(TestRandomSeed);
         return clock;
+    }
+
+    /// <summary>Seed of <see cref="GameRandom.Shared"/> in tests, so effects repeat.</summary>
+    public const int TestRandomSeed = 20240601;
+
+    /// <summary>The data and cache folders of the current test (empty at the start of each test).</summary>
+    public static string? TestFolder => _testFolder;
+
+    private static string? _testFolder;
+    private static int _testFolderCount;
+
+    /// <summary>Each test gets its own empty data and cache folders, so no test ever touches the
+    /// player's real files or sees another test's; the previous test's folder is removed.</summary>
+    private static void UseFreshTestFolders()
+    {
+        if (_testFolder is not null)
+        {
+            TryDeleteFolder(_testFolder);
+        }
+
+        var processFolder = Path.Combine(Path.GetTempPath(), $"cubecarver-tests-{Environment.ProcessId}");
+        if (_testFolderCount == 0)
+        {
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDeleteFolder(processFolder);
+        }
+
+        _testFolder = Path.Combine(processFolder, (++_testFolderCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        DataPaths.UseFolders(Path.Combine(_testFolder, "data"), Path.Combine(_testFolder, "cache"));
     }
 
     /// <summary>
@@ -52,4 +88,21 @@ public static class EngineRuntime
 
     /// <summary>Number of live objects in the loaded scenes (templates excluded).</summary>
     public static int LiveObjectCount => SceneGraph.LiveObjectCount;
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (DirectoryNotFoundException)
+        {
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
 }

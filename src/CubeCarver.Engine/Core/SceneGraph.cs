@@ -21,6 +21,9 @@ internal static class SceneGraph
 
     public static int LiveObjectCount => Objects.Count - _objectHoles;
 
+    /// <summary>Entries in the per-frame update list (tests check that destroyed components leave it).</summary>
+    public static int UpdaterCount => Updaters.Count;
+
     public static void BeginTemplate() => _templateDepth++;
 
     public static void EndTemplate() => _templateDepth--;

@@ -13,7 +13,8 @@ public class SceneManagerTests : EngineTest
     /// <summary>A long-lived service: kept across scenes, one instance only.</summary>
     private sealed class Music : SingletonComponent<Music>
     {
-        public int Starts;
+        /// <summary>Starts of every music service, the duplicates' included.</summary>
+        public static int Starts;
 
         protected override bool KeepAcrossScenes => true;
 
@@ -30,6 +31,7 @@ public class SceneManagerTests : EngineTest
 
     public SceneManagerTests()
     {
+        Music.Starts = 0;
         SceneManager.Register("Menu", () =>
         {
             new GameObject("MusicManager").AddComponent<Music>();
@@ -63,7 +65,7 @@ public class SceneManagerTests : EngineTest
         Frames(2);
         // The second music service destroyed its own object and never started.
         Assert.Single(GameObject.FindObjectsOfType<Music>());
-        Assert.Equal(1, music.Starts);
+        Assert.Equal(1, Music.Starts);
         Assert.Equal(["Menu", "Game"], loaded);
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Tests.Engine.Core;
 
 namespace CubeCarver.Tests.Engine.Timing;
 
@@ -37,6 +38,32 @@ public class RoutineTests : EngineTest
             host.Note("b");
             yield return null;
             host.Note("c");
+        }
+    }
+
+    [Fact]
+    public void RoutineStartedDuringUpdate_GoesOnInTheNextFrame_NotInThisFramesPass()
+    {
+        var starter = new GameObject("starter").AddComponent<Recorder>();
+        var host = NewHost();
+        var steps = new List<int>();
+        starter.OnUpdate = _ =>
+        {
+            if (Time.FrameCount == 2)
+            {
+                host.StartCoroutine(Body());
+            }
+        };
+        Frames(4);
+        Assert.Equal([2, 3, 4], steps);
+
+        IEnumerator Body()
+        {
+            while (true)
+            {
+                steps.Add(Time.FrameCount);
+                yield return null;
+            }
         }
     }
 
