@@ -5,6 +5,7 @@ using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Support.Rendering;
 
 namespace CubeCarver.WindowTests;
 
@@ -48,7 +49,12 @@ public sealed class PreviewScreenshotTests : IDisposable
         Assert.DoesNotContain("[ERROR]", run.Output + run.Errors); // fonts and content all found
         Assert.True(File.Exists(shot), "no screenshot written\n" + run.Output);
         var image = DesktopProcess.LoadPng(shot);
-        Assert.Equal((width, height), (image.Width, image.Height));
+
+        // On a high-DPI screen the framebuffer (and so the image) is larger than the window.
+        var dpi = (float)image.Width / width;
+        Assert.True(dpi >= 1f, $"image {image.Width}x{image.Height} for a {width}x{height} window");
+        Assert.Equal(height * dpi, image.Height, 1f);
+        (int R, int G, int B) At(Vector2 topLeft) => DesktopProcess.Pixel(image, (int)(topLeft.X * dpi), (int)(topLeft.Y * dpi));
 
         // The same camera the scene uses, projected by the engine.
         EngineRuntime.ResetForTests();
@@ -61,7 +67,7 @@ public sealed class PreviewScreenshotTests : IDisposable
             var centre = camera.WorldToScreenPoint(cube + (normal * 0.5f));
             var topLeft = ScreenSpace.ToTopLeft(new Vector2(centre.X, centre.Y), height);
             var expected = FaceShading.Shade(PreviewLook.Unpainted, normal);
-            AssertColour(expected, DesktopProcess.Pixel(image, (int)topLeft.X, (int)topLeft.Y), $"face {normal} of cube {cube} at {topLeft}");
+            AssertColour(expected, At(topLeft), $"face {normal} of cube {cube} at {topLeft}");
         }
 
         // The title panel: its padding shows the panel colour, its text area holds dark glyph pixels.
@@ -69,22 +75,22 @@ public sealed class PreviewScreenshotTests : IDisposable
         var box = panel.Rect.ScreenBox;
         var scale = panel.Rect.Canvas!.ScaleFactor;
         var padding = ScreenSpace.ToTopLeft(new Vector2(box.X + (PreviewLook.PanelPadding * scale * 0.5f), box.Center.Y), height);
-        AssertColour(PreviewLook.PanelColor, DesktopProcess.Pixel(image, (int)padding.X, (int)padding.Y), "title panel padding");
+        AssertColour(PreviewLook.PanelColor, At(padding), "title panel padding");
         var textTop = (int)ScreenSpace.ToTopLeft(box.Max, height).Y;
         var dark = 0;
         for (var y = textTop; y < textTop + (int)box.Height; y++)
         {
             for (var x = (int)(box.X + (PreviewLook.PanelPadding * scale)); x < (int)(box.X + (box.Width / 2)); x++)
             {
-                var (r, g, b) = DesktopProcess.Pixel(image, x, y);
+                var (r, g, b) = At(new Vector2(x, y));
                 dark += r + g + b < 300 ? 1 : 0;
             }
         }
 
         Assert.True(dark > 100 * scale * scale, $"only {dark} dark pixels where the title should be");
 
-        AssertColour(PreviewLook.BackgroundTop, DesktopProcess.Pixel(image, width - 3, 1), "top-right corner");
-        AssertColour(PreviewLook.BackgroundBottom, DesktopProcess.Pixel(image, width - 3, height - 2), "bottom-right corner");
+        AssertColour(PreviewLook.BackgroundTop, At(new Vector2(width - 3, 1)), "top-right corner");
+        AssertColour(PreviewLook.BackgroundBottom, At(new Vector2(width - 3, height - 2)), "bottom-right corner");
     }
 
     [DisplayFact]

@@ -4,6 +4,7 @@ using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Ui;
+using CubeCarver.Support.Rendering;
 
 namespace CubeCarver.Desktop.Preview;
 

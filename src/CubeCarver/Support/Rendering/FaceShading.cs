@@ -1,7 +1,7 @@
 using System.Numerics;
 using CubeCarver.Engine;
 
-namespace CubeCarver.Desktop.Preview;
+namespace CubeCarver.Support.Rendering;
 
 /// <summary>
 /// Cubes read as solid blocks without a lighting pass: each face is darkened by the direction
