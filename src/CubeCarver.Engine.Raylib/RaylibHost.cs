@@ -80,7 +80,15 @@ public sealed class RaylibHost : IDisposable
         RaylibApi.BeginDrawing();
         _scene.Draw(FramesDrawn);
         _ui.Draw();
-        var ok = screenshotPath is null || ScreenCapture.WritePng(screenshotPath);
+        var ok = screenshotPath is null || ScreenshotWriter.WritePng(screenshotPath);
+
+        // Screenshots the game asked for (the viewer's share button) come from the same frame.
+        while (ScreenCapture.TryTake(out var requested, out var completed))
+        {
+            var written = ScreenshotWriter.WritePng(requested);
+            completed?.Invoke(written);
+        }
+
         RaylibApi.EndDrawing();
         FramesDrawn++;
         return ok;

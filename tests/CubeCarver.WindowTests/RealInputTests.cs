@@ -49,7 +49,7 @@ public sealed class RealInputTests : IDisposable
         rect.Pivot = Vector2.Zero;
         rect.AnchoredPosition = new Vector2(100, 300); // canvas units; the canvas scale is taken below
         rect.SizeDelta = new Vector2(200, 100);
-        buttonObject.AddComponent<UiImage>().Color = Color.Black;
+        buttonObject.AddComponent<UiImage>().Color = new Color(1f, 0.5f, 0f); // orange on the black of no camera
         var button = buttonObject.AddComponent<UiButton>();
         var clicks = new List<UiPointerEvent>();
         button.PointerUp.Add(clicks.Add);
@@ -110,5 +110,24 @@ public sealed class RealInputTests : IDisposable
         // Esc is the back key and leaves the window open.
         Assert.True(recorder.SawBackKey, "the back key never arrived");
         Assert.False(host.CloseRequested);
+
+        // A screenshot the game asks for shows the orange button where the clicks landed.
+        var shot = Path.Combine(Path.GetTempPath(), $"cubecarver-request-{Environment.ProcessId}.png");
+        bool? written = null;
+        CubeCarver.Engine.Rendering.ScreenCapture.CaptureScreenshot(shot, ok => written = ok);
+        host.RunFrame();
+        try
+        {
+            Assert.True(written, "the requested screenshot was not written");
+            var image = DesktopProcess.LoadPng(shot);
+            var dpi = image.Width / (float)Width;
+            var (r, g, b) = DesktopProcess.Pixel(image, (int)(clickAt.X * dpi), (int)(clickAt.Y * dpi));
+            Assert.True(r > 245 && g is > 118 and < 138 && b < 10, $"found ({r}, {g}, {b}) at the button");
+            Assert.Equal((0, 0, 0), DesktopProcess.Pixel(image, 5, 5)); // beside it, nothing
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
     }
 }
