@@ -13,6 +13,7 @@ namespace CubeCarver.Engine.Raylib;
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int FramesBeforeRelease = 600;
+    private static readonly int ChannelCount = Enum.GetValues<MeshChannel>().Length;
 
     private readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> _stale = [];
@@ -40,7 +41,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
             entry = new Entry { Gpu = UploadWhole(mesh), LayoutVersion = mesh.LayoutVersion };
             _entries[mesh] = entry;
-            for (var c = 0; c < 4; c++)
+            for (var c = 0; c < ChannelCount; c++)
             {
                 mesh.ClearDirty((MeshChannel)c);
             }
@@ -91,12 +92,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var gpu = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
         gpu.AllocVertices();
         gpu.AllocTexCoords();
+        gpu.AllocTexCoords2();
         gpu.AllocNormals();
         gpu.AllocColors();
         gpu.AllocIndices();
         CopyPositions(mesh, gpu, 0, mesh.VertexCount);
         CopyNormals(mesh, gpu, 0, mesh.VertexCount);
         CopyUvs(mesh, gpu, 0, mesh.VertexCount);
+        CopyUvs2(mesh, gpu, 0, mesh.VertexCount);
         CopyColors(mesh, gpu, 0, mesh.VertexCount);
         mesh.Indices.CopyTo(new Span<ushort>(gpu.Indices, mesh.Indices.Length));
         RaylibApi.UploadMesh(ref gpu, dynamic: true);
@@ -105,7 +108,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private void UpdateDirtyRanges(Mesh mesh, RlMesh gpu)
     {
-        for (var c = 0; c < 4; c++)
+        for (var c = 0; c < ChannelCount; c++)
         {
             var channel = (MeshChannel)c;
             if (!mesh.IsDirty(channel))
@@ -128,6 +131,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                     case MeshChannel.Uvs:
                         CopyUvs(mesh, gpu, range.Start, range.Count);
                         Send(gpu, RlMesh.VboIdIndexTexCoords, gpu.TexCoords + (range.Start * 2), range.Count * 2 * sizeof(float), range.Start * 2 * sizeof(float));
+                        break;
+                    case MeshChannel.Uvs2:
+                        CopyUvs2(mesh, gpu, range.Start, range.Count);
+                        Send(gpu, RlMesh.VboIdIndexTexCoords2, gpu.TexCoords2 + (range.Start * 2), range.Count * 2 * sizeof(float), range.Start * 2 * sizeof(float));
                         break;
                     default:
                         CopyColors(mesh, gpu, range.Start, range.Count);
@@ -153,6 +160,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private static void CopyUvs(Mesh mesh, RlMesh gpu, int start, int count) =>
         mesh.Uvs.Slice(start, count).CopyTo(new Span<Vector2>(gpu.TexCoords + (start * 2), count));
+
+    private static void CopyUvs2(Mesh mesh, RlMesh gpu, int start, int count) =>
+        mesh.Uvs2.Slice(start, count).CopyTo(new Span<Vector2>(gpu.TexCoords2 + (start * 2), count));
 
     private static void CopyColors(Mesh mesh, RlMesh gpu, int start, int count)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using CubeCarver.Engine.Raylib.Shaders;
 using CubeCarver.Engine.Rendering;
 using Raylib_cs;
 using static CubeCarver.Engine.Raylib.RaylibConvert;
@@ -13,7 +14,9 @@ namespace CubeCarver.Engine.Raylib;
 /// Draws what every enabled camera sees, in camera order: its background, then opaque
 /// renderers (by queue and sorting order), outlines, particles, then transparent renderers
 /// from far to near. Projection and view come from the engine's own camera maths, so what is
-/// drawn is exactly where <see cref="Camera.WorldToScreenPoint"/> says.
+/// drawn is exactly where <see cref="Camera.WorldToScreenPoint"/> says. Materials that ask for
+/// the cube shader get it (with their second texture, the crack); renderers whose mesh a batch
+/// draws are left out.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -23,7 +26,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly List<(MeshRenderer Renderer, float Distance)> _queue = [];
     private RlMaterial _material;
+    private RlMaterial _cubeMaterial;
     private bool _materialLoaded;
+    private bool _cubeShaderReady;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -39,6 +44,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!_materialLoaded)
         {
             _material = RaylibApi.LoadMaterialDefault();
+            if (CubeShader.Load() is { } shader)
+            {
+                _cubeMaterial = RaylibApi.LoadMaterialDefault();
+                _cubeMaterial.Shader = shader;
+                _cubeShaderReady = true;
+            }
+
             _materialLoaded = true;
         }
 
@@ -65,8 +77,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.Dispose();
         if (_materialLoaded)
         {
-            // Leaves raylib's default shader and texture alone; frees the maps.
+            // Leaves raylib's default shader and texture alone; frees the maps (and the cube shader).
             RaylibApi.UnloadMaterial(_material);
+            if (_cubeShaderReady)
+            {
+                RaylibApi.UnloadMaterial(_cubeMaterial);
+                _cubeShaderReady = false;
+            }
+
             _materialLoaded = false;
         }
     }
@@ -124,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is null || r.SharedMaterial is null || !camera.DrawsLayer(r.GameObject.Layer))
+            if (r.IsBatched || r.Mesh is null || r.SharedMaterial is null || !camera.DrawsLayer(r.GameObject.Layer))
             {
                 continue;
             }
@@ -164,14 +182,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var block = renderer.PropertyBlock;
         var color = block.TryGetColor(ShaderProperties.Color, out var c) ? c : material.Color;
         var texturePath = block.TryGetTexture(ShaderProperties.MainTexture, out var p) ? p : material.MainTexture;
-        var texture = _textures.Get(texturePath);
+        var texture = _textures.GetForMeshes(texturePath);
 
-        var map = _material.Maps;
+        var cube = _cubeShaderReady && material.Shader == ShaderNames.Cube;
+        var drawWith = cube ? _cubeMaterial : _material;
+        var map = drawWith.Maps;
         var defaultTexture = map[(int)MaterialMapIndex.Albedo].Texture;
         map[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         if (texture is { } t)
         {
             map[(int)MaterialMapIndex.Albedo].Texture = t;
+        }
+
+        if (cube)
+        {
+            var secondPath = block.TryGetTexture(ShaderProperties.SecondTexture, out var sp) ? sp :
+                material.Properties.TryGetTexture(ShaderProperties.SecondTexture, out sp) ? sp : null;
+            map[(int)MaterialMapIndex.Metalness].Texture = _textures.GetForMeshes(secondPath) ?? defaultTexture;
         }
 
         var flags = material.Flags;
@@ -182,7 +209,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableWireMode();
         }
 
-        RaylibApi.DrawMesh(gpu, _material, ToRl(renderer.Transform.WorldMatrix));
+        RaylibApi.DrawMesh(gpu, drawWith, ToRl(renderer.Transform.WorldMatrix));
         DrawCalls++;
 
         if (flags.HasFlag(MaterialFlags.Wireframe))
@@ -191,6 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         map[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
+        map[(int)MaterialMapIndex.Metalness].Texture = defaultTexture;
     }
 
     private static void SetState(MaterialFlags flags)

@@ -5,6 +5,7 @@ using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Support.Rendering;
 
 namespace CubeCarver.WindowTests;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CubeCarver.Engine;
 
-namespace CubeCarver.Desktop.Preview;
+namespace CubeCarver.Support.Rendering;
 
 /// <summary>
 /// Cubes read as solid blocks without a lighting pass: each face is darkened by the direction
@@ -13,9 +13,6 @@ public static class FaceShading
     public const float SideZ = 0.88f;
     public const float SideX = 0.76f;
     public const float Bottom = 0.64f;
-
-    /// <summary>How much darker the thin edge around each face is than the face itself.</summary>
-    public const float Edge = 0.8f;
 
     public static float For(Vector3 normal)
     {
