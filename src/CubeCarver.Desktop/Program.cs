@@ -3,6 +3,7 @@ using CubeCarver.Desktop.Preview;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
 
 namespace CubeCarver.Desktop;
@@ -71,7 +72,7 @@ public static class Program
     /// <summary>The puzzle file asked for, or the packaged sample; null (logged) when it cannot be read.</summary>
     internal static Puzzle? LoadPuzzle(string? path)
     {
-        var file = path ?? ContentFolder.Resolve(SamplePuzzle);
+        var file = path ?? Resources.Resolve(SamplePuzzle);
         if (file is null)
         {
             Log.Error($"The sample puzzle '{SamplePuzzle}' is missing from content/.");

@@ -2,6 +2,7 @@ using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Storage;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -22,10 +23,12 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private bool _open;
+    private int _appliedFrameRate = TargetFps;
+    private bool _appliedVSync;
 
     private RaylibHost()
     {
-        _textures = new TextureCache(ContentFolder.Resolve);
+        _textures = new TextureCache(Resources.Resolve);
         _scene = new SceneRenderer(_textures);
         _ui = new UiRenderer(_textures);
     }
@@ -70,13 +73,22 @@ public sealed class RaylibHost : IDisposable
     public bool RunFrame(string? screenshotPath = null)
     {
         UpdateScreen();
+        ApplyFrameRate();
         _input.Feed(GameInput.State);
         GameLoop.Tick();
 
         RaylibApi.BeginDrawing();
         _scene.Draw(FramesDrawn);
         _ui.Draw();
-        var ok = screenshotPath is null || ScreenCapture.WritePng(screenshotPath);
+        var ok = screenshotPath is null || ScreenshotWriter.WritePng(screenshotPath);
+
+        // Screenshots the game asked for (the viewer's share button) come from the same frame.
+        while (ScreenCapture.TryTake(out var requested, out var completed))
+        {
+            var written = ScreenshotWriter.WritePng(requested);
+            completed?.Invoke(written);
+        }
+
         RaylibApi.EndDrawing();
         FramesDrawn++;
         return ok;
@@ -120,5 +132,30 @@ public sealed class RaylibHost : IDisposable
     {
         var dpi = RaylibApi.GetWindowScaleDPI();
         Screen.Set(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), dpi.X);
+        Device.Dpi = Device.DefaultDpi * Screen.DpiScale;
+    }
+
+    /// <summary>Follows the game's frame-rate and vertical-sync requests when they change.</summary>
+    private void ApplyFrameRate()
+    {
+        if (Device.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Device.TargetFrameRate;
+            RaylibApi.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+        }
+
+        var vsync = Device.VSyncCount > 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync)
+            {
+                RaylibApi.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RaylibApi.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
     }
 }
