@@ -69,13 +69,17 @@ public sealed class PlayByMouseTests : IDisposable
         RunFrames(host, 10);
         var afterStroke = Capture(host, Path.Combine(ShotFolder, "2_near_row_broken.png"));
         Assert.All(Enumerable.Range(0, 4), x => Assert.True(board.GetCubeControllerAt(x, 0, 2) is null, $"cube ({x}, 0, 2) still there"));
-        foreach (var point in nearRow)
+        // Low on each near cube's front face: a cube there before, the background (same row, far left) after.
+        foreach (var x in Enumerable.Range(0, 4))
         {
-            Assert.True(Difference(before, afterStroke, point) > 40, $"the picture at {point} did not change where a cube broke");
+            var point = Project(new Vector3(x, -0.45f, 2.45f));
+            var background = point with { X = 40 };
+            Assert.True(Difference(before, before, point, background) > 40, $"no cube drawn at {point} before the stroke");
+            Assert.True(Difference(afterStroke, afterStroke, point, background) < 20, $"something still drawn at {point} after the stroke");
         }
 
-        var untouched = TopOf(1, 0, 0);
-        Assert.True(Difference(before, afterStroke, untouched) < 25, "a far cube's top changed");
+        var untouched = TopOf(1, 0, 1);
+        Assert.True(Difference(before, afterStroke, untouched, untouched) < 25, "a cube of the shape changed");
 
         // The mode ends a second after the stroke.
         RunUntil(host, () => states.CurrentState == GameState.Idle, seconds: 3);
@@ -112,8 +116,7 @@ public sealed class PlayByMouseTests : IDisposable
         RunFrames(host, 60 * 6);
         var solved = Capture(host, Path.Combine(ShotFolder, "4_solved.png"));
         Assert.Equal(0f, slider.mySlider.Value);
-        var shapeCube = EngineCamera.Main!.WorldToScreenPoint(board.cubeMap[(1, 0, 1)].Transform.Position);
-        var (r, g, b) = PixelAt(solved, new Vector2(shapeCube.X, shapeCube.Y));
+        var (r, g, b) = PixelAt(solved, Project(board.cubeMap[(1, 0, 1)].Transform.Position + new Vector3(0f, 0.5f, 0f)));
         Assert.True(r > 180 && g is > 90 and < 190 && b < 110, $"the shape cube shows ({r}, {g}, {b}), not its orange");
     }
 
@@ -132,9 +135,11 @@ public sealed class PlayByMouseTests : IDisposable
     }
 
     /// <summary>The middle of a cube's top face on the screen (bottom-left pixels).</summary>
-    private static Vector2 TopOf(int x, int y, int z)
+    private static Vector2 TopOf(int x, int y, int z) => Project(new Vector3(x, y + 0.5f, z));
+
+    private static Vector2 Project(Vector3 world)
     {
-        var p = EngineCamera.Main!.WorldToScreenPoint(new Vector3(x, y + 0.5f, z));
+        var p = EngineCamera.Main!.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
     }
 
@@ -144,10 +149,14 @@ public sealed class PlayByMouseTests : IDisposable
         return $"xdotool mousemove --window \"$id\" {(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)};";
     }
 
-    /// <summary>Presses on the first point, stops at each next one, releases at the last.</summary>
+    /// <summary>
+    /// Presses on the first point and moves on to the second at once (a finger resting on a broken cube
+    /// would reach the cube behind it and lock the stroke into the box), then stops at each next point
+    /// long enough for its break and releases at the last.
+    /// </summary>
     private static string Stroke(Vector2[] points, double holdSeconds, int pauseAfter = -1, double pauseSeconds = 0)
     {
-        var script = At(points[0]) + " sleep 0.15; xdotool mousedown 1; sleep " + holdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+        var script = At(points[0]) + " sleep 0.15; xdotool mousedown 1; sleep 0.06;";
         for (var i = 1; i < points.Length; i++)
         {
             script += At(points[i]) + " sleep " + holdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
@@ -215,10 +224,11 @@ public sealed class PlayByMouseTests : IDisposable
         return DesktopProcess.LoadPng(path);
     }
 
-    private static int Difference(ImageResult a, ImageResult b, Vector2 screen)
+    /// <summary>How far apart two pixels are: image a at one point, image b at another (sum of channel differences).</summary>
+    private static int Difference(ImageResult a, ImageResult b, Vector2 inA, Vector2 inB)
     {
-        var (r1, g1, b1) = PixelAt(a, screen);
-        var (r2, g2, b2) = PixelAt(b, screen);
+        var (r1, g1, b1) = PixelAt(a, inA);
+        var (r2, g2, b2) = PixelAt(b, inB);
         return Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
     }
 

@@ -69,15 +69,17 @@ public static class GameSceneInput
         face.Color = color;
         var button = obj.AddComponent<UiButton>();
 
-        // A cube on the face tells the two buttons apart: a painted one, or one split in two.
+        // A cube on the face tells the two buttons apart: a whole one to paint, one in four pieces to break.
         if (mode == GameState.Paint)
         {
             Glyph(obj.Transform, "Icon", new Vector2(44f, 44f), Vector2.Zero, Color.White, UiShape.RoundedRectangle);
         }
         else
         {
-            Glyph(obj.Transform, "IconLeft", new Vector2(20f, 44f), new Vector2(-13f, 0f), Color.White, UiShape.RoundedRectangle);
-            Glyph(obj.Transform, "IconRight", new Vector2(20f, 44f), new Vector2(13f, 0f), Color.White, UiShape.RoundedRectangle);
+            foreach (var (dx, dy) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
+            {
+                Glyph(obj.Transform, "IconPiece", new Vector2(19f, 19f), new Vector2(dx * 13f, dy * 13f), Color.White, UiShape.RoundedRectangle);
+            }
         }
 
         var ring = Glyph(obj.Transform, "CountdownRing", new Vector2(ButtonSize + 16f, ButtonSize + 16f), Vector2.Zero, RingColor, UiShape.Circle);
@@ -164,7 +166,8 @@ public static class GameSceneInput
         var handleImage = handle.AddComponent<UiImage>();
         handleImage.Shape = UiShape.Circle;
         handleImage.RaycastTarget = false;
-        handleImage.Rect.SizeDelta = new Vector2(56f, 56f);
+        // The slider stretches the handle across the bar's width (40); 16 more makes it a 56 × 56 disc.
+        handleImage.Rect.SizeDelta = new Vector2(16f, 56f);
 
         var slider = bar.AddComponent<UiSlider>();
         slider.Direction = UiSliderDirection.TopToBottom;

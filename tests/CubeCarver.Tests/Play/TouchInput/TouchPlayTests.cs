@@ -4,6 +4,7 @@ using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
+using CubeCarver.Screens;
 using CubeCarver.Tests.Play.OrbitCamera;
 
 namespace CubeCarver.Tests.Play.TouchInput;
@@ -170,6 +171,24 @@ public class TouchPlayTests : TouchPlayTest
         Assert.NotEqual(yaw, Orbit.x);
         Assert.Equal(GameState.Destroy, States.CurrentState);
         Assert.DoesNotContain(Board.GetPuzzleCubeControllers(), c => c.markedForDestruction);
+    }
+
+    [Fact]
+    public void BreakingAShapeCube_CracksItEndsTheModeAndBreaksAHeart()
+    {
+        OpenAndSettle(TestPuzzles.Make((3, 1, 3), BackRow, strikes: 3));
+        var hearts = GameObject.Find(GameSceneInput.HeartsName)!.GetComponent<LivesDisplay>()!;
+        Assert.Equal(3, hearts.heartVectors.Count(h => h.GameObject.ActiveSelf));
+        Tap(GameSceneInput.BreakButtonName);
+
+        Fingers.Down(TopOf(1, 0, 2));
+        Fingers.Up(TopOf(1, 0, 2));
+
+        Assert.True(Cube(1, 0, 2).cracked);
+        Assert.Equal(GameState.Idle, States.CurrentState);
+        Assert.Equal(
+            [hearts.heartFilledSprite.Color, hearts.heartFilledSprite.Color, hearts.heartBrokenSprite.Color],
+            hearts.heartVectors.Where(h => h.GameObject.ActiveSelf).Select(h => h.Color));
     }
 
     [Fact]
