@@ -60,8 +60,20 @@ internal sealed class LineSolverWorkspace
     /// </summary>
     private LineGeometry[] _geometry = [];
 
-    public bool Solve(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache)
+    public bool Solve(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache) =>
+        Run(hints, solutionGrid, sizeX, sizeY, sizeZ, cache, analyze: false, out _, out _);
+
+    /// <summary>
+    /// Solves to the end even where the quick answer is already no, and tells how many cubes line
+    /// logic decides and whether some line ran out of agreeing fillings.
+    /// </summary>
+    public bool Analyze(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache, out int decidedCubes, out bool contradiction) =>
+        Run(hints, solutionGrid, sizeX, sizeY, sizeZ, cache, analyze: true, out decidedCubes, out contradiction);
+
+    private bool Run(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache, bool analyze, out int decidedCubes, out bool contradiction)
     {
+        decidedCubes = 0;
+        contradiction = false;
         ArgumentNullException.ThrowIfNull(hints);
         ArgumentNullException.ThrowIfNull(solutionGrid);
         if (sizeX < 0 || sizeY < 0 || sizeZ < 0)
@@ -102,6 +114,7 @@ internal sealed class LineSolverWorkspace
             var length = axis < 0 ? 0 : _axisLength[axis];
             if ((uint)number > (uint)length)
             {
+                contradiction = true;
                 return false; // more shape cubes than the line has cells: no filling meets it
             }
 
@@ -113,6 +126,7 @@ internal sealed class LineSolverWorkspace
 
             if (length > LineDeduction.MaxLineLength)
             {
+                contradiction = true;
                 return false; // a 31-cell line: its fillings are not listed, so no hint on it is met
             }
 
@@ -122,6 +136,7 @@ internal sealed class LineSolverWorkspace
             var rule = ruleTable[ruleIndex] ?? cache.CreateRule(ruleIndex);
             if (rule.Impossible)
             {
+                contradiction = true;
                 return false;
             }
 
@@ -161,12 +176,31 @@ internal sealed class LineSolverWorkspace
         }
 
         // A cube on no hinted line can never be decided.
-        if (!EveryCellOnAHintedLine())
+        if (!analyze && !EveryCellOnAHintedLine())
         {
             return false;
         }
 
-        return Propagate(queueCount, ruleTable) && MatchesShape(solutionGrid);
+        var consistent = Propagate(queueCount, ruleTable);
+        if (analyze)
+        {
+            contradiction = !consistent;
+            decidedCubes = CountDecided();
+        }
+
+        return consistent && MatchesShape(solutionGrid);
+    }
+
+    private int CountDecided()
+    {
+        var count = 0;
+        var zLines = _xLines + _yLines;
+        for (var line = zLines; line < _lineCount; line++)
+        {
+            count += BitOperations.PopCount((uint)(_filled[line] | _empty[line]));
+        }
+
+        return count;
     }
 
     /// <summary>Runs the queue dry; false on a line that no filling agrees with any more.</summary>
