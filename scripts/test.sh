@@ -80,7 +80,8 @@ counter() {
 
 passed=$(counter passed)
 failed=$(( $(counter failed) + $(counter error) + $(counter timeout) + $(counter aborted) ))
-skipped=$(counter notExecuted)
+# Skipped tests are counted in "total" but not in "executed".
+skipped=$(( $(counter total) - $(counter executed) ))
 if [ "$run_failed" -ne 0 ] && [ "$failed" -eq 0 ]; then
     failed=1
 fi

@@ -1,10 +1,95 @@
+using CubeCarver.Data;
+using CubeCarver.Desktop.Preview;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Timing;
+
 namespace CubeCarver.Desktop;
 
 public static class Program
 {
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsageOrNoDisplay = 2;
+
+    public const string SamplePuzzle = "Puzzles/Samples/Basics/sample_5x5x5";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("CubeCarver: the window comes next.");
-        return 0;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine("CubeCarver: " + error);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return ExitUsageOrNoDisplay;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return ExitOk;
+        }
+
+        // Without a display raylib would take the whole process down.
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("CubeCarver: " + DisplayCheck.HowToRunWithoutDisplay);
+            return ExitUsageOrNoDisplay;
+        }
+
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error("CubeCarver stopped on an unexpected error: " + e);
+            return ExitFailed;
+        }
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        var puzzle = LoadPuzzle(options.PuzzlePath);
+        if (puzzle is null)
+        {
+            return ExitFailed;
+        }
+
+        EngineRuntime.Reset(new SystemClock());
+        using var host = RaylibHost.Open(options.Width, options.Height);
+        if (host is null)
+        {
+            return ExitUsageOrNoDisplay;
+        }
+
+        BoxPreviewScene.Build(puzzle);
+        return host.Run(options.Frames, options.ScreenshotPath) ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>The puzzle file asked for, or the packaged sample; null (logged) when it cannot be read.</summary>
+    internal static Puzzle? LoadPuzzle(string? path)
+    {
+        var file = path ?? Resources.Resolve(SamplePuzzle);
+        if (file is null)
+        {
+            Log.Error($"The sample puzzle '{SamplePuzzle}' is missing from content/.");
+            return null;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Puzzle file {file} could not be read: {e.Message}");
+            return null;
+        }
+
+        return PuzzleFile.Parse(text, file);
     }
 }

@@ -1,4 +1,6 @@
+using System.Collections;
 using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Timing;
 
 namespace CubeCarver.Engine.Core;
 
@@ -27,6 +29,7 @@ public abstract class Component
     internal bool DestroyRequested;
     internal int UpdateSlot = -1;
     internal int LateUpdateSlot = -1;
+    internal bool HasRoutines;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
 
@@ -96,6 +99,46 @@ public abstract class Component
     }
 
     /// <summary>
+    /// Starts a routine and runs it at once up to its first <c>yield</c>. It stops by itself when this
+    /// component is disabled, its object deactivated or destroyed. A component that is not active and
+    /// enabled cannot start routines: the request is logged and the returned handle is already done.
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        if (!IsActiveAndEnabled || _gameObject is { IsTemplate: true })
+        {
+            Log.Warning($"{GetType().Name} on '{_gameObject?.Name}': routine not started because the component is not active.");
+            var stopped = RoutineScheduler.Start(this, EmptyRoutine());
+            return stopped;
+        }
+
+        HasRoutines = true;
+        return RoutineScheduler.Start(this, routine);
+    }
+
+    public void StopCoroutine(Routine? routine)
+    {
+        if (routine is not null && ReferenceEquals(routine.Owner, this))
+        {
+            routine.Stop();
+        }
+    }
+
+    public void StopAllCoroutines()
+    {
+        if (HasRoutines)
+        {
+            HasRoutines = false;
+            RoutineScheduler.StopAll(this);
+        }
+    }
+
+    private static IEnumerator EmptyRoutine()
+    {
+        yield break;
+    }
+
+    /// <summary>
     /// Called on a fresh copy made by <see cref="GameObject.Instantiate"/>, before its <see cref="Awake"/>.
     /// Fields were copied shallowly and references to objects inside the copied hierarchy already point
     /// at the copies; a component that owns a mutable collection makes its own copy here.
@@ -120,6 +163,7 @@ public abstract class Component
         copy.IsDestroyed = false;
         copy.UpdateSlot = -1;
         copy.LateUpdateSlot = -1;
+        copy.HasRoutines = false;
         copy.ClearCopiedState();
         return copy;
     }

@@ -1,6 +1,9 @@
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Engine.Tweens;
+using CubeCarver.Engine.Ui;
 
 namespace CubeCarver.Engine.Core;
 
@@ -45,16 +48,21 @@ public static class GameLoop
         InFrame = true;
         try
         {
-            Time.BeginFrame();                  // 1. clock: game, unscaled and real time, frame count
-            GameInput.State.BeginFrame();       // 2. input takes the events queued since the last frame
+            Time.BeginFrame();                      // 1. clock: game, unscaled and real time, frame count
+            GameInput.State.BeginFrame();           // 2. input takes the events queued since the last frame
             RunHooks(FrameHook.FrameStart);
-            SceneGraph.StartPending();          // 3. Start of components enabled since the last frame
-            RunHooks(FrameHook.BeforeUpdate);   // 4. UI pointer phase
-            SceneGraph.RunUpdates();            // 5. Update, in order of first start
+            SceneGraph.StartPending();              // 3. Start of components enabled since the last frame
+            UiSystem.ProcessPointers();             // 4. fingers pressed, dragged and released on the interface
+            RunHooks(FrameHook.BeforeUpdate);
+            SceneGraph.RunUpdates();                // 5. Update, in order of first start
             RunHooks(FrameHook.AfterUpdate);
-            SceneGraph.RunLateUpdates();        // 6. LateUpdate
-            RunHooks(FrameHook.AfterLateUpdate); // 7. drawing
-            SceneGraph.ProcessDestruction();    // 8. objects and components destroyed this frame
+            RoutineScheduler.RunFramePass();        // 6. routines waiting for the next frame, seconds or a condition
+            TweenRunner.Step();                     // 7. tween steps and completions
+            SceneGraph.RunLateUpdates();            // 8. LateUpdate
+            RunHooks(FrameHook.AfterLateUpdate);    // 9. drawing
+            RoutineScheduler.RunEndOfFramePass();   // 10. routines waiting for the end of the frame
+            SceneManager.RunPendingLoads();         // 11. scene loads asked for during the frame
+            SceneGraph.ProcessDestruction();        // 12. objects and components destroyed this frame
             RunHooks(FrameHook.FrameEnd);
         }
         finally

@@ -27,27 +27,28 @@ public static class Rotations
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
-        // Rotation matrix entries (column vectors) that the yaw-pitch-roll order exposes.
+        // Rotation matrix entries (column vectors) that the yaw-pitch-roll order exposes:
+        // r12 = −sin(pitch), (r10, r11) = cos(pitch)·(sin roll, cos roll), (r02, r22) = cos(pitch)·(sin yaw, cos yaw).
         var r12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
-        float pitch, yaw, roll;
-        if (MathF.Abs(r12) > 0.99999f)
+        var r10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
+        var r11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
+        var cosPitch = MathF.Sqrt((r10 * r10) + (r11 * r11));
+        var pitch = MathF.Atan2(-r12, cosPitch);
+        float yaw, roll;
+        if (cosPitch > 1e-5f)
         {
-            // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
-            pitch = MathF.CopySign(MathF.PI / 2f, -r12);
-            roll = 0f;
-            var r00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
-            var r20 = 2f * ((q.X * q.Z) - (q.W * q.Y));
-            yaw = MathF.Atan2(-r20, r00);
-        }
-        else
-        {
-            pitch = MathF.Asin(-r12);
-            var r10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
-            var r11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
             var r02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
             var r22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
             roll = MathF.Atan2(r10, r11);
             yaw = MathF.Atan2(r02, r22);
+        }
+        else
+        {
+            // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
+            roll = 0f;
+            var r00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
+            var r20 = 2f * ((q.X * q.Z) - (q.W * q.Y));
+            yaw = MathF.Atan2(-r20, r00);
         }
 
         return new Vector3(Wrap360(pitch * RadToDeg), Wrap360(yaw * RadToDeg), Wrap360(roll * RadToDeg));

@@ -16,10 +16,15 @@ internal static class SceneGraph
     private static List<Component> _startingNow = [];
     private static readonly List<object> PendingDestroy = [];
     private static int _templateDepth;
+    private static Dictionary<object, object>? _copyMap = new(ReferenceEqualityComparer.Instance);
+    private static List<(Component Original, Component Copy)>? _copyPairs = [];
 
     public static bool BuildingTemplates => _templateDepth > 0;
 
     public static int LiveObjectCount => Objects.Count - _objectHoles;
+
+    /// <summary>Entries in the per-frame update list (tests check that destroyed components leave it).</summary>
+    public static int UpdaterCount => Updaters.Count;
 
     public static void BeginTemplate() => _templateDepth++;
 
@@ -74,6 +79,7 @@ internal static class SceneGraph
         }
 
         component.LiveEnabled = false;
+        component.StopAllCoroutines();
         component.RunOnDisable();
     }
 
@@ -89,6 +95,12 @@ internal static class SceneGraph
                 if (component.Started || !component.IsActiveAndEnabled)
                 {
                     // Disabled before its first frame: it queues again when enabled.
+                    continue;
+                }
+
+                if (component.DestroyRequested || component.GameObject.DestroyRequested)
+                {
+                    // Destroyed before its first frame (a duplicate service, say): it never runs.
                     continue;
                 }
 
@@ -245,6 +257,8 @@ internal static class SceneGraph
             {
                 component.RunOnDestroy();
             }
+
+            component.StopAllCoroutines();
         }
 
         Unregister(obj);
@@ -271,6 +285,7 @@ internal static class SceneGraph
             component.RunOnDestroy();
         }
 
+        component.StopAllCoroutines();
         component.GameObject.RemoveComponentEntry(component);
     }
 
@@ -423,8 +438,27 @@ internal static class SceneGraph
         }
 
         // Build the copy as a template first so no lifecycle call sees a half-made hierarchy.
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Original, Component Copy)>();
+        // The board copies its cube thousands of times: reuse the bookkeeping unless a copy is made
+        // from inside another copy's callbacks.
+        var map = _copyMap is { Count: 0 } reusedMap ? reusedMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = _copyPairs is { Count: 0 } reusedPairs ? reusedPairs : [];
+        _copyMap = null;
+        _copyPairs = null;
+        try
+        {
+            return CopyWith(original, parent, map, pairs);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            _copyMap = map;
+            _copyPairs = pairs;
+        }
+    }
+
+    private static GameObject CopyWith(GameObject original, Transform? parent, Dictionary<object, object> map, List<(Component Original, Component Copy)> pairs)
+    {
         BeginTemplate();
         GameObject root;
         try

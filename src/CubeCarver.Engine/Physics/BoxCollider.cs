@@ -9,11 +9,30 @@ namespace CubeCarver.Engine.Physics;
 /// </summary>
 public sealed class BoxCollider : Component
 {
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+
     internal int WorldSlot = -1;
 
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            PhysicsWorld.Refresh(this);
+        }
+    }
 
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            PhysicsWorld.Refresh(this);
+        }
+    }
 
     protected override void OnEnable() => PhysicsWorld.Add(this);
 

@@ -1,15 +1,22 @@
+using System.Numerics;
 using CubeCarver.Engine.Core;
 
 namespace CubeCarver.Engine.Physics;
 
-/// <summary>The enabled colliders, in the order they were enabled (holes filled by the last one).</summary>
+/// <summary>
+/// The enabled colliders, packed side by side with what a ray test reads first (the transform,
+/// the box's centre and half size), so that a ray over thousands of boxes walks memory in order.
+/// A removal moves the last collider into the hole.
+/// </summary>
 internal static class PhysicsWorld
 {
-    private static readonly List<BoxCollider> Colliders = [];
+    private static Entry[] _entries = new Entry[256];
 
     static PhysicsWorld() => EngineRuntime.RegisterReset(Clear);
 
-    public static List<BoxCollider> All => Colliders;
+    public static int Count { get; private set; }
+
+    public static ReadOnlySpan<Entry> Entries => _entries.AsSpan(0, Count);
 
     public static void Add(BoxCollider collider)
     {
@@ -18,8 +25,13 @@ internal static class PhysicsWorld
             return;
         }
 
-        collider.WorldSlot = Colliders.Count;
-        Colliders.Add(collider);
+        if (Count == _entries.Length)
+        {
+            Array.Resize(ref _entries, Count * 2);
+        }
+
+        collider.WorldSlot = Count;
+        _entries[Count++] = Describe(collider);
     }
 
     public static void Remove(BoxCollider collider)
@@ -30,20 +42,35 @@ internal static class PhysicsWorld
             return;
         }
 
-        var last = Colliders[^1];
-        Colliders[slot] = last;
-        last.WorldSlot = slot;
-        Colliders.RemoveAt(Colliders.Count - 1);
+        var last = --Count;
+        _entries[slot] = _entries[last];
+        _entries[slot].Collider.WorldSlot = slot;
+        _entries[last] = default;
         collider.WorldSlot = -1;
     }
 
+    /// <summary>Takes a changed centre or size of an enabled collider.</summary>
+    public static void Refresh(BoxCollider collider)
+    {
+        if (collider.WorldSlot >= 0)
+        {
+            _entries[collider.WorldSlot] = Describe(collider);
+        }
+    }
+
+    private static Entry Describe(BoxCollider collider) =>
+        new(collider, collider.Transform, collider.Center, collider.Size * 0.5f);
+
     private static void Clear()
     {
-        foreach (var collider in Colliders)
+        for (var i = 0; i < Count; i++)
         {
-            collider.WorldSlot = -1;
+            _entries[i].Collider.WorldSlot = -1;
         }
 
-        Colliders.Clear();
+        Array.Clear(_entries);
+        Count = 0;
     }
+
+    internal readonly record struct Entry(BoxCollider Collider, Transform Transform, Vector3 Center, Vector3 HalfSize);
 }

@@ -18,10 +18,11 @@ public static class Raycaster
     {
         hit = default;
         var found = false;
-        var colliders = PhysicsWorld.All;
-        for (var i = 0; i < colliders.Count; i++)
+        var colliders = PhysicsWorld.Entries;
+        var invDirection = Vector3.One / ray.Direction;
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (TryHit(colliders[i], ray, maxDistance, layerMask, out var candidate) && (!found || candidate.Distance < hit.Distance))
+            if (TryHit(colliders[i], ray, invDirection, maxDistance, layerMask, out var candidate) && (!found || candidate.Distance < hit.Distance))
             {
                 hit = candidate;
                 found = true;
@@ -38,10 +39,11 @@ public static class Raycaster
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         var count = 0;
-        var colliders = PhysicsWorld.All;
-        for (var i = 0; i < colliders.Count && results.Length > 0; i++)
+        var colliders = PhysicsWorld.Entries;
+        var invDirection = Vector3.One / ray.Direction;
+        for (var i = 0; i < colliders.Length && results.Length > 0; i++)
         {
-            if (!TryHit(colliders[i], ray, maxDistance, layerMask, out var hit))
+            if (!TryHit(colliders[i], ray, invDirection, maxDistance, layerMask, out var hit))
             {
                 continue;
             }
@@ -75,10 +77,11 @@ public static class Raycaster
     public static List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         var hits = new List<RaycastHit>();
-        var colliders = PhysicsWorld.All;
-        for (var i = 0; i < colliders.Count; i++)
+        var colliders = PhysicsWorld.Entries;
+        var invDirection = Vector3.One / ray.Direction;
+        for (var i = 0; i < colliders.Length; i++)
         {
-            if (TryHit(colliders[i], ray, maxDistance, layerMask, out var hit))
+            if (TryHit(colliders[i], ray, invDirection, maxDistance, layerMask, out var hit))
             {
                 hits.Add(hit);
             }
@@ -88,23 +91,26 @@ public static class Raycaster
         return [.. hits.OrderBy(h => h.Distance)];
     }
 
-    private static bool TryHit(BoxCollider collider, Ray ray, float maxDistance, int layerMask, out RaycastHit hit)
+    // Every collider in the world is enabled on an active object (it leaves when disabled).
+    private static bool TryHit(in PhysicsWorld.Entry entry, Ray ray, Vector3 invDirection, float maxDistance, int layerMask, out RaycastHit hit)
     {
         hit = default;
-        if (!collider.IsActiveAndEnabled || (layerMask & (1 << (collider.GameObject.Layer & 31))) == 0 || ray.Direction == Vector3.Zero)
+        if ((layerMask != AllLayers && (layerMask & (1 << (entry.Collider.GameObject.Layer & 31))) == 0) || ray.Direction == Vector3.Zero)
         {
             return false;
         }
 
-        var m = collider.Transform.WorldMatrix;
-        var halfSize = collider.Size * 0.5f;
+        var collider = entry.Collider;
+        var transform = entry.Transform;
+        var m = transform.WorldMatrix;
+        var halfSize = entry.HalfSize;
         if (m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0)
         {
             // Axis-aligned in the world: scale and move the box, test it there.
             var scale = new Vector3(m.M11, m.M22, m.M33);
-            var centre = (collider.Center * scale) + m.Translation;
+            var centre = (entry.Center * scale) + m.Translation;
             var extent = Vector3.Abs(halfSize * scale);
-            if (!BoxIntersection.TryEnter(ray.Origin, Vector3.One / ray.Direction, centre - extent, centre + extent, maxDistance, out var distance, out var normal))
+            if (!BoxIntersection.TryEnter(ray.Origin, invDirection, centre - extent, centre + extent, maxDistance, out var distance, out var normal))
             {
                 return false;
             }
@@ -115,10 +121,10 @@ public static class Raycaster
 
         // Rotated: carry the ray into the box's space. The map is linear, so distances along the
         // unnormalised local direction equal world distances.
-        var inverse = collider.Transform.WorldToLocalMatrix;
+        var inverse = transform.WorldToLocalMatrix;
         var localOrigin = Vector3.Transform(ray.Origin, inverse);
         var localDirection = Vector3.TransformNormal(ray.Direction, inverse);
-        if (!BoxIntersection.TryEnter(localOrigin, Vector3.One / localDirection, collider.Center - halfSize, collider.Center + halfSize, maxDistance, out var d, out var localNormal))
+        if (!BoxIntersection.TryEnter(localOrigin, Vector3.One / localDirection, entry.Center - halfSize, entry.Center + halfSize, maxDistance, out var d, out var localNormal))
         {
             return false;
         }

@@ -24,6 +24,7 @@ public sealed class Material
     {
         Name = name ?? source.Name;
         Flags = source.Flags;
+        Shader = source.Shader;
         _renderQueue = source._renderQueue;
         _properties.CopyFrom(source._properties);
         LineWidth = source.LineWidth;
@@ -32,6 +33,9 @@ public sealed class Material
     public string Name { get; set; }
 
     public MaterialFlags Flags { get; set; }
+
+    /// <summary>Which of the backend's shaders draws it (<see cref="ShaderNames"/>).</summary>
+    public string Shader { get; set; } = ShaderNames.Unlit;
 
     /// <summary>Width in pixels of wireframe lines.</summary>
     public float LineWidth { get; set; } = 1f;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CubeCarver.Engine.Rendering;
 
 /// <summary>
-/// Triangles with per-vertex position, normal, texture coordinate and colour, indexed with
+/// Triangles with per-vertex position, normal, texture coordinates and colour, indexed with
 /// 16-bit indices, so one mesh holds at most <see cref="MaxVertices"/> vertices (larger
 /// content is split by <see cref="QuadMeshBuilder"/>).
 /// <para>
@@ -12,15 +12,24 @@ namespace CubeCarver.Engine.Rendering;
 /// only the vertex ranges listed as dirty for each channel. Writers change a few vertices
 /// through the <c>Set…</c> calls, which record those ranges.
 /// </para>
+/// <para>
+/// Texture coordinates run from the bottom-left of a picture (0, 0) to its top-right (1, 1).
+/// The second set places a second texture (a crack over a cube face); a vertex whose second
+/// coordinates are negative shows none of it (<see cref="NoSecondUv"/>).
+/// </para>
 /// </summary>
 public sealed class Mesh
 {
     public const int MaxVertices = ushort.MaxValue;
 
-    private readonly DirtyRangeSet[] _dirty = [new(), new(), new(), new()];
+    /// <summary>Second texture coordinates of a vertex that shows no second texture.</summary>
+    public static readonly Vector2 NoSecondUv = new(-1f, -1f);
+
+    private readonly DirtyRangeSet[] _dirty = [new(), new(), new(), new(), new()];
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Vector2[] _uvs = [];
+    private Vector2[] _uvs2 = [];
     private Color[] _colors = [];
     private ushort[] _indices = [];
 
@@ -52,13 +61,16 @@ public sealed class Mesh
 
     public ReadOnlySpan<Vector2> Uvs => _uvs;
 
+    /// <summary>Second texture coordinates; <see cref="NoSecondUv"/> unless given.</summary>
+    public ReadOnlySpan<Vector2> Uvs2 => _uvs2;
+
     public ReadOnlySpan<Color> Colors => _colors;
 
     public ReadOnlySpan<ushort> Indices => _indices;
 
-    /// <summary>Replaces all data. Arrays are taken over, not copied. Normals, uvs and colours
-    /// may be empty (then zero normals, zero uvs, white).</summary>
-    public void SetData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, ushort[] indices)
+    /// <summary>Replaces all data. Arrays are taken over, not copied. Normals, uvs, colours and
+    /// second uvs may be empty (then zero normals, zero uvs, white, no second texture).</summary>
+    public void SetData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, ushort[] indices, Vector2[]? uvs2 = null)
     {
         var n = positions.Length;
         if (n > MaxVertices)
@@ -83,6 +95,7 @@ public sealed class Mesh
         _normals = Filled(normals, n, Vector3.Zero, nameof(normals));
         _uvs = Filled(uvs, n, Vector2.Zero, nameof(uvs));
         _colors = Filled(colors, n, Color.White, nameof(colors));
+        _uvs2 = Filled(uvs2 ?? [], n, NoSecondUv, nameof(uvs2));
         _indices = indices;
         RecomputeBounds();
         foreach (var set in _dirty)
@@ -105,6 +118,8 @@ public sealed class Mesh
     public void SetUvs(int start, ReadOnlySpan<Vector2> values) => Write(_uvs, start, values, MeshChannel.Uvs);
 
     public void SetColors(int start, ReadOnlySpan<Color> values) => Write(_colors, start, values, MeshChannel.Colors);
+
+    public void SetUvs2(int start, ReadOnlySpan<Vector2> values) => Write(_uvs2, start, values, MeshChannel.Uvs2);
 
     /// <summary>Gives every vertex of a range the same colour (a cube's faces).</summary>
     public void FillColor(int start, int count, Color color)

@@ -7,4 +7,5 @@ public enum MeshChannel
     Normals = 1,
     Uvs = 2,
     Colors = 3,
+    Uvs2 = 4,
 }

@@ -17,6 +17,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Within one render queue, lower orders draw first.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Set while a batch draws this renderer's mesh as part of one combined mesh (the board's
+    /// cubes); the backend's ordinary mesh pass then skips it.
+    /// </summary>
+    public bool IsBatched { get; set; }
+
     /// <summary>This renderer's own values on top of the material (read-only view; change through <see cref="SetPropertyBlock"/>).</summary>
     public MaterialPropertyBlock PropertyBlock => _block;
 

@@ -35,13 +35,20 @@ public static class Time
 
     public static IClock Clock { get; private set; } = new SystemClock();
 
+    /// <summary><see cref="DeltaTime"/> in full precision, for timers that add up many frames.</summary>
+    internal static double DeltaSeconds { get; private set; }
+
+    internal static double UnscaledDeltaSeconds { get; private set; }
+
     internal static void BeginFrame()
     {
         var unscaled = Clock.NextFrame();
         FrameCount++;
+        UnscaledDeltaSeconds = unscaled;
         UnscaledDeltaTime = (float)unscaled;
         UnscaledTime += unscaled;
         var scaled = unscaled * _timeScale;
+        DeltaSeconds = scaled;
         DeltaTime = (float)scaled;
         GameTime += scaled;
     }
@@ -53,6 +60,8 @@ public static class Time
         UnscaledTime = 0;
         DeltaTime = 0f;
         UnscaledDeltaTime = 0f;
+        DeltaSeconds = 0;
+        UnscaledDeltaSeconds = 0;
         FrameCount = 0;
         _timeScale = 1f;
     }

@@ -37,11 +37,15 @@ public readonly record struct AtlasPicture(AtlasPictureKind Kind, int Number, in
 /// look, rows 4–7 the completed look of the same pictures, and the decorations fill the
 /// cells that no valid hint reaches.
 ///
-/// Also here: the standard 24-vertex cube mesh, which vertices of each face receive the
-/// corners, and where those vertices sit. The game's world is left-handed like the face
-/// names say: a viewer on the +z side looking toward −z has +x (LEFT) on the left hand.
-/// Seen from outside, every side face then shows its picture upright and unmirrored; a
-/// backend that draws into a right-handed space mirrors z.
+/// Also here: the standard 24-vertex cube mesh, which vertices of each face take the
+/// corners bottom-left, bottom-right, top-left, top-right, and where those vertices sit.
+/// Our world is right-handed (y up; a camera on the +z side looking toward −z has +x on
+/// its right), and the vertices are placed so that, seen from outside, every side face
+/// shows its picture upright and unmirrored and the top face shows it upright and
+/// unmirrored to a viewer on the +x side. In this world the quarter turns that keep the
+/// top and bottom numbers facing the camera count 0 on the +x side, 90 on the −z side,
+/// 180 on −x and 270 on +z: the camera's side angle is atan2(−z, x) of its offset from
+/// the box.
 /// </summary>
 public static class HintAtlas
 {
@@ -203,12 +207,12 @@ public static class HintAtlas
     // take the corners bottom-left, bottom-right, top-left, top-right, and where each sits.
     private static readonly FaceLayout[] Faces =
     [
-        new(Face.FRONT, [0, 1, 2, 3], [new(+1, -1, +1), new(-1, -1, +1), new(+1, +1, +1), new(-1, +1, +1)]),
-        new(Face.BACK, [7, 6, 11, 10], [new(-1, -1, -1), new(+1, -1, -1), new(-1, +1, -1), new(+1, +1, -1)]),
-        new(Face.LEFT, [20, 23, 21, 22], [new(+1, -1, -1), new(+1, -1, +1), new(+1, +1, -1), new(+1, +1, +1)]),
-        new(Face.RIGHT, [16, 19, 17, 18], [new(-1, -1, +1), new(-1, -1, -1), new(-1, +1, +1), new(-1, +1, -1)]),
-        new(Face.TOP, [4, 8, 5, 9], [new(+1, +1, -1), new(+1, +1, +1), new(-1, +1, -1), new(-1, +1, +1)]),
-        new(Face.BOTTOM, [13, 12, 14, 15], [new(+1, -1, +1), new(+1, -1, -1), new(-1, -1, +1), new(-1, -1, -1)]),
+        new(Face.FRONT, [0, 1, 2, 3], [new(-1, -1, +1), new(+1, -1, +1), new(-1, +1, +1), new(+1, +1, +1)]),
+        new(Face.BACK, [7, 6, 11, 10], [new(+1, -1, -1), new(-1, -1, -1), new(+1, +1, -1), new(-1, +1, -1)]),
+        new(Face.LEFT, [20, 23, 21, 22], [new(+1, -1, +1), new(+1, -1, -1), new(+1, +1, +1), new(+1, +1, -1)]),
+        new(Face.RIGHT, [16, 19, 17, 18], [new(-1, -1, -1), new(-1, -1, +1), new(-1, +1, -1), new(-1, +1, +1)]),
+        new(Face.TOP, [4, 8, 5, 9], [new(+1, +1, +1), new(+1, +1, -1), new(-1, +1, +1), new(-1, +1, -1)]),
+        new(Face.BOTTOM, [13, 12, 14, 15], [new(+1, -1, -1), new(+1, -1, +1), new(-1, -1, -1), new(-1, -1, +1)]),
     ];
 
     private static readonly Vector3[] VertexPositions = BuildVertexPositions();

@@ -243,9 +243,9 @@ public class HintAtlasTests
         Assert.Equal(v[3], v[0] + across + up);
         Assert.Equal(0f, Vector3.Dot(across, up));
 
-        // In the game's left-handed world, "right then up" turns clockwise about the outward
-        // normal in right-handed arithmetic, which is what an unmirrored picture needs.
-        Assert.True(Vector3.Dot(Vector3.Cross(across, up), normal) < 0, $"{face} would show its picture mirrored");
+        // Seen from outside in our right-handed world, "right then up" turns counter-clockwise
+        // about the outward normal; the other way round the picture shows mirrored.
+        Assert.True(Vector3.Dot(Vector3.Cross(across, up), normal) > 0, $"{face} would show its picture mirrored");
 
         // Side faces stand upright; the top shows upright to a viewer on +x, so its "up" points to −x.
         var expectedUp = face switch

@@ -43,8 +43,8 @@ public static class CrackArt
                 var from = a[step];
                 var to = b[step];
                 var middle = Vector2.Lerp(from, to, 0.5f) + new Vector2(random.Range(-0.015f, 0.015f), random.Range(-0.015f, 0.015f));
-                strokes.Add(TaperedStroke(from, middle, 0.013f, 0.010f));
-                strokes.Add(TaperedStroke(middle, to, 0.010f, 0.008f));
+                strokes.Add(Shape.TaperedStroke(from, middle, 0.013f, 0.010f));
+                strokes.Add(Shape.TaperedStroke(middle, to, 0.010f, 0.008f));
             }
         }
 
@@ -71,14 +71,14 @@ public static class CrackArt
             }
 
             var nextWidth = MathF.Max(width * 0.82f, 0.009f);
-            strokes.Add(TaperedStroke(position, next, width, nextWidth));
+            strokes.Add(Shape.TaperedStroke(position, next, width, nextWidth));
             if (points.Count > 1 && random.Next() < 0.3f)
             {
                 // A short side split.
                 var side = random.Next() < 0.5f ? -1f : 1f;
                 var forkAngle = angle + (side * random.Range(0.5f, 0.9f));
                 var forkEnd = next + (random.Range(0.04f, 0.07f) * new Vector2(MathF.Cos(forkAngle), MathF.Sin(forkAngle)));
-                strokes.Add(TaperedStroke(next, forkEnd, nextWidth * 0.75f, 0.006f));
+                strokes.Add(Shape.TaperedStroke(next, forkEnd, nextWidth * 0.75f, 0.006f));
             }
 
             points.Add(next);
@@ -87,23 +87,6 @@ public static class CrackArt
         }
 
         return points;
-    }
-
-    // A stroke whose width runs from w0 at a to w1 at b.
-    private static Shape TaperedStroke(Vector2 a, Vector2 b, float w0, float w1)
-    {
-        var ab = b - a;
-        var lengthSquared = ab.LengthSquared();
-        var reach = new Vector2(MathF.Max(w0, w1) / 2);
-        return new Shape(
-            p =>
-            {
-                var t = Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f);
-                var half = (w0 + ((w1 - w0) * t)) / 2;
-                return Vector2.Distance(p, a + (t * ab)) - half;
-            },
-            Vector2.Min(a, b) - reach,
-            Vector2.Max(a, b) + reach);
     }
 
     // The small splintered hollow where the blow landed.

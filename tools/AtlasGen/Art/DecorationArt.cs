@@ -141,21 +141,21 @@ public static class DecorationArt
 
     private static IEnumerable<(Shape, Rgba)> LashesEye()
     {
-        // A dark eye with three lashes fanning up and out from its upper rim.
-        var centre = V(0.47f, 0.57f);
+        // A dark eye with three lashes standing out from its upper outer rim.
+        var centre = V(0.46f, 0.57f);
         const float rx = 0.17f, ry = 0.22f;
         yield return (Shape.Ellipse(centre, rx, ry), Ink);
-        foreach (var angle in new[] { -110f, -75f, -40f })
+        foreach (var angle in new[] { -80f, -48f, -16f })
         {
             var a = Deg(angle);
-            var direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            var root = centre + new Vector2(rx * 0.8f * direction.X, ry * 0.8f * direction.Y);
-            var tip = centre + new Vector2((rx + 0.12f) * direction.X, (ry + 0.10f) * direction.Y);
-            yield return (Shape.Capsule(root, tip, 0.055f), Ink);
+            var onRim = centre + new Vector2(rx * MathF.Cos(a), ry * MathF.Sin(a));
+            // Outward, square to the rim.
+            var normal = Vector2.Normalize(new Vector2(MathF.Cos(a) / rx, MathF.Sin(a) / ry));
+            yield return (Shape.TaperedStroke(onRim - (0.03f * normal), onRim + (0.12f * normal), 0.07f, 0.035f), Ink);
         }
 
-        yield return Glint(0.53f, 0.53f, 0.06f);
-        yield return Glint(0.41f, 0.67f, 0.028f);
+        yield return Glint(0.41f, 0.48f, 0.058f);
+        yield return Glint(0.52f, 0.68f, 0.026f);
     }
 
     private static IEnumerable<(Shape, Rgba)> WhiteEye()

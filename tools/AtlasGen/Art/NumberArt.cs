@@ -17,7 +17,7 @@ public sealed class NumberArt
     public const float PlainHeight = 0.53f;
 
     /// <summary>Height of the digits inside a ring or square.</summary>
-    public const float EnclosedHeight = 0.39f;
+    public const float EnclosedHeight = 0.41f;
 
     /// <summary>"10" only ever stands alone; a touch smaller so its two digits keep clear of the frame.</summary>
     public const float TenHeight = 0.48f;

@@ -62,6 +62,23 @@ public sealed class Shape(Func<Vector2, float> distance, Vector2 min, Vector2 ma
             Vector2.Max(a, b) + new Vector2(half));
     }
 
+    /// <summary>A round-ended stroke whose width runs from w0 at a to w1 at b.</summary>
+    public static Shape TaperedStroke(Vector2 a, Vector2 b, float w0, float w1)
+    {
+        var ab = b - a;
+        var lengthSquared = ab.LengthSquared();
+        var reach = new Vector2(MathF.Max(w0, w1) / 2);
+        return new Shape(
+            p =>
+            {
+                var t = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / lengthSquared, 0f, 1f) : 0f;
+                var half = (w0 + ((w1 - w0) * t)) / 2;
+                return Vector2.Distance(p, a + (t * ab)) - half;
+            },
+            Vector2.Min(a, b) - reach,
+            Vector2.Max(a, b) + reach);
+    }
+
     /// <summary>
     /// A round-ended stroke along a circle from angle <paramref name="from"/> to
     /// <paramref name="to"/> (radians, 0 along +x, growing toward +y, i.e. clockwise on screen).

@@ -123,5 +123,11 @@ public class DestructionTests : EngineTest
         Assert.Equal(
             ["O1.Update", "O2.Update", "O4.Update", "O5.Update", "O7.Update", "O8.Update"],
             Calls.Where(c => c.EndsWith(".Update", StringComparison.Ordinal)));
+
+        // A second round after the list was compacted: the dead must leave the list too.
+        GameObject.Destroy(recorders[1].GameObject);
+        GameObject.Destroy(recorders[8].GameObject);
+        Frames();
+        Assert.Equal(4, SceneGraph.UpdaterCount);
     }
 }

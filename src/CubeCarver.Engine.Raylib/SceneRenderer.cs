@@ -1,0 +1,324 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using CubeCarver.Engine.Raylib.Shaders;
+using CubeCarver.Engine.Rendering;
+using Raylib_cs;
+using static CubeCarver.Engine.Raylib.RaylibConvert;
+using EngineMaterial = CubeCarver.Engine.Rendering.Material;
+using RaylibApi = Raylib_cs.Raylib;
+using RlMaterial = Raylib_cs.Material;
+
+namespace CubeCarver.Engine.Raylib;
+
+/// <summary>
+/// Draws what every enabled camera sees, in camera order: its background, then opaque
+/// renderers (by queue and sorting order), outlines, particles, then transparent renderers
+/// from far to near. Projection and view come from the engine's own camera maths, so what is
+/// drawn is exactly where <see cref="Camera.WorldToScreenPoint"/> says. Materials that ask for
+/// the cube shader get it (with their second texture, the crack); renderers whose mesh a batch
+/// draws are left out.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const uint GlDepthBufferBit = 0x100;
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly TextureCache _textures;
+    private readonly List<(MeshRenderer Renderer, float Distance)> _queue = [];
+    private RlMaterial _material;
+    private RlMaterial _cubeMaterial;
+    private bool _materialLoaded;
+    private bool _cubeShaderReady;
+
+    public SceneRenderer(TextureCache textures)
+    {
+        _textures = textures;
+    }
+
+    public GpuMeshCache Meshes => _meshes;
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(int frame)
+    {
+        if (!_materialLoaded)
+        {
+            _material = RaylibApi.LoadMaterialDefault();
+            if (CubeShader.Load() is { } shader)
+            {
+                _cubeMaterial = RaylibApi.LoadMaterialDefault();
+                _cubeMaterial.Shader = shader;
+                _cubeShaderReady = true;
+            }
+
+            _materialLoaded = true;
+        }
+
+        DrawCalls = 0;
+        var cameras = Camera.AllCameras;
+        if (cameras.Count == 0)
+        {
+            RaylibApi.ClearBackground(Raylib_cs.Color.Black);
+        }
+
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            DrawCamera(cameras[i], frame);
+        }
+
+        if (frame % 120 == 0)
+        {
+            _meshes.ReleaseUnused(frame);
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        if (_materialLoaded)
+        {
+            // Leaves raylib's default shader and texture alone; frees the maps (and the cube shader).
+            RaylibApi.UnloadMaterial(_material);
+            if (_cubeShaderReady)
+            {
+                RaylibApi.UnloadMaterial(_cubeMaterial);
+                _cubeShaderReady = false;
+            }
+
+            _materialLoaded = false;
+        }
+    }
+
+    private void DrawCamera(Camera camera, int frame)
+    {
+        var width = Screen.Width;
+        var height = Screen.Height;
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.SolidColor:
+                RaylibApi.ClearBackground(ToRl(camera.BackgroundColor));
+                break;
+            case CameraClearMode.VerticalGradient:
+                RaylibApi.ClearBackground(ToRl(camera.GradientBottom));
+                RaylibApi.DrawRectangleGradientV(0, 0, width, height, ToRl(camera.GradientTop), ToRl(camera.GradientBottom));
+                break;
+            default:
+                Rlgl.DrawRenderBatchActive();
+                ClearDepth();
+                break;
+        }
+
+        // Our camera's matrices replace raylib's 3D mode.
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(ToRl(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(ToRl(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+
+        var cameraPosition = camera.Transform.Position;
+        CollectRenderers(camera, cameraPosition);
+        foreach (var (renderer, _) in _queue)
+        {
+            DrawRenderer(renderer, frame);
+        }
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawOutlines(camera);
+        DrawParticles(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+    }
+
+    private void CollectRenderers(Camera camera, Vector3 cameraPosition)
+    {
+        _queue.Clear();
+        var renderers = RenderWorld.MeshRenderers.Items;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsBatched || r.Mesh is null || r.SharedMaterial is null || !camera.DrawsLayer(r.GameObject.Layer))
+            {
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(cameraPosition, r.Transform.Position);
+            _queue.Add((r, distance));
+        }
+
+        _queue.Sort(static (a, b) =>
+        {
+            var qa = a.Renderer.SharedMaterial!.RenderQueue;
+            var qb = b.Renderer.SharedMaterial!.RenderQueue;
+            if (qa != qb)
+            {
+                return qa.CompareTo(qb);
+            }
+
+            // Transparent things from far to near; others by their sorting order.
+            if (qa >= EngineMaterial.TransparentQueue)
+            {
+                return b.Distance.CompareTo(a.Distance);
+            }
+
+            return a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+        });
+    }
+
+    private void DrawRenderer(MeshRenderer renderer, int frame)
+    {
+        var mesh = renderer.Mesh!;
+        var material = renderer.SharedMaterial!;
+        if (!_meshes.TryPrepare(mesh, frame, out var gpu))
+        {
+            return;
+        }
+
+        var block = renderer.PropertyBlock;
+        var color = block.TryGetColor(ShaderProperties.Color, out var c) ? c : material.Color;
+        var texturePath = block.TryGetTexture(ShaderProperties.MainTexture, out var p) ? p : material.MainTexture;
+        var texture = _textures.GetForMeshes(texturePath);
+
+        var cube = _cubeShaderReady && material.Shader == ShaderNames.Cube;
+        var drawWith = cube ? _cubeMaterial : _material;
+        var map = drawWith.Maps;
+        var defaultTexture = map[(int)MaterialMapIndex.Albedo].Texture;
+        map[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        if (texture is { } t)
+        {
+            map[(int)MaterialMapIndex.Albedo].Texture = t;
+        }
+
+        if (cube)
+        {
+            var secondPath = block.TryGetTexture(ShaderProperties.SecondTexture, out var sp) ? sp :
+                material.Properties.TryGetTexture(ShaderProperties.SecondTexture, out sp) ? sp : null;
+            map[(int)MaterialMapIndex.Metalness].Texture = _textures.GetForMeshes(secondPath) ?? defaultTexture;
+        }
+
+        var flags = material.Flags;
+        SetState(flags);
+        if (flags.HasFlag(MaterialFlags.Wireframe))
+        {
+            Rlgl.SetLineWidth(material.LineWidth);
+            Rlgl.EnableWireMode();
+        }
+
+        RaylibApi.DrawMesh(gpu, drawWith, ToRl(renderer.Transform.WorldMatrix));
+        DrawCalls++;
+
+        if (flags.HasFlag(MaterialFlags.Wireframe))
+        {
+            Rlgl.DisableWireMode();
+        }
+
+        map[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
+        map[(int)MaterialMapIndex.Metalness].Texture = defaultTexture;
+    }
+
+    private static void SetState(MaterialFlags flags)
+    {
+        if (flags.HasFlag(MaterialFlags.Overlay))
+        {
+            Rlgl.DisableDepthTest();
+        }
+        else
+        {
+            Rlgl.EnableDepthTest();
+        }
+
+        if (flags.HasFlag(MaterialFlags.Transparent) || flags.HasFlag(MaterialFlags.Overlay))
+        {
+            Rlgl.DisableDepthMask();
+        }
+        else
+        {
+            Rlgl.EnableDepthMask();
+        }
+
+        if (flags.HasFlag(MaterialFlags.DoubleSided))
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private static void DrawOutlines(Camera camera)
+    {
+        Span<Vector3> corners = stackalloc Vector3[8];
+        var outlines = RenderWorld.Outlines.Items;
+        for (var i = 0; i < outlines.Count; i++)
+        {
+            var outline = outlines[i];
+            if (!camera.DrawsLayer(outline.GameObject.Layer))
+            {
+                continue;
+            }
+
+            outline.GetWorldCorners(corners);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetLineWidth(outline.LineWidth);
+            var color = ToRl(outline.Color);
+            var edges = BoxOutline.Edges;
+            for (var e = 0; e < edges.Length; e += 2)
+            {
+                RaylibApi.DrawLine3D(corners[edges[e]], corners[edges[e + 1]], color);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetLineWidth(1f);
+        }
+    }
+
+    private static void DrawParticles(Camera camera)
+    {
+        var bursts = RenderWorld.Particles.Items;
+        for (var i = 0; i < bursts.Count; i++)
+        {
+            var burst = bursts[i];
+            if (!burst.IsPlaying || !camera.DrawsLayer(burst.GameObject.Layer))
+            {
+                continue;
+            }
+
+            var live = burst.Live;
+            for (var k = 0; k < live.Count; k++)
+            {
+                var particle = live[k];
+                var size = burst.SizeOf(particle);
+                var color = ToRl(burst.ColorOf(particle));
+                if (burst.Shape == ParticleShape.Cube)
+                {
+                    RaylibApi.DrawCube(particle.Position, size, size, size, color);
+                }
+                else
+                {
+                    RaylibApi.DrawCube(particle.Position, size, size, size * 0.1f, color);
+                }
+            }
+        }
+    }
+
+    private static void ClearDepth()
+    {
+        try
+        {
+            GlClear(GlDepthBufferBit);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without direct access to GL the later camera simply draws with the earlier depth.
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(uint mask);
+}

@@ -1,0 +1,74 @@
+using CubeCarver.Engine.Diagnostics;
+using Raylib_cs;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace CubeCarver.Engine.Raylib.Shaders;
+
+/// <summary>
+/// The shader of cube faces: the face atlas × vertex colour (the cube's colour, already shaded by
+/// the face's direction) × the material colour, with the crack texture laid over the faces whose
+/// vertices carry crack coordinates (second texture coordinates; negative ones mean no crack).
+/// If it does not compile, cubes are drawn with raylib's own shader, which shows everything but
+/// the crack; that is logged once.
+/// </summary>
+internal static class CubeShader
+{
+    public const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec2 fragCrackCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragCrackCoord = vertexTexCoord2;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec2 fragCrackCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 colour = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            // Derivatives are taken outside the branch so the crack's mipmap choice stays defined
+            // where cracked and whole faces meet.
+            vec2 dx = dFdx(fragCrackCoord);
+            vec2 dy = dFdy(fragCrackCoord);
+            if (fragCrackCoord.x >= 0.0)
+            {
+                vec4 crack = textureGrad(texture1, fragCrackCoord, dx, dy);
+                colour.rgb *= mix(vec3(1.0), crack.rgb, crack.a);
+            }
+            finalColor = colour;
+        }
+        """;
+
+    /// <summary>Compiles the cube shader; null (logged) when the driver refuses it.</summary>
+    public static Shader? Load() => Load(VertexSource, FragmentSource);
+
+    public static Shader? Load(string vertexSource, string fragmentSource)
+    {
+        var shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Warning("The cube shader did not compile; cubes are drawn with the default shader, without cracks.");
+            return null;
+        }
+
+        return shader;
+    }
+}

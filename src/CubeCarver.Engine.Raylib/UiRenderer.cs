@@ -1,0 +1,161 @@
+using System.Numerics;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Ui;
+using Raylib_cs;
+using static CubeCarver.Engine.Raylib.RaylibConvert;
+using RaylibApi = Raylib_cs.Raylib;
+
+namespace CubeCarver.Engine.Raylib;
+
+/// <summary>
+/// Draws the interface over the scene, canvas by canvas, back to front. Interface boxes are
+/// bottom-left, y-up screen space; raylib draws from the top-left, so each box is flipped here
+/// and nowhere else.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    private const int Segments = 24;
+
+    private readonly TextureCache _textures;
+    private readonly FontCache _fonts = new(Resources.Resolve);
+
+    public UiRenderer(TextureCache textures)
+    {
+        _textures = textures;
+    }
+
+    public void Draw()
+    {
+        var graphics = UiSystem.CollectDrawList();
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            switch (graphics[i])
+            {
+                case UiImage image:
+                    DrawImage(image);
+                    break;
+                case UiLabel label:
+                    DrawLabel(label);
+                    break;
+            }
+        }
+    }
+
+    public void Dispose() => _fonts.Dispose();
+
+    private static Rectangle ToScreen(UiBox box) =>
+        new(box.X, Screen.Height - (box.Y + box.Height), box.Width, box.Height);
+
+    private void DrawImage(UiImage image)
+    {
+        var box = image.Rect.ScreenBox;
+        if (box.Width <= 0 || box.Height <= 0 || image.FillAmount <= 0 && image.FillMethod != UiFillMethod.None)
+        {
+            return;
+        }
+
+        var color = ToRl(image.Color);
+        var scale = image.Rect.Canvas?.ScaleFactor ?? 1f;
+        if (image.FillMethod == UiFillMethod.Radial360)
+        {
+            DrawRadial(image, box, color, scale);
+            return;
+        }
+
+        var filled = Filled(box, image);
+        var rect = ToScreen(filled);
+        if (_textures.Get(image.Texture) is { } texture)
+        {
+            // The texture's share that matches the filled share of the box.
+            var u0 = (filled.X - box.X) / box.Width;
+            var v0 = 1f - ((filled.Y + filled.Height - box.Y) / box.Height);
+            var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, filled.Width / box.Width * texture.Width, filled.Height / box.Height * texture.Height);
+            RaylibApi.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+            return;
+        }
+
+        switch (image.Shape)
+        {
+            case UiShape.RoundedRectangle:
+                var shorter = MathF.Min(rect.Width, rect.Height);
+                var roundness = shorter > 0 ? Math.Clamp(2f * image.CornerRadius * scale / shorter, 0f, 1f) : 0f;
+                RaylibApi.DrawRectangleRounded(rect, roundness, Segments, color);
+                break;
+            case UiShape.Circle:
+                var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+                RaylibApi.DrawEllipse((int)centre.X, (int)centre.Y, rect.Width * 0.5f, rect.Height * 0.5f, color);
+                break;
+            default:
+                RaylibApi.DrawRectangleRec(rect, color);
+                break;
+        }
+    }
+
+    /// <summary>The part of the box a horizontal or vertical fill covers.</summary>
+    private static UiBox Filled(UiBox box, UiImage image)
+    {
+        var f = image.FillAmount;
+        return image.FillMethod switch
+        {
+            UiFillMethod.Horizontal => image.FillClockwise
+                ? box with { Width = box.Width * f }
+                : box with { X = box.X + (box.Width * (1 - f)), Width = box.Width * f },
+            UiFillMethod.Vertical => image.FillClockwise
+                ? box with { Height = box.Height * f }
+                : box with { Y = box.Y + (box.Height * (1 - f)), Height = box.Height * f },
+            _ => box,
+        };
+    }
+
+    /// <summary>A pie or ring share starting at the top, clockwise unless asked otherwise.</summary>
+    private static void DrawRadial(UiImage image, UiBox box, Raylib_cs.Color color, float scale)
+    {
+        var rect = ToScreen(box);
+        var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+        var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+
+        // raylib's angles turn clockwise on screen from the right; the top is −90°.
+        var sweep = 360f * image.FillAmount;
+        var start = image.FillClockwise ? -90f : -90f - sweep;
+        var end = start + sweep;
+        if (image.RingThickness > 0)
+        {
+            var inner = MathF.Max(0f, radius - (image.RingThickness * scale));
+            RaylibApi.DrawRing(centre, inner, radius, start, end, Segments * 2, color);
+        }
+        else
+        {
+            RaylibApi.DrawCircleSector(centre, radius, start, end, Segments * 2, color);
+        }
+    }
+
+    private void DrawLabel(UiLabel label)
+    {
+        if (string.IsNullOrEmpty(label.Text))
+        {
+            return;
+        }
+
+        var box = label.Rect.ScreenBox;
+        var scale = label.Rect.Canvas?.ScaleFactor ?? 1f;
+        var pixels = MathF.Max(1f, label.FontSize * scale);
+        var font = _fonts.Get(label.Bold, pixels);
+        var spacing = 0f;
+        var size = RaylibApi.MeasureTextEx(font, label.Text, pixels, spacing);
+        var rect = ToScreen(box);
+        var x = label.HorizontalAlign switch
+        {
+            UiTextAlign.Start => rect.X,
+            UiTextAlign.End => rect.X + rect.Width - size.X,
+            _ => rect.X + ((rect.Width - size.X) * 0.5f),
+        };
+        var y = label.VerticalAlign switch
+        {
+            UiTextAlign.Start => rect.Y,
+            UiTextAlign.End => rect.Y + rect.Height - size.Y,
+            _ => rect.Y + ((rect.Height - size.Y) * 0.5f),
+        };
+        RaylibApi.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), pixels, spacing, ToRl(label.Color));
+    }
+}

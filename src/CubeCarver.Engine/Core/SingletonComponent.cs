@@ -1,0 +1,58 @@
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Scenes;
+
+namespace CubeCarver.Engine.Core;
+
+/// <summary>
+/// A service reached through <see cref="Instance"/>. The first one awoken registers itself; one
+/// awoken while another is alive destroys its own object and never runs (no <c>Start</c>, no updates).
+/// A destroyed instance no longer counts, so the next scene's own service takes its place.
+/// Services that live for the whole run set <see cref="KeepAcrossScenes"/>.
+/// Subclasses put their start-up in <see cref="OnInstanceAwake"/>, which only the registered one gets.
+/// </summary>
+public abstract class SingletonComponent<T> : Component
+    where T : SingletonComponent<T>
+{
+    private static T? _instance;
+
+    /// <summary>The live instance, or null.</summary>
+    public static T? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+
+    public static bool HasInstance => Instance is not null;
+
+    /// <summary>True when this component is the registered instance.</summary>
+    protected bool IsInstance => ReferenceEquals(Instance, this);
+
+    /// <summary>Keep this service's object across scene loads.</summary>
+    protected virtual bool KeepAcrossScenes => false;
+
+    protected sealed override void Awake()
+    {
+        if (Instance is { } existing && !ReferenceEquals(existing, this))
+        {
+            Log.Info($"{typeof(T).Name}: another instance exists on '{existing.Name}'; destroying '{Name}'.");
+            GameObject.Destroy(GameObject);
+            return;
+        }
+
+        _instance = (T)this;
+        if (KeepAcrossScenes)
+        {
+            SceneManager.DontDestroyOnLoad(GameObject);
+        }
+
+        OnInstanceAwake();
+    }
+
+    protected virtual void OnInstanceAwake()
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+    }
+}

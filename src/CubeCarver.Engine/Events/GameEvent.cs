@@ -1,0 +1,233 @@
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
+
+namespace CubeCarver.Engine.Events;
+
+/// <summary>
+/// What every game event shares: listeners in the order they were added, delivered synchronously.
+/// <list type="bullet">
+/// <item>A listener owned by a destroyed component or object is skipped and dropped. The owner is the
+/// one given to <c>Add</c>, or else the listener's target when that is a component or object (a method
+/// of a component). A lambda inside a component should name its owner: <c>Add(x => ..., this)</c>.</item>
+/// <item>Listeners added during a delivery hear the next one; listeners removed during a delivery are not
+/// called by it any more.</item>
+/// <item>A listener may raise the same event again: the inner delivery reaches every listener before the
+/// outer one continues.</item>
+/// <item>A listener that throws is logged; the others still hear the event.</item>
+/// </list>
+/// <see cref="EngineRuntime.Reset"/> removes the listeners of every event.
+/// </summary>
+public abstract class GameEventBase
+{
+    private static readonly List<WeakReference<GameEventBase>> AllEvents = [];
+    private static int _pruneAt = 1024;
+
+    protected GameEventBase(string? name)
+    {
+        Name = name ?? GetType().Name;
+        lock (AllEvents)
+        {
+            // Events of components (one per animator of each cube) come and go with their scenes:
+            // forget the dead ones whenever the list has doubled.
+            if (AllEvents.Count >= _pruneAt)
+            {
+                AllEvents.RemoveAll(reference => !reference.TryGetTarget(out _));
+                _pruneAt = Math.Max(1024, AllEvents.Count * 2);
+            }
+
+            AllEvents.Add(new WeakReference<GameEventBase>(this));
+        }
+    }
+
+    /// <summary>Events still tracked for resets (the dead ones are dropped from time to time).</summary>
+    internal static int TrackedCount
+    {
+        get
+        {
+            lock (AllEvents)
+            {
+                return AllEvents.Count;
+            }
+        }
+    }
+
+    public string Name { get; }
+
+    public abstract int ListenerCount { get; }
+
+    public abstract void RemoveAllListeners();
+
+    internal static void ResetAll()
+    {
+        lock (AllEvents)
+        {
+            AllEvents.RemoveAll(reference => !reference.TryGetTarget(out _));
+            foreach (var reference in AllEvents)
+            {
+                if (reference.TryGetTarget(out var gameEvent))
+                {
+                    gameEvent.RemoveAllListeners();
+                }
+            }
+        }
+    }
+
+    internal static object? OwnerOf(Delegate listener, object? owner) =>
+        owner ?? (listener.Target is Component or GameObject ? listener.Target : null);
+
+    internal static bool IsGone(object? owner) => owner switch
+    {
+        Component component => component.IsDestroyed,
+        GameObject obj => obj.IsDestroyed,
+        _ => false,
+    };
+
+    protected void Report(Exception ex) => Log.Error($"Event {Name}: a listener failed: {ex}");
+}
+
+/// <summary>The listener list behind both event kinds; copied on change so a delivery can walk it freely.</summary>
+internal sealed class ListenerList<TDelegate>
+    where TDelegate : Delegate
+{
+    internal sealed class Entry(TDelegate listener, object? owner)
+    {
+        public readonly TDelegate Listener = listener;
+        public readonly object? Owner = owner;
+        public bool Removed;
+    }
+
+    private Entry[] _entries = [];
+
+    public int Count => _entries.Length;
+
+    public Entry[] Snapshot => _entries;
+
+    public void Add(TDelegate listener, object? owner)
+    {
+        var entry = new Entry(listener, GameEventBase.OwnerOf(listener, owner));
+        _entries = [.. _entries, entry];
+    }
+
+    /// <summary>Removes the most recently added entry equal to <paramref name="listener"/>.</summary>
+    public bool Remove(TDelegate listener)
+    {
+        for (var i = _entries.Length - 1; i >= 0; i--)
+        {
+            if (_entries[i].Listener.Equals(listener))
+            {
+                RemoveAt(i);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void Drop(Entry entry)
+    {
+        var index = Array.IndexOf(_entries, entry);
+        if (index >= 0)
+        {
+            RemoveAt(index);
+        }
+    }
+
+    public void Clear()
+    {
+        foreach (var entry in _entries)
+        {
+            entry.Removed = true;
+        }
+
+        _entries = [];
+    }
+
+    private void RemoveAt(int index)
+    {
+        _entries[index].Removed = true;
+        var next = new Entry[_entries.Length - 1];
+        Array.Copy(_entries, 0, next, 0, index);
+        Array.Copy(_entries, index + 1, next, index, _entries.Length - index - 1);
+        _entries = next;
+    }
+}
+
+/// <summary>An event without an argument.</summary>
+public sealed class GameEvent(string? name = null) : GameEventBase(name)
+{
+    private readonly ListenerList<Action> _listeners = new();
+
+    public override int ListenerCount => _listeners.Count;
+
+    public void Add(Action listener, object? owner = null) => _listeners.Add(listener, owner);
+
+    public bool Remove(Action listener) => _listeners.Remove(listener);
+
+    public override void RemoveAllListeners() => _listeners.Clear();
+
+    public void Raise()
+    {
+        foreach (var entry in _listeners.Snapshot)
+        {
+            if (entry.Removed)
+            {
+                continue;
+            }
+
+            if (IsGone(entry.Owner))
+            {
+                _listeners.Drop(entry);
+                continue;
+            }
+
+            try
+            {
+                entry.Listener();
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+        }
+    }
+}
+
+/// <summary>An event with one argument (use a tuple or record for more).</summary>
+public sealed class GameEvent<T>(string? name = null) : GameEventBase(name)
+{
+    private readonly ListenerList<Action<T>> _listeners = new();
+
+    public override int ListenerCount => _listeners.Count;
+
+    public void Add(Action<T> listener, object? owner = null) => _listeners.Add(listener, owner);
+
+    public bool Remove(Action<T> listener) => _listeners.Remove(listener);
+
+    public override void RemoveAllListeners() => _listeners.Clear();
+
+    public void Raise(T value)
+    {
+        foreach (var entry in _listeners.Snapshot)
+        {
+            if (entry.Removed)
+            {
+                continue;
+            }
+
+            if (IsGone(entry.Owner))
+            {
+                _listeners.Drop(entry);
+                continue;
+            }
+
+            try
+            {
+                entry.Listener(value);
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+        }
+    }
+}

@@ -1,0 +1,15 @@
+namespace CubeCarver.Engine.Rendering;
+
+/// <summary>The shaders a material can ask the backend for.</summary>
+public static class ShaderNames
+{
+    /// <summary>Main texture × vertex colour × material colour.</summary>
+    public const string Unlit = "Unlit";
+
+    /// <summary>
+    /// Cube faces: the face atlas × vertex colour × material colour, with the second texture
+    /// (<see cref="ShaderProperties.SecondTexture"/>, the crack) laid over the faces whose vertices
+    /// carry second texture coordinates. A backend without it draws like <see cref="Unlit"/>.
+    /// </summary>
+    public const string Cube = "Cube";
+}

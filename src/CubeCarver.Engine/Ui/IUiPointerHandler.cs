@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace CubeCarver.Engine.Ui;
+
+/// <summary>What a pointer (a finger, or the mouse as finger 0) did on an interface element.</summary>
+public readonly record struct UiPointerEvent(int FingerId, Vector2 Position, Vector2 Delta);
+
+/// <summary>
+/// Components that react to presses on their object's interface element. A press goes to the
+/// nearest object, from the element under the pointer upward, that carries a handler, and to
+/// every handler on that object; the same object then receives the drags and the release.
+/// </summary>
+public interface IUiPointerHandler
+{
+    void OnUiPointerDown(UiPointerEvent pointer);
+
+    void OnUiDrag(UiPointerEvent pointer);
+
+    void OnUiPointerUp(UiPointerEvent pointer);
+}

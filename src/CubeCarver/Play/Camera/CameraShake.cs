@@ -1,0 +1,51 @@
+using System.Collections;
+using System.Numerics;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Timing;
+
+namespace CubeCarver.Play;
+
+/// <summary>
+/// Shakes its object for half a second when a cube is blasted or cracked: every frame the object
+/// stands at a random offset of up to <see cref="shakeIntensity"/> on each axis from where it was,
+/// and returns there at the end. A shake asked for while one runs is ignored.
+/// </summary>
+public sealed class CameraShake : SingletonComponent<CameraShake>
+{
+    public float shakeDuration = 0.5f;
+    public float shakeIntensity = 0.5f;
+    public Vector3 currentShakePosition;
+    public bool isShaking;
+
+    /// <summary>Where the offsets come from; tests give a seeded one.</summary>
+    public Func<float> RandomUnit { get; set; } = Random.Shared.NextSingle;
+
+    public void TriggerShake()
+    {
+        if (isShaking)
+        {
+            return;
+        }
+
+        StartCoroutine(Shake());
+    }
+
+    private IEnumerator Shake()
+    {
+        isShaking = true;
+        // Remembered in the world, written locally: the same for an object without a parent.
+        currentShakePosition = Transform.Position;
+        var elapsed = 0f;
+        while (elapsed < shakeDuration)
+        {
+            Transform.LocalPosition = currentShakePosition + new Vector3(Offset(), Offset(), Offset());
+            elapsed += Time.DeltaTime;
+            yield return null;
+        }
+
+        Transform.LocalPosition = currentShakePosition;
+        isShaking = false;
+    }
+
+    private float Offset() => ((RandomUnit() * 2f) - 1f) * shakeIntensity;
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using CubeCarver.Data;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Rendering;
+
+namespace CubeCarver.Play;
+
+/// <summary>
+/// The face pictures of one cube: the hint of each line through it on the two faces across
+/// that line's axis, decorations once the shape is solved. Owns the cube's texture
+/// coordinates on the cube's own copy of the mesh, keeps the number on top and bottom turned
+/// toward the camera, and uploads changed coordinates at most once per frame.
+/// </summary>
+public sealed class CubeUVMapping : Component
+{
+    /// <summary>A value no camera quarter takes: forces the next turn of top and bottom.</summary>
+    public const int ForceRotation = 69;
+
+    private static readonly string TopCode = Face.TOP.ToCode();
+    private static readonly string BottomCode = Face.BOTTOM.ToCode();
+
+    public Vector2[] UVs = [];
+    public Mesh? mesh;
+    public int yAxisNumber = HintAtlas.NoHint;
+    public int yAxisType = -1;
+    public bool yAxisSolved;
+    public int lastCameraRotation;
+    public bool uvsDirty;
+
+    /// <summary>How many times the coordinates went to the mesh (one per frame at most while drawing).</summary>
+    public int UploadCount { get; private set; }
+
+    public void UpdateCubeAxisHints(string axis, int number, int type, bool axisSolved)
+    {
+        switch (axis)
+        {
+            case AxisNames.X:
+                UpdateUVs(Axis.X, number, type, axisSolved);
+                break;
+            case AxisNames.Y:
+                UpdateUVs(Axis.Y, number, type, axisSolved);
+                yAxisNumber = number;
+                yAxisType = type;
+                yAxisSolved = axisSolved;
+                break;
+            case AxisNames.Z:
+                UpdateUVs(Axis.Z, number, type, axisSolved);
+                break;
+            default:
+                return;
+        }
+
+        uvsDirty = true;
+        lastCameraRotation = ForceRotation;
+        RotateTopAndBottomFaces(CameraPosition());
+    }
+
+    /// <summary>Writes the hint cell, unturned, into both faces of the axis. The caller marks the change.</summary>
+    public void UpdateUVs(Axis axis, int number, int type, bool axisSolved)
+    {
+        var corners = HintAtlas.CellCorners(GetNumberCoordinates(number, type, axisSolved));
+        var (first, second) = HintAtlas.FacesOf(axis);
+        WriteFace(first, corners);
+        WriteFace(second, corners);
+    }
+
+    /// <summary>Turns the Y number on top and bottom to the camera's quarter, when it changed.</summary>
+    public void RotateTopAndBottomFaces(Vector3 cameraPosition)
+    {
+        if (yAxisNumber == HintAtlas.NoHint || !RotateVerticalHintsOn())
+        {
+            return;
+        }
+
+        var quarter = CameraQuarter(cameraPosition);
+        if (quarter == lastCameraRotation)
+        {
+            return;
+        }
+
+        lastCameraRotation = quarter;
+        RotateFace(TopCode, quarter);
+        RotateFace(BottomCode, quarter);
+    }
+
+    /// <summary>Turns the Y hint's picture on the top or bottom face. Seen from below the bottom
+    /// is mirrored front to back, so its half turns are swapped.</summary>
+    public void RotateFace(string faceCode, int rotation)
+    {
+        var corners = HintAtlas.CellCorners(GetNumberCoordinates(yAxisNumber, yAxisType, yAxisSolved));
+        var face = ConvertFaceCode(faceCode);
+        if (face == Face.BOTTOM)
+        {
+            rotation = rotation switch
+            {
+                0 => 180,
+                180 => 0,
+                _ => rotation,
+            };
+        }
+
+        WriteFace(face, RotateUVs(corners, rotation));
+        uvsDirty = true;
+    }
+
+    /// <summary>Back to unturned top and bottom (the player switched turning off).</summary>
+    public void ResetYHintRotations()
+    {
+        RotateFace(TopCode, 0);
+        RotateFace(BottomCode, 0);
+        lastCameraRotation = 0;
+        ForceUVUpdate();
+    }
+
+    /// <summary>Listener of the "turn vertical hints" setting.</summary>
+    public void OnRotateVerticalHintsChanged(bool rotateHints)
+    {
+        if (!rotateHints)
+        {
+            ResetYHintRotations();
+        }
+    }
+
+    public void ShowCubeDecoration(string decorationType, string faceCode, int rotation, bool flipped)
+    {
+        var corners = RotateUVs(HintAtlas.CellCorners(GetDecorationCoordinates(decorationType)), rotation);
+        if (flipped)
+        {
+            // Mirror the picture along its own vertical axis before it is seen turned.
+            if (rotation is 90 or 270)
+            {
+                FlipUVsVertically(corners);
+            }
+            else
+            {
+                FlipUVsHorizontally(corners);
+            }
+        }
+
+        WriteFace(ConvertFaceCode(faceCode), corners);
+        uvsDirty = true;
+    }
+
+    /// <summary>All faces blank, uploaded at once.</summary>
+    public void UpdateCube()
+    {
+        UpdateUVs(Axis.X, HintAtlas.NoHint, 0, false);
+        UpdateUVs(Axis.Y, HintAtlas.NoHint, 0, false);
+        UpdateUVs(Axis.Z, HintAtlas.NoHint, 0, false);
+        uvsDirty = true;
+        ApplyUVChanges();
+    }
+
+    public static AtlasCell GetNumberCoordinates(int number, int type, bool axisSolved) =>
+        HintAtlas.GetNumberCoordinates(number, type, axisSolved);
+
+    public static AtlasCell GetDecorationCoordinates(string type) => HintAtlas.GetDecorationCoordinates(type);
+
+    public static Vector2[] AssignUVs(int x, int y, int width, int height, int totalWidth, int totalHeight) =>
+        HintAtlas.AssignUVs(x, y, width, height, totalWidth, totalHeight);
+
+    /// <summary>
+    /// Corners (bottom-left, bottom-right, top-left, top-right) turned: 90 a quarter
+    /// counter-clockwise, 180 upside down, 270 a quarter clockwise; other values unchanged.
+    /// </summary>
+    public static Vector2[] RotateUVs(Vector2[] u, int rotation) => rotation switch
+    {
+        90 => [u[2], u[0], u[3], u[1]],
+        180 => [u[3], u[2], u[1], u[0]],
+        270 => [u[1], u[3], u[0], u[2]],
+        _ => u,
+    };
+
+    /// <summary>Mirror left to right, in place.</summary>
+    public static Vector2[] FlipUVsHorizontally(Vector2[] u)
+    {
+        (u[0], u[1]) = (u[1], u[0]);
+        (u[2], u[3]) = (u[3], u[2]);
+        return u;
+    }
+
+    /// <summary>Mirror top to bottom, in place.</summary>
+    public static Vector2[] FlipUVsVertically(Vector2[] u)
+    {
+        (u[0], u[2]) = (u[2], u[0]);
+        (u[1], u[3]) = (u[3], u[1]);
+        return u;
+    }
+
+    /// <summary>Face of a face code; any string that is not one of the six means the top.</summary>
+    public static Face ConvertFaceCode(string face) => FaceCodes.Parse(face);
+
+    public static ReadOnlySpan<int> GetFace(Face face) => HintAtlas.GetFace(face);
+
+    public void ApplyUVChanges()
+    {
+        mesh?.SetUvs(0, UVs);
+        uvsDirty = false;
+        UploadCount++;
+    }
+
+    public void ForceUVUpdate()
+    {
+        if (uvsDirty)
+        {
+            ApplyUVChanges();
+        }
+    }
+
+    protected override void Awake()
+    {
+        var renderer = GameObject.GetComponent<MeshRenderer>();
+        mesh = renderer?.Mesh is { } shared ? CubeMesh.Copy(shared, $"{Name} mesh") : CubeMesh.Create($"{Name} mesh");
+        if (renderer is not null)
+        {
+            renderer.Mesh = mesh;
+        }
+
+        UVs = new Vector2[mesh.VertexCount];
+        UpdateCube();
+    }
+
+    protected override void Start()
+    {
+        // when the SettingsManager lands: listen to its RotateVerticalHints change event here.
+    }
+
+    protected override void LateUpdate() => ForceUVUpdate();
+
+    protected override void OnDestroy()
+    {
+        // when the SettingsManager lands: stop listening to RotateVerticalHints here.
+    }
+
+    private void WriteFace(Face face, Vector2[] corners)
+    {
+        var vertices = HintAtlas.GetFace(face);
+        for (var i = 0; i < 4; i++)
+        {
+            UVs[vertices[i]] = corners[i];
+        }
+    }
+
+    // Without a settings store the numbers on top and bottom follow the camera.
+    // when the SettingsManager lands: read its RotateVerticalHints here.
+    private static bool RotateVerticalHintsOn() => true;
+
+    // when the orbit camera lands: its cameraRotationQuarter and its position.
+    private static int CameraQuarter(Vector3 cameraPosition) => 0;
+
+    private static Vector3 CameraPosition() => Vector3.Zero;
+}
