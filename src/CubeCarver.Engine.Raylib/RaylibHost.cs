@@ -36,6 +36,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>What drawing cost lately: meshes sent whole, vertex ranges sent since the start, draw calls of the last frame.</summary>
+    public RenderStats Stats => new(_scene.Meshes.FullUploads, _scene.Meshes.RangeUpdates, _scene.DrawCalls);
+
     /// <summary>Opens the window; null (with a logged reason) when there is no display to open it on.</summary>
     public static RaylibHost? Open(int width, int height, string title = WindowTitle)
     {
@@ -159,3 +162,6 @@ public sealed class RaylibHost : IDisposable
         }
     }
 }
+
+/// <summary>Counters of the backend's drawing, for the performance overlay and tests.</summary>
+public readonly record struct RenderStats(int FullMeshUploads, int RangeUpdates, int DrawCalls);
