@@ -25,8 +25,8 @@ public sealed class PlayByMouseTests : IDisposable
     private const int Width = 1280;
     private const int Height = 720;
 
-    // A floor of 4 × 1 × 3 whose middle row (z = 1) is the shape: rows z = 2 and z = 0 must go.
-    private static readonly (int X, int Y, int Z)[] Shape = [(0, 0, 1), (1, 0, 1), (2, 0, 1), (3, 0, 1)];
+    // A floor of 4 × 1 × 3 whose column x = 1 is the shape: the columns x = 3, 2 and 0 must go.
+    private static readonly (int X, int Y, int Z)[] Shape = [(1, 0, 0), (1, 0, 1), (1, 0, 2)];
 
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-window-" + Guid.NewGuid().ToString("N"));
 
@@ -62,17 +62,17 @@ public sealed class PlayByMouseTests : IDisposable
         var board = GameManager.Instance!;
         var states = GameStateManager.Instance!;
 
-        // 1. Break mode by key, then one stroke across the near row.
-        var nearRow = Enumerable.Range(0, 4).Select(x => TopOf(x, 0, 2)).ToArray();
+        // 1. Break mode by key, then one stroke along the near column (x = 3), from its nearest cube.
+        var nearColumn = Column(3);
         var before = Capture(host, Path.Combine(ShotFolder, "1_before_stroke.png"));
-        Drive(host, "xdotool key b; sleep 0.3;" + Stroke(nearRow, holdSeconds: 0.35));
+        Drive(host, "xdotool key b; sleep 0.3;" + Stroke(nearColumn, holdSeconds: 0.35));
         RunFrames(host, 10);
-        var afterStroke = Capture(host, Path.Combine(ShotFolder, "2_near_row_broken.png"));
-        Assert.All(Enumerable.Range(0, 4), x => Assert.True(board.GetCubeControllerAt(x, 0, 2) is null, $"cube ({x}, 0, 2) still there"));
-        // Low on each near cube's front face: a cube there before, the background (same row, far left) after.
-        foreach (var x in Enumerable.Range(0, 4))
+        var afterStroke = Capture(host, Path.Combine(ShotFolder, "2_near_column_broken.png"));
+        Assert.All(Enumerable.Range(0, 3), z => Assert.True(board.GetCubeControllerAt(3, 0, z) is null, $"cube (3, 0, {z}) still there"));
+        // Low on each broken cube's +x face: a cube there before, the background (same row, far left) after.
+        foreach (var z in Enumerable.Range(0, 3))
         {
-            var point = Project(new Vector3(x, -0.45f, 2.45f));
+            var point = Project(new Vector3(3.45f, -0.45f, z));
             var background = point with { X = 40 };
             Assert.True(Difference(before, before, point, background) > 40, $"no cube drawn at {point} before the stroke");
             Assert.True(Difference(afterStroke, afterStroke, point, background) < 20, $"something still drawn at {point} after the stroke");
@@ -81,10 +81,13 @@ public sealed class PlayByMouseTests : IDisposable
         var untouched = TopOf(1, 0, 1);
         Assert.True(Difference(before, afterStroke, untouched, untouched) < 25, "a cube of the shape changed");
 
-        // The mode ends a second after the stroke.
+        // The mode ends a second after the stroke; the next column goes the same way.
+        RunUntil(host, () => states.CurrentState == GameState.Idle, seconds: 3);
+        Drive(host, "xdotool key b; sleep 0.3;" + Stroke(Column(2), holdSeconds: 0.35));
+        Assert.All(Enumerable.Range(0, 3), z => Assert.True(board.GetCubeControllerAt(2, 0, z) is null, $"cube (2, 0, {z}) still there"));
         RunUntil(host, () => states.CurrentState == GameState.Idle, seconds: 3);
 
-        // 2. Drag the slider handle down to its end: the layers z = 2 and 1 are cut away, z = 0 is the cut face.
+        // 2. Drag the slider handle down to its end: the layers x = 1 to 3 are cut away, x = 0 is the cut face.
         var slider = SliderManager.Instance!;
         var bar = GameObject.Find(GameSceneInput.SliderName)!.GetComponent<UiRect>()!.ScreenBox;
         var top = new Vector2(bar.Center.X, bar.Y + bar.Height - 4);
@@ -92,21 +95,21 @@ public sealed class PlayByMouseTests : IDisposable
         Drive(host, MouseDrag(top, bottom, steps: 6));
         RunFrames(host, 40);
         Assert.Equal(slider.mySlider!.MaxValue, slider.mySlider.Value);
-        Assert.Equal("zSliderPositive", slider.activeSlider!.Name);
-        Assert.All(Shape, c => Assert.False(board.cubeMap[(c.X, c.Y, c.Z)].GameObject.ActiveSelf, "the shape row is cut away"));
+        Assert.Equal("xSliderPositive", slider.activeSlider!.Name);
+        Assert.All(Shape, c => Assert.False(board.cubeMap[(c.X, c.Y, c.Z)].GameObject.ActiveSelf, "the shape column is cut away"));
 
-        // 3. Break the far row with a stroke, photographed half way with the finger still down.
-        var farRow = Enumerable.Range(0, 4).Select(x => TopOf(x, 0, 0)).ToArray();
+        // 3. Break the last column with a stroke, photographed half way with the finger still down.
+        var farColumn = Column(0);
         var midway = Path.Combine(ShotFolder, "3_mid_stroke_with_slider_cut.png");
-        var script = "xdotool key b; sleep 0.3;" + Stroke(farRow, holdSeconds: 0.4, pauseAfter: 2, pauseSeconds: 1.5);
+        var script = "xdotool key b; sleep 0.3;" + Stroke(farColumn, holdSeconds: 0.4, pauseAfter: 1, pauseSeconds: 1.5);
         var tookMidway = false;
         Drive(host, script, onFrame: () =>
         {
-            if (!tookMidway && GameInput.State.TryGetTouchByFinger(0, out _) && board.GetCubeControllerAt(1, 0, 0) is null)
+            if (!tookMidway && GameInput.State.TryGetTouchByFinger(0, out _) && board.GetCubeControllerAt(0, 0, 1) is null)
             {
                 Capture(host, midway);
                 tookMidway = true;
-                Assert.NotNull(board.GetCubeControllerAt(3, 0, 0));
+                Assert.NotNull(board.GetCubeControllerAt(0, 0, 0));
             }
         });
         Assert.True(tookMidway, "no frame with the finger down after two breaks");
@@ -118,6 +121,40 @@ public sealed class PlayByMouseTests : IDisposable
         Assert.Equal(0f, slider.mySlider.Value);
         var (r, g, b) = PixelAt(solved, Project(board.cubeMap[(1, 0, 1)].Transform.Position + new Vector3(0f, 0.5f, 0f)));
         Assert.True(r > 180 && g is > 90 and < 190 && b < 110, $"the shape cube shows ({r}, {g}, {b}), not its orange");
+    }
+
+    [XdotoolFact]
+    public void ResizingTheWindow_TheBoxAndTheHudFollow()
+    {
+        Directory.CreateDirectory(_dataFolder);
+        Directory.CreateDirectory(ShotFolder);
+        DataPaths.UseFolders(_dataFolder, _dataFolder);
+        EngineRuntime.Reset(new SystemClock());
+        using var host = RaylibHost.Open(Width, Height);
+        Assert.NotNull(host);
+        Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(MakePuzzle()));
+        GameScene.Register();
+        SceneManager.LoadScene(SceneNames.Game);
+        RunFrames(host, 60);
+
+        Drive(host, "xdotool windowsize \"$id\" 960 600; sleep 0.5;");
+        RunFrames(host, 30);
+        var shot = Capture(host, Path.Combine(ShotFolder, "5_resized_960x600.png"));
+
+        Assert.Equal((960, 600), (Engine.Rendering.Screen.Width, Engine.Rendering.Screen.Height));
+        foreach (var name in new[] { GameSceneInput.PaintButtonName, GameSceneInput.BreakButtonName, GameSceneInput.SliderName })
+        {
+            var box = GameObject.Find(name)!.GetComponent<UiRect>()!.ScreenBox;
+            Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= 960 && box.Y + box.Height <= 600, $"{name} at {box} is off the window");
+            Assert.True(box.X + box.Width > 960 - 200, $"{name} left the right edge: {box}");
+        }
+
+        var breakCentre = GameObject.Find(GameSceneInput.BreakButtonName)!.GetComponent<UiRect>()!.ScreenBox.Center;
+        var (r, g, b) = PixelAt(shot, breakCentre, 960, 600);
+        Assert.True(Math.Abs(r - 199) + Math.Abs(g - 92) + Math.Abs(b - 56) < 40, $"the break button's colour is not under its centre: ({r}, {g}, {b})");
+        var centre = Project(GameManager.Instance!.cameraTarget!.Transform.Position);
+        Assert.InRange(centre.X, 380f, 580f);
+        Assert.InRange(centre.Y, 200f, 400f);
     }
 
     private static Puzzle MakePuzzle()
@@ -133,6 +170,9 @@ public sealed class PlayByMouseTests : IDisposable
         puzzle.hints = LineHints.ForAllLines(LineHints.ShapeOf(puzzle));
         return puzzle;
     }
+
+    /// <summary>The tops of the column at x, from the camera's side (z = 2) to the far end.</summary>
+    private static Vector2[] Column(int x) => [.. Enumerable.Range(0, 3).Reverse().Select(z => TopOf(x, 0, z))];
 
     /// <summary>The middle of a cube's top face on the screen (bottom-left pixels).</summary>
     private static Vector2 TopOf(int x, int y, int z) => Project(new Vector3(x, y + 0.5f, z));
@@ -232,12 +272,12 @@ public sealed class PlayByMouseTests : IDisposable
         return Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
     }
 
-    private static (int R, int G, int B) PixelAt(ImageResult image, Vector2 screen)
+    private static (int R, int G, int B) PixelAt(ImageResult image, Vector2 screen, int width = Width, int height = Height)
     {
         // Screenshots come at the framebuffer size; scale from logical pixels when they differ.
-        var sx = image.Width / (float)Width;
-        var sy = image.Height / (float)Height;
-        var top = ScreenSpace.ToTopLeft(screen, Height);
+        var sx = image.Width / (float)width;
+        var sy = image.Height / (float)height;
+        var top = ScreenSpace.ToTopLeft(screen, height);
         return DesktopProcess.Pixel(image, (int)(top.X * sx), (int)(top.Y * sy));
     }
 }

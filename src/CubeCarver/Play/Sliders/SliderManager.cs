@@ -338,7 +338,7 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
             : ActiveQuadrant.PosXNegZ;
     }
 
-    /// <summary>Shows the marker of the face the camera sees on its right (on its left with the left-side setting).</summary>
+    /// <summary>Shows the marker of the face beside the slider bar (see <see cref="MarkerFor"/>); frozen while a cut is in place.</summary>
     public void UpdateVisibleSlider()
     {
         if (puzzleSize is not { } size)
@@ -476,15 +476,20 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     // The vertical bar's length: its height, the direction its value runs.
     private float BarLength => sliderRectTransform?.Box.Height ?? 0f;
 
+    /// <summary>
+    /// The marker of the face the camera sees on its right, next to the slider bar (on its left with the
+    /// left-side setting). Of the two faces a quadrant shows, our right-handed world puts on the camera's
+    /// right the one a left-handed world puts on its left: from +x +z that is the +x face.
+    /// </summary>
     private GameObject? MarkerFor(ActiveQuadrant quadrant)
     {
         var leftSide = PlaySettings.LeftSideSliderArrows;
         return quadrant switch
         {
-            ActiveQuadrant.PosXPosZ => leftSide ? xSliderPositive : zSliderPositive,
-            ActiveQuadrant.PosXNegZ => leftSide ? zSliderNegative : xSliderPositive,
-            ActiveQuadrant.NegXPosZ => leftSide ? zSliderPositive : xSliderNegative,
-            ActiveQuadrant.NegXNegZ => leftSide ? xSliderNegative : zSliderNegative,
+            ActiveQuadrant.PosXPosZ => leftSide ? zSliderPositive : xSliderPositive,
+            ActiveQuadrant.PosXNegZ => leftSide ? xSliderPositive : zSliderNegative,
+            ActiveQuadrant.NegXPosZ => leftSide ? xSliderNegative : zSliderPositive,
+            ActiveQuadrant.NegXNegZ => leftSide ? zSliderNegative : xSliderNegative,
             _ => null,
         };
     }

@@ -32,11 +32,11 @@ public class LayerSliderTests : TouchPlayTest
 
     public static TheoryData<float, string, Axis, int[], int> Quadrants => new()
     {
-        // yaw, marker, cut axis, layers hidden by a cut of one layer, the cut face's layer
-        { PosXPosZ, "zSliderPositive", Axis.Z, [4], 3 },
-        { PosXNegZ, "xSliderPositive", Axis.X, [3], 2 },
-        { NegXPosZ, "xSliderNegative", Axis.X, [0], 1 },
-        { NegXNegZ, "zSliderNegative", Axis.Z, [0], 1 },
+        // yaw, marker (the face on the camera's right), cut axis, layers hidden by a cut of one layer, the cut face's layer
+        { PosXPosZ, "xSliderPositive", Axis.X, [3], 2 },
+        { PosXNegZ, "zSliderNegative", Axis.Z, [0], 1 },
+        { NegXPosZ, "zSliderPositive", Axis.Z, [4], 3 },
+        { NegXNegZ, "xSliderNegative", Axis.X, [0], 1 },
     };
 
     [Theory]
@@ -61,10 +61,23 @@ public class LayerSliderTests : TouchPlayTest
     }
 
     [Fact]
-    public void TwoLayersFromPlusXPlusZ_CutZ3AndZ4AndMoveTheTargetToTheShownBlock()
+    public void LeftSideSetting_ShowsTheMarkerOfTheFaceOnTheCameraLeft()
+    {
+        TestSettings.Install().LeftSideSliderArrows = true;
+        OpenBox();
+
+        TurnCameraTo(PosXPosZ);
+        Assert.Equal("zSliderPositive", Slider.activeSlider!.Name);
+        TurnCameraTo(NegXNegZ);
+        Assert.Equal("zSliderNegative", Slider.activeSlider!.Name);
+    }
+
+    [Fact]
+    public void TwoLayersFromPlusZ_CutZ3AndZ4AndMoveTheTargetToTheShownBlock()
     {
         OpenBox();
-        TurnCameraTo(PosXPosZ);
+        TurnCameraTo(NegXPosZ);
+        Assert.Equal("zSliderPositive", Slider.activeSlider!.Name);
         Assert.Equal(4f, Slider.mySlider!.MaxValue);
         Assert.Equal(5, Slider.allTickObjects.Count(t => t.ActiveInHierarchy));
 
@@ -81,7 +94,8 @@ public class LayerSliderTests : TouchPlayTest
     public void OneLayerFromMinusX_CutsX0AndCentresTheTargetOnTheRest()
     {
         OpenBox();
-        TurnCameraTo(NegXPosZ);
+        TurnCameraTo(NegXNegZ);
+        Assert.Equal("xSliderNegative", Slider.activeSlider!.Name);
 
         MoveSlider(1, lift: true);
 
@@ -93,10 +107,10 @@ public class LayerSliderTests : TouchPlayTest
     public void TurningTheCameraWhileACutIsInPlace_KeepsTheCutFace()
     {
         OpenBox();
-        TurnCameraTo(PosXPosZ);
+        TurnCameraTo(NegXPosZ);
         MoveSlider(2, lift: true);
 
-        TurnCameraTo(NegXNegZ);
+        TurnCameraTo(PosXNegZ);
 
         Assert.Equal("zSliderPositive", Slider.activeSlider!.Name);
         Assert.Equal([3, 4], LayersWhere(Axis.Z, Hidden).Order());
@@ -108,7 +122,7 @@ public class LayerSliderTests : TouchPlayTest
     public void ReleasingAtNoCutOrTheDeepestCut_ClearsEveryGrayCube(int releaseAt)
     {
         OpenBox();
-        TurnCameraTo(PosXPosZ);
+        TurnCameraTo(NegXPosZ);
         MoveSlider(2, lift: false);
         Assert.NotEmpty(LayersWhere(Axis.Z, Gray));
 
@@ -155,7 +169,7 @@ public class LayerSliderTests : TouchPlayTest
     public void TheSolve_PutsTheSliderBackAndHidesItsMarker()
     {
         OpenBox();
-        TurnCameraTo(PosXPosZ);
+        TurnCameraTo(NegXPosZ);
         MoveSlider(2, lift: true);
         var marker = Slider.activeSlider!;
 

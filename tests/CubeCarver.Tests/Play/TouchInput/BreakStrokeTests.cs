@@ -22,7 +22,7 @@ public class BreakStrokeTests : EngineTest
     public BreakStrokeTests()
     {
         _rig = CameraRig.Create(new Vector3(3, 3, 1));
-        _cubes = RecordingCube.Wall(3, 3);
+        _cubes = RecordingCube.Box(3, 3, 1);
         _touch = new GameObject("TouchController").AddComponent<TouchController>();
         GameLoop.Tick();
         _rig.States.CurrentState = GameState.Destroy;

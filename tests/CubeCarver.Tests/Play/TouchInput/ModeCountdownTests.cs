@@ -17,7 +17,7 @@ public class ModeCountdownTests : EngineTest
     public ModeCountdownTests()
     {
         _rig = CameraRig.Create(new Vector3(3, 3, 1));
-        RecordingCube.Wall(3, 3);
+        RecordingCube.Box(3, 3, 1);
         new GameObject("TouchController").AddComponent<TouchController>();
         _paint = CreateSwitch(GameState.Paint);
         _destroy = CreateSwitch(GameState.Destroy);

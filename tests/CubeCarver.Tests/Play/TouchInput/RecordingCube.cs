@@ -17,19 +17,22 @@ internal sealed class RecordingCube : Component, ITouchableCube
 
     public int FirstTouchFrame { get; private set; }
 
-    /// <summary>A wall of cubes at z = 0, keyed by grid position.</summary>
-    public static Dictionary<GridPosition, RecordingCube> Wall(int width, int height)
+    /// <summary>A box of cubes from the origin, keyed by grid position, optionally under a parent at the origin.</summary>
+    public static Dictionary<GridPosition, RecordingCube> Box(int sizeX, int sizeY, int sizeZ, Transform? parent = null)
     {
         var cubes = new Dictionary<GridPosition, RecordingCube>();
-        for (var x = 0; x < width; x++)
+        for (var x = 0; x < sizeX; x++)
         {
-            for (var y = 0; y < height; y++)
+            for (var y = 0; y < sizeY; y++)
             {
-                var cube = new GameObject($"Cube {x} {y}").AddComponent<RecordingCube>();
-                cube.Transform.Position = new Vector3(x, y, 0);
-                cube.GameObject.AddComponent<BoxCollider>();
-                cube.GridPosition = new GridPosition(x, y, 0);
-                cubes[cube.GridPosition] = cube;
+                for (var z = 0; z < sizeZ; z++)
+                {
+                    var cube = new GameObject($"Cube {x} {y} {z}", parent).AddComponent<RecordingCube>();
+                    cube.Transform.Position = new Vector3(x, y, z);
+                    cube.GameObject.AddComponent<BoxCollider>();
+                    cube.GridPosition = new GridPosition(x, y, z);
+                    cubes[cube.GridPosition] = cube;
+                }
             }
         }
 
