@@ -334,4 +334,22 @@ public class PlayFlowTests : BoardTest
         Open(TestPuzzles.Make((2, 2, 2), Stair));
         Assert.False(Board.CanGameBeSaved());
     }
+
+    [Fact]
+    public void The_C_key_starts_the_answer_reveal_and_the_F_key_shows_every_cube_again()
+    {
+        Open(TestPuzzles.Make((2, 2, 2), Stair));
+        GameInput.State.PressKey(Key.C);
+        Frames();
+        GameInput.State.ReleaseKey(Key.C);
+        Seconds(0.2);
+        var hidden = Board.GetPuzzleCubeControllers().Count(c => !c.GameObject.ActiveSelf);
+        Assert.InRange(hidden, 2, 4);
+
+        GameInput.State.PressKey(Key.F);
+        Frames();
+        Seconds(0.5);
+        Assert.All(Board.GetPuzzleCubeControllers(), c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.False(Board.IsGameOver());
+    }
 }
