@@ -100,10 +100,12 @@ public sealed class RaylibHost : IDisposable
     /// <summary>
     /// Runs frames until the window is closed or, when given, <paramref name="frames"/> were
     /// drawn; the last of those is written to <paramref name="screenshotPath"/> if given.
-    /// Returns false when the screenshot could not be written.
+    /// Returns false when a screenshot was asked for and not written (also when the window was
+    /// closed before its frame came).
     /// </summary>
     public bool Run(int? frames = null, string? screenshotPath = null)
     {
+        var written = false;
         while (!CloseRequested && (frames is null || FramesDrawn < frames))
         {
             var last = frames is { } n && FramesDrawn == n - 1;
@@ -111,6 +113,14 @@ public sealed class RaylibHost : IDisposable
             {
                 return false;
             }
+
+            written |= last;
+        }
+
+        if (screenshotPath is not null && !written)
+        {
+            Log.Error($"The window closed before the screenshot frame; {screenshotPath} was not written.");
+            return false;
         }
 
         return true;
