@@ -352,4 +352,28 @@ public class PlayFlowTests : BoardTest
         Assert.All(Board.GetPuzzleCubeControllers(), c => Assert.True(c.GameObject.ActiveSelf));
         Assert.False(Board.IsGameOver());
     }
+
+    [Fact]
+    public void The_decorated_sample_solved_shows_each_decoration_on_its_face_in_its_colours()
+    {
+        var text = ContentFile("Puzzles/Samples/Basics/sample_5x5x5_slime.json");
+        var puzzle = PuzzleFile.Parse(text, "slime")!;
+        Open(text);
+
+        Board.CompletePuzzle();
+        Seconds(8.0);
+
+        Assert.Equal(GameState.PuzzleSolved, States.CurrentState);
+        Assert.Equal(puzzle.solution.Count, Board.GetPuzzleCubeControllers().Count);
+        foreach (var d in puzzle.decorations)
+        {
+            var face = CubeUVMapping.ConvertFaceCode(d.face);
+            Assert.Equal(HintAtlas.GetDecorationCoordinates(d.type), BoardAssemblyTests.FaceCell(Cube(d.x, d.y, d.z), face));
+        }
+
+        foreach (var c in puzzle.solution)
+        {
+            Assert.Equal(CubeCarver.Support.Utils.GetColorFromHexCode(c.color), Cube(c.x, c.y, c.z).cubeRenderer!.PropertyBlock.GetColor(ShaderProperties.Color, Color.Clear));
+        }
+    }
 }
