@@ -6,6 +6,7 @@ using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
+using CubeCarver.Support.Rendering;
 
 namespace CubeCarver.Scenes;
 
@@ -46,8 +47,10 @@ public static class GameScene
         cameraObject.AddComponent<OrbitCameraTouch>().target = target.Transform;
 
         // The shake moves the box, not the camera, so it never fights the camera's own flights.
+        // The batch draws all its cubes as a few combined meshes.
         var container = new GameObject(ContainerName);
         container.AddComponent<CameraShake>();
+        container.AddComponent<CubeBatch>();
 
         new GameObject("TouchController").AddComponent<TouchController>();
 
