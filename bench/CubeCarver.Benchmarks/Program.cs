@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using CubeCarver.Benchmarks.Authoring;
 
 namespace CubeCarver.Benchmarks;
 
@@ -6,6 +7,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == HintsLeftReport.Command)
+        {
+            HintsLeftReport.Run();
+            return 0;
+        }
+
         if (args is ["write-puzzles", var folder])
         {
             return Rendering.BenchPuzzles.Write(folder);

@@ -8,6 +8,7 @@ namespace CubeCarver.Desktop;
 /// <c>--frames N</c> runs N frames and exits;
 /// <c>--screenshot PATH</c> writes the last of those frames as a PNG (5 frames unless given);
 /// <c>--window-size WxH</c> sets the window's starting size (default 1280x720);
+/// <c>--preview</c> shows the box from a fixed camera instead of playing it;
 /// <c>--frame-stats</c> (with <c>--frames N</c>) prints the median and 95th-percentile time
 /// per frame and the peak memory at the end;
 /// <c>--dev</c> turns on the development test keys (always on in Debug builds).
@@ -19,7 +20,7 @@ public sealed record LaunchOptions
     public const int DefaultHeight = 720;
 
     public const string Usage =
-        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--frame-stats] [--dev]";
+        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev]";
 
     public string? PuzzlePath { get; init; }
 
@@ -33,6 +34,9 @@ public sealed record LaunchOptions
     public int Height { get; init; } = DefaultHeight;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>Show the box from a fixed camera (the drawing check) instead of the play screen.</summary>
+    public bool Preview { get; init; }
 
     /// <summary>Measure every frame and print the figures when the frames are done.</summary>
     public bool FrameStats { get; init; }
@@ -51,6 +55,12 @@ public sealed record LaunchOptions
             if (flag is "-h" or "--help")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (flag == "--preview")
+            {
+                options = options with { Preview = true };
                 continue;
             }
 

@@ -5,7 +5,11 @@ using CubeCarver.Desktop.Preview;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Scenes;
+using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Play;
+using CubeCarver.Scenes;
 
 namespace CubeCarver.Desktop;
 
@@ -66,7 +70,21 @@ public static class Program
             return ExitUsageOrNoDisplay;
         }
 
-        BoxPreviewScene.Build(puzzle);
+        if (options.Preview)
+        {
+            BoxPreviewScene.Build(puzzle);
+        }
+        else
+        {
+            // The development keys C, M and F (always on in Debug builds).
+            GameManager.DevKeysEnabled |= options.Dev;
+
+            // The hand-over the menu makes: the chosen puzzle's text under "SelectedPuzzle".
+            Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(puzzle));
+            GameScene.Register();
+            SceneManager.LoadScene(SceneNames.Game);
+        }
+
         var times = options.FrameStats ? new FrameTimeRecorder() : null;
         if (times is not null)
         {
@@ -95,7 +113,7 @@ public static class Program
     /// <summary>The puzzle file asked for, or the packaged sample; null (logged) when it cannot be read.</summary>
     internal static Puzzle? LoadPuzzle(string? path)
     {
-        var file = path ?? ContentFolder.Resolve(SamplePuzzle);
+        var file = path ?? Resources.Resolve(SamplePuzzle);
         if (file is null)
         {
             Log.Error($"The sample puzzle '{SamplePuzzle}' is missing from content/.");

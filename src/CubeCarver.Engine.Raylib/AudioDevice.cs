@@ -10,6 +10,7 @@ internal static class AudioDevice
 
     public static void Open()
     {
+        AlsaMessages.Install();
         RaylibApi.InitAudioDevice();
         IsReady = RaylibApi.IsAudioDeviceReady();
         if (!IsReady)

@@ -23,6 +23,7 @@ internal sealed class InputFeeder
         (RlMouseButton.Middle, EngineMouseButton.Middle),
     ];
 
+    private readonly HashSet<KeyboardKey> _queuedPresses = [];
     private Vector2? _lastPosition;
 
     public void Feed(InputState input)
@@ -56,14 +57,23 @@ internal sealed class InputFeeder
             input.Scroll(wheel);
         }
 
+        // raylib queues key presses, so a key tapped and let go within one frame is still seen;
+        // such a tap becomes a press now and a release on the next frame.
+        _queuedPresses.Clear();
+        for (var key = RaylibApi.GetKeyPressed(); key != 0; key = RaylibApi.GetKeyPressed())
+        {
+            _queuedPresses.Add((KeyboardKey)key);
+        }
+
         foreach (var (rl, engine) in KeyMap)
         {
-            if (RaylibApi.IsKeyPressed(rl))
+            var queued = _queuedPresses.Contains(rl);
+            if (RaylibApi.IsKeyPressed(rl) || queued)
             {
                 input.PressKey(engine);
             }
 
-            if (RaylibApi.IsKeyReleased(rl))
+            if (RaylibApi.IsKeyReleased(rl) || (queued && !RaylibApi.IsKeyDown(rl)))
             {
                 input.ReleaseKey(engine);
             }

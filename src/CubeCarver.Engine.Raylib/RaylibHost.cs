@@ -4,6 +4,7 @@ using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Storage;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -25,16 +26,21 @@ public sealed class RaylibHost : IDisposable
     private readonly UiRenderer _ui;
     private bool _open;
     private FrameTimeRecorder? _frameTimes;
+    private int _appliedFrameRate = TargetFps;
+    private bool _appliedVSync;
 
     private RaylibHost()
     {
-        _textures = new TextureCache(ContentFolder.Resolve);
+        _textures = new TextureCache(Resources.Resolve);
         _scene = new SceneRenderer(_textures);
         _ui = new UiRenderer(_textures);
     }
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
+
+    /// <summary>What drawing cost lately: meshes sent whole, vertex ranges sent since the start, draw calls of the last frame.</summary>
+    public RenderStats Stats => new(_scene.Meshes.FullUploads, _scene.Meshes.RangeUpdates, _scene.DrawCalls);
 
     /// <summary>Opens the window; null (with a logged reason) when there is no display to open it on.</summary>
     public static RaylibHost? Open(int width, int height, string title = WindowTitle)
@@ -74,13 +80,22 @@ public sealed class RaylibHost : IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         UpdateScreen();
+        ApplyFrameRate();
         _input.Feed(GameInput.State);
         GameLoop.Tick();
 
         RaylibApi.BeginDrawing();
         _scene.Draw(FramesDrawn);
         _ui.Draw();
-        var ok = screenshotPath is null || ScreenCapture.WritePng(screenshotPath);
+        var ok = screenshotPath is null || ScreenshotWriter.WritePng(screenshotPath);
+
+        // Screenshots the game asked for (the viewer's share button) come from the same frame.
+        while (ScreenCapture.TryTake(out var requested, out var completed))
+        {
+            var written = ScreenshotWriter.WritePng(requested);
+            completed?.Invoke(written);
+        }
+
         if (_frameTimes is { } times)
         {
             // A software driver draws when the commands are flushed: wait until the picture is
@@ -122,13 +137,18 @@ public sealed class RaylibHost : IDisposable
         RaylibApi.SetTargetFPS(0);
     }
 
+    /// <summary>Frames per second the game asked for (0: as fast as possible).</summary>
+    private int FrameRate => _appliedFrameRate;
+
     /// <summary>
     /// Runs frames until the window is closed or, when given, <paramref name="frames"/> were
     /// drawn; the last of those is written to <paramref name="screenshotPath"/> if given.
-    /// Returns false when the screenshot could not be written.
+    /// Returns false when a screenshot was asked for and not written (also when the window was
+    /// closed before its frame came).
     /// </summary>
     public bool Run(int? frames = null, string? screenshotPath = null)
     {
+        var written = false;
         while (!CloseRequested && (frames is null || FramesDrawn < frames))
         {
             var last = frames is { } n && FramesDrawn == n - 1;
@@ -136,6 +156,14 @@ public sealed class RaylibHost : IDisposable
             {
                 return false;
             }
+
+            written |= last;
+        }
+
+        if (screenshotPath is not null && !written)
+        {
+            Log.Error($"The window closed before the screenshot frame; {screenshotPath} was not written.");
+            return false;
         }
 
         return true;
@@ -171,9 +199,14 @@ public sealed class RaylibHost : IDisposable
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]
     private static extern void GlFinish();
 
-    private static void WaitForNextFrame(long frameStart)
+    private void WaitForNextFrame(long frameStart)
     {
-        var frame = TimeSpan.FromSeconds(1.0 / TargetFps);
+        if (FrameRate <= 0)
+        {
+            return;
+        }
+
+        var frame = TimeSpan.FromSeconds(1.0 / FrameRate);
         while (Stopwatch.GetElapsedTime(frameStart) is var elapsed && elapsed < frame)
         {
             if (frame - elapsed > TimeSpan.FromMilliseconds(2))
@@ -191,5 +224,35 @@ public sealed class RaylibHost : IDisposable
     {
         var dpi = RaylibApi.GetWindowScaleDPI();
         Screen.Set(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), dpi.X);
+        Device.Dpi = Device.DefaultDpi * Screen.DpiScale;
+    }
+
+    /// <summary>Follows the game's frame-rate and vertical-sync requests when they change.</summary>
+    private void ApplyFrameRate()
+    {
+        if (Device.TargetFrameRate != _appliedFrameRate)
+        {
+            _appliedFrameRate = Device.TargetFrameRate;
+
+            // While frames are measured the host waits itself, outside the measured time.
+            RaylibApi.SetTargetFPS(_frameTimes is null ? Math.Max(0, _appliedFrameRate) : 0);
+        }
+
+        var vsync = Device.VSyncCount > 0;
+        if (vsync != _appliedVSync)
+        {
+            _appliedVSync = vsync;
+            if (vsync)
+            {
+                RaylibApi.SetWindowState(ConfigFlags.VSyncHint);
+            }
+            else
+            {
+                RaylibApi.ClearWindowState(ConfigFlags.VSyncHint);
+            }
+        }
     }
 }
+
+/// <summary>Counters of the backend's drawing, for the performance overlay and tests.</summary>
+public readonly record struct RenderStats(int FullMeshUploads, int RangeUpdates, int DrawCalls);

@@ -289,6 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void DrawParticles(Camera camera)
     {
         var bursts = RenderWorld.Particles.Items;
+        Camera3D? facing = null;
         for (var i = 0; i < bursts.Count; i++)
         {
             var burst = bursts[i];
@@ -306,13 +307,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (burst.Shape == ParticleShape.Cube)
                 {
                     RaylibApi.DrawCube(particle.Position, size, size, size, color);
+                    continue;
                 }
-                else
-                {
-                    RaylibApi.DrawCube(particle.Position, size, size, size * 0.1f, color);
-                }
+
+                // Flat pieces (confetti) turn their face to the camera.
+                facing ??= FacingCamera(camera);
+                RaylibApi.DrawBillboard(facing.Value, WhiteTexture, particle.Position, size, color);
             }
         }
+    }
+
+    private static Texture2D WhiteTexture =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>raylib's own camera record, only for turning billboards toward our camera.</summary>
+    private static Camera3D FacingCamera(Camera camera)
+    {
+        var t = camera.Transform;
+        return new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Ui;
 using Raylib_cs;
 using static CubeCarver.Engine.Raylib.RaylibConvert;
@@ -17,7 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private const int Segments = 24;
 
     private readonly TextureCache _textures;
-    private readonly FontCache _fonts = new(ContentFolder.Resolve);
+    private readonly FontCache _fonts = new(Resources.Resolve);
 
     public UiRenderer(TextureCache textures)
     {

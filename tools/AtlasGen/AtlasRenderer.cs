@@ -13,6 +13,7 @@ public static class AtlasRenderer
 
     public const int FaceSize = 256;
     public const int CrackSize = 512;
+    public const int MissTextWidth = 512;
 
     public static Canvas RenderAtlas(TrueTypeFont font, int size = AtlasSize)
     {
@@ -62,6 +63,14 @@ public static class AtlasRenderer
         // Clear pixels carry the crack's colour so filtering does not pull a light fringe in.
         var canvas = new Canvas(size, size, Palette.Crack.WithAlpha(0f));
         CrackArt.Paint(canvas, Frame.Square(0, 0, size));
+        return canvas;
+    }
+
+    /// <summary>The floating "MISS!" of a struck shape cube; clear around the letters.</summary>
+    public static Canvas RenderMissText(TrueTypeFont font, int width = MissTextWidth)
+    {
+        var canvas = new Canvas(width, width / 2, MissTextArt.RimColour.WithAlpha(0f));
+        MissTextArt.Paint(canvas, font);
         return canvas;
     }
 }

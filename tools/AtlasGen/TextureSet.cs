@@ -8,12 +8,14 @@ public sealed record TextureSet(IReadOnlyList<(string Name, byte[] Bytes)> Files
     public const string AtlasFile = "hint_atlas.png";
     public const string FaceFile = "cube_face.png";
     public const string CrackFile = "crack.png";
+    public const string MissTextFile = "miss_text.png";
 
     public static TextureSet Render(TrueTypeFont font) => new(
     [
         (AtlasFile, PngFile.Encode(AtlasRenderer.RenderAtlas(font), withAlpha: false)),
         (FaceFile, PngFile.Encode(AtlasRenderer.RenderFace(), withAlpha: false)),
         (CrackFile, PngFile.Encode(AtlasRenderer.RenderCrack(), withAlpha: true)),
+        (MissTextFile, PngFile.Encode(AtlasRenderer.RenderMissText(font), withAlpha: true)),
     ]);
 }
 

@@ -6,6 +6,8 @@ namespace CubeCarver.SampleGen;
 /// Writes the sample puzzle (a 5×5×5 mushroom) with every line's hint computed from its
 /// shape. Rerun after changing the shape:
 /// dotnet run --project tools/CubeCarver.SampleGen -- content/Puzzles/Samples/Basics/sample_5x5x5.json
+/// The other basic samples (1³, 2³, 10³ and a decorated 5³) go into a folder with
+/// dotnet run --project tools/CubeCarver.SampleGen -- --basics content/Puzzles/Samples/Basics
 /// </summary>
 public static class Program
 {
@@ -14,9 +16,22 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is ["--basics", var basicsFolder])
+        {
+            Directory.CreateDirectory(basicsFolder);
+            foreach (var sample in BasicSamples.All())
+            {
+                var path = Path.Combine(basicsFolder, sample.id + ".json");
+                File.WriteAllText(path, PuzzleFile.ToJson(sample) + "\n");
+                Console.WriteLine($"{path}: {sample.solution.Count} shape cubes, {sample.hints.Count} hints");
+            }
+
+            return 0;
+        }
+
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: CubeCarver.SampleGen OUTPUT.json");
+            Console.Error.WriteLine("usage: CubeCarver.SampleGen OUTPUT.json | --basics FOLDER");
             return 2;
         }
 

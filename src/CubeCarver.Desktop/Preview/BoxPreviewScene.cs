@@ -14,8 +14,8 @@ namespace CubeCarver.Desktop.Preview;
 /// </summary>
 public static class BoxPreviewScene
 {
-    /// <summary>Part of each face (per side) given to the darker edge that keeps cubes apart.</summary>
-    public const float EdgeWidth = 0.045f;
+    /// <summary>The plain face: white with a grey frame, tinted by each face's colour.</summary>
+    public const string FaceTexture = "Textures/cube_face";
 
     public static Camera Build(Puzzle puzzle)
     {
@@ -24,7 +24,7 @@ public static class BoxPreviewScene
         var camera = cameraObject.AddComponent<Camera>();
         PreviewLook.Apply(camera, size);
 
-        var material = new Material("Cubes") { Color = Color.White };
+        var material = new Material("Cubes") { Color = Color.White, MainTexture = FaceTexture };
         var builder = new QuadMeshBuilder();
         AddBoxFaces(builder, size, PreviewLook.Unpainted);
         var box = new GameObject("Puzzle");
@@ -72,7 +72,7 @@ public static class BoxPreviewScene
         return panel;
     }
 
-    /// <summary>Every face of the box's cubes that has no cube beside it, each with a darker rim.</summary>
+    /// <summary>Every face of the box's cubes that has no cube beside it, the texture across each face.</summary>
     public static void AddBoxFaces(QuadMeshBuilder builder, Size size, Color colour)
     {
         Span<Vector3> normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
@@ -104,17 +104,9 @@ public static class BoxPreviewScene
         var u = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
         var v = Vector3.Cross(normal, u);
         var centre = cube + (normal * 0.5f);
-        var inner = 0.5f - EdgeWidth;
-        var edge = colour.Scaled(FaceShading.Edge);
 
         Vector3 P(float a, float b) => centre + (u * a) + (v * b);
 
-        builder.AddQuad(P(-inner, -inner), P(inner, -inner), P(-inner, inner), P(inner, inner), normal, colour);
-
-        // The rim: four strips around the inner square.
-        builder.AddQuad(P(-0.5f, -0.5f), P(0.5f, -0.5f), P(-inner, -inner), P(inner, -inner), normal, edge);
-        builder.AddQuad(P(-inner, inner), P(inner, inner), P(-0.5f, 0.5f), P(0.5f, 0.5f), normal, edge);
-        builder.AddQuad(P(-0.5f, -0.5f), P(-inner, -inner), P(-0.5f, 0.5f), P(-inner, inner), normal, edge);
-        builder.AddQuad(P(inner, -inner), P(0.5f, -0.5f), P(inner, inner), P(0.5f, 0.5f), normal, edge);
+        builder.AddQuad(P(-0.5f, -0.5f), P(0.5f, -0.5f), P(-0.5f, 0.5f), P(0.5f, 0.5f), normal, colour);
     }
 }

@@ -16,6 +16,8 @@ internal static class SceneGraph
     private static List<Component> _startingNow = [];
     private static readonly List<object> PendingDestroy = [];
     private static int _templateDepth;
+    private static Dictionary<object, object>? _copyMap = new(ReferenceEqualityComparer.Instance);
+    private static List<(Component Original, Component Copy)>? _copyPairs = [];
 
     public static bool BuildingTemplates => _templateDepth > 0;
 
@@ -436,8 +438,27 @@ internal static class SceneGraph
         }
 
         // Build the copy as a template first so no lifecycle call sees a half-made hierarchy.
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Original, Component Copy)>();
+        // The board copies its cube thousands of times: reuse the bookkeeping unless a copy is made
+        // from inside another copy's callbacks.
+        var map = _copyMap is { Count: 0 } reusedMap ? reusedMap : new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = _copyPairs is { Count: 0 } reusedPairs ? reusedPairs : [];
+        _copyMap = null;
+        _copyPairs = null;
+        try
+        {
+            return CopyWith(original, parent, map, pairs);
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            _copyMap = map;
+            _copyPairs = pairs;
+        }
+    }
+
+    private static GameObject CopyWith(GameObject original, Transform? parent, Dictionary<object, object> map, List<(Component Original, Component Copy)> pairs)
+    {
         BeginTemplate();
         GameObject root;
         try

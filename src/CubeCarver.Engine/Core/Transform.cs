@@ -41,6 +41,13 @@ public sealed class Transform : Component
     /// </summary>
     public event Action<Transform>? LocalChanged;
 
+    /// <summary>
+    /// Told when the world pose stops being current (this transform or one above it changed), once
+    /// per change after the pose was last read. Lets a cache of world poses (the physics world's)
+    /// refresh only what moved.
+    /// </summary>
+    internal Action? WorldPoseChanged;
+
     public Transform? Parent
     {
         get => _parent;
@@ -382,6 +389,7 @@ public sealed class Transform : Component
 
         _worldDirty = true;
         _inverseDirty = true;
+        WorldPoseChanged?.Invoke();
         foreach (var child in _children)
         {
             child.MarkDirty();

@@ -20,13 +20,34 @@ namespace CubeCarver.Engine.Events;
 public abstract class GameEventBase
 {
     private static readonly List<WeakReference<GameEventBase>> AllEvents = [];
+    private static int _pruneAt = 1024;
 
     protected GameEventBase(string? name)
     {
         Name = name ?? GetType().Name;
         lock (AllEvents)
         {
+            // Events of components (one per animator of each cube) come and go with their scenes:
+            // forget the dead ones whenever the list has doubled.
+            if (AllEvents.Count >= _pruneAt)
+            {
+                AllEvents.RemoveAll(reference => !reference.TryGetTarget(out _));
+                _pruneAt = Math.Max(1024, AllEvents.Count * 2);
+            }
+
             AllEvents.Add(new WeakReference<GameEventBase>(this));
+        }
+    }
+
+    /// <summary>Events still tracked for resets (the dead ones are dropped from time to time).</summary>
+    internal static int TrackedCount
+    {
+        get
+        {
+            lock (AllEvents)
+            {
+                return AllEvents.Count;
+            }
         }
     }
 

@@ -1,3 +1,5 @@
+using CubeCarver.Data;
+
 namespace CubeCarver.Authoring;
 
 /// <summary>
@@ -10,12 +12,25 @@ public readonly struct HintLineKey : IEquatable<HintLineKey>
     public readonly int index1;
     public readonly int index2;
 
+    /// <summary>The axis as 1, 2, 3 for "x", "y", "z" and 0 for any other text, worked out once so the solver need not compare text.</summary>
+    private readonly byte _axisCode;
+
     public HintLineKey(string axis, int index1, int index2)
     {
         this.axis = axis;
         this.index1 = index1;
         this.index2 = index2;
+        _axisCode = axis switch
+        {
+            AxisNames.X => 1,
+            AxisNames.Y => 2,
+            AxisNames.Z => 3,
+            _ => 0,
+        };
     }
+
+    /// <summary>0, 1, 2 for the x, y, z axis; -1 for any other text.</summary>
+    internal int AxisIndex => _axisCode - 1;
 
     public bool Equals(HintLineKey other) =>
         string.Equals(axis, other.axis, StringComparison.Ordinal) && index1 == other.index1 && index2 == other.index2;

@@ -14,6 +14,7 @@ public sealed class HintPatternCache
     private readonly LineRule?[] _rules = new LineRule?[Lengths * Lengths * 3];
     private readonly LineRule _impossible = new(-1, 0, 1);
     private LineSolverWorkspace? _workspace;
+    private SpacingWorkspace? _spacing;
 
     /// <summary>Pattern lists stored so far.</summary>
     public int Count => _patterns.Count;
@@ -24,6 +25,9 @@ public sealed class HintPatternCache
     public IReadOnlyDictionary<HintPatternKey, IReadOnlyList<int>> Patterns => _patterns;
 
     internal LineSolverWorkspace Workspace => _workspace ??= new LineSolverWorkspace();
+
+    /// <summary>Scratch space for the spacing arithmetic of the same run.</summary>
+    internal SpacingWorkspace Spacing => _spacing ??= new SpacingWorkspace();
 
     internal bool TryGetPatterns(HintPatternKey key, out IReadOnlyList<int> patterns) =>
         _patterns.TryGetValue(key, out patterns!);
@@ -42,7 +46,21 @@ public sealed class HintPatternCache
             return _impossible;
         }
 
-        var index = (((length * Lengths) + number) * 3) + groupClass - 1;
+        var index = RuleIndex(length, number, groupClass);
+        return _rules[index] ?? CreateRule(index);
+    }
+
+    /// <summary>Rules by <see cref="RuleIndex"/>, null until first asked for.</summary>
+    internal LineRule?[] RuleTable => _rules;
+
+    /// <summary>Where the rule of a valid (length, number, class) sits in <see cref="RuleTable"/>.</summary>
+    internal static int RuleIndex(int length, int number, int groupClass) => (((length * Lengths) + number) * 3) + groupClass - 1;
+
+    internal LineRule CreateRule(int index)
+    {
+        var groupClass = (index % 3) + 1;
+        var number = (index / 3) % Lengths;
+        var length = index / 3 / Lengths;
         return _rules[index] ??= new LineRule(length, number, groupClass);
     }
 }

@@ -139,6 +139,13 @@ public static partial class HintReductionService
 
     internal static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 
+    /// <summary>The spacing score through the run's scratch space; the same number as <see cref="CalculateHintSpacingScore"/>.</summary>
+    internal static float SpacingScore(HintSet activeHints, int sizeX, int sizeY, int sizeZ, SpacingWorkspace spacing)
+    {
+        spacing.Load(activeHints, sizeX, sizeY, sizeZ);
+        return spacing.SpacingScore();
+    }
+
     private static float MeanScore(OrderedDictionary<HintLineKey, float> scores)
     {
         if (scores.Count == 0)

@@ -211,7 +211,7 @@ public static partial class HintReductionService
         var seeds = BuildBatchSeeds(settings.seed, budget.seedBatchCount, host);
         var start = clock.Now;
         var best = fullSet.Copy();
-        var bestSpacing = CalculateHintSpacingScore(best, sizeX, sizeY, sizeZ);
+        var bestSpacing = SpacingScore(best, sizeX, sizeY, sizeZ, cache.Spacing);
         var bestSeed = seeds[0];
         var passesLeft = budget.passBudget;
         var passesDone = 0;
@@ -286,8 +286,9 @@ public static partial class HintReductionService
         var clock = host.Clock;
         var deadline = clock.Now + MathF.Max(timeBudgetSeconds, MinimumSeedSeconds);
         var random = host.CreateRandom(seed);
+        var spacing = patternCache.Spacing;
         var best = fullHintSet.Copy();
-        var bestSpacing = CalculateHintSpacingScore(best, sizeX, sizeY, sizeZ);
+        var bestSpacing = SpacingScore(best, sizeX, sizeY, sizeZ, spacing);
         var completed = 0;
         var passes = Math.Max(maxPasses, 1);
         while (completed < passes)
@@ -298,7 +299,7 @@ public static partial class HintReductionService
             }
 
             var passSet = BuildPassStartHintSet(fullHintSet, best, settings, random);
-            var order = BuildHintRemovalOrder(passSet.Keys.ToList(), hintScores, settings, random, sizeX, sizeY, sizeZ);
+            var order = BuildHintRemovalOrder(passSet, hintScores, settings, random, sizeX, sizeY, sizeZ, spacing);
             RunGreedyRemovalPass(passSet, order, minimumHintsToKeep, solutionGrid, sizeX, sizeY, sizeZ, patternCache, deadline, clock);
             if (settings.optimizeHintSpacing && passSet.Count >= 2 && clock.Now < deadline)
             {
@@ -306,7 +307,7 @@ public static partial class HintReductionService
             }
 
             completed++;
-            var passSpacing = CalculateHintSpacingScore(passSet, sizeX, sizeY, sizeZ);
+            var passSpacing = SpacingScore(passSet, sizeX, sizeY, sizeZ, spacing);
             if (IsCandidateBetter(passSet.Count, passSpacing, best.Count, bestSpacing))
             {
                 best = passSet.Copy();
@@ -405,6 +406,29 @@ public static partial class HintReductionService
         return StableOrderBy(allLineKeys, values);
     }
 
+    /// <summary>The same order for all the keys of a set, with the isolation worked out on the run's scratch grids.</summary>
+    internal static List<HintLineKey> BuildHintRemovalOrder(HintSet passSet, IReadOnlyDictionary<HintLineKey, float> hintScores, HintReductionSettings settings, IHintRandom rng, int sizeX, int sizeY, int sizeZ, SpacingWorkspace spacing)
+    {
+        var weight = settings.spacingPriority * GetDifficultyIsolationWeight(settings.difficulty);
+        var amplitude = GetDifficultyNoiseAmplitude(settings.difficulty);
+        var keys = passSet.Keys.ToList();
+        spacing.Load(passSet, sizeX, sizeY, sizeZ);
+        var values = new float[keys.Count];
+        spacing.IsolationInSetOrder(values);
+        for (var i = 0; i < keys.Count; i++)
+        {
+            var information = hintScores.TryGetValue(keys[i], out var score) ? score : 0f;
+            var noise = (float)rng.NextDouble();
+            var spacingTerm = weight * values[i];
+            var noiseTerm = amplitude * noise;
+            var value = information + spacingTerm;
+            value += noiseTerm;
+            values[i] = value;
+        }
+
+        return StableOrderBy(keys, values);
+    }
+
     /// <summary>Tries each removal in order and keeps those after which the set still solves; returns how many it kept.</summary>
     public static int RunGreedyRemovalPass(HintSet activeHints, IReadOnlyList<HintLineKey> removalOrder, int minimumHintsToKeep, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache patternCache, float deadline, IHintReductionClock clock)
     {
@@ -439,24 +463,39 @@ public static partial class HintReductionService
     /// <summary>The keys sorted by value, ascending; equal values keep their given order.</summary>
     internal static List<HintLineKey> StableOrderBy(IReadOnlyList<HintLineKey> keys, float[] values)
     {
-        var indexes = new int[keys.Count];
-        for (var i = 0; i < indexes.Length; i++)
+        // One 64-bit sort key per item: the value's bits turned into an integer that orders like the
+        // float (NaN first, as float comparison has it; −0 as +0), then the item's index for ties.
+        var order = new long[keys.Count];
+        for (var i = 0; i < order.Length; i++)
         {
-            indexes[i] = i;
+            order[i] = ((long)OrderableBits(values[i]) << 32) | (uint)i;
         }
 
-        Array.Sort(indexes, (a, b) =>
-        {
-            var byValue = values[a].CompareTo(values[b]);
-            return byValue != 0 ? byValue : a.CompareTo(b);
-        });
+        Array.Sort(order);
         var sorted = new List<HintLineKey>(keys.Count);
-        foreach (var index in indexes)
+        foreach (var item in order)
         {
-            sorted.Add(keys[index]);
+            sorted.Add(keys[(int)(item & 0xFFFFFFFF)]);
         }
 
         return sorted;
+    }
+
+    /// <summary>An integer whose order is the float's order.</summary>
+    private static int OrderableBits(float value)
+    {
+        if (float.IsNaN(value))
+        {
+            return int.MinValue;
+        }
+
+        if (value == 0f)
+        {
+            value = 0f;
+        }
+
+        var bits = BitConverter.SingleToInt32Bits(value);
+        return bits >= 0 ? bits : bits ^ int.MaxValue;
     }
 
     private static HintReductionResult MakeResult(HintSet chosen, int total, int minimum, int testedSeeds, int bestSeed, int passes, HintReductionRuntimeBudget budget, float spacingScore) => new()

@@ -13,4 +13,18 @@ public static partial class HintReductionService
         ArgumentNullException.ThrowIfNull(patternCache);
         return patternCache.Workspace.Solve(hintSet, solutionGrid, sizeX, sizeY, sizeZ, patternCache);
     }
+
+    /// <summary>
+    /// What line logic makes of a hint set: whether it solves the shape, how many cubes it decides,
+    /// and whether some hint could not be met at all (hints that disagree with each other or the box).
+    /// </summary>
+    public static LineSolveReport AnalyzeLineSolving(HintSet hintSet, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache patternCache)
+    {
+        ArgumentNullException.ThrowIfNull(patternCache);
+        var solved = patternCache.Workspace.Analyze(hintSet, solutionGrid, sizeX, sizeY, sizeZ, patternCache, out var decided, out var contradiction);
+        return new LineSolveReport(solved, decided, sizeX * sizeY * sizeZ, contradiction);
+    }
 }
+
+/// <summary>The outcome of line logic on a hint set, for designers' tools.</summary>
+public readonly record struct LineSolveReport(bool Solved, int DecidedCubes, int TotalCubes, bool Contradiction);

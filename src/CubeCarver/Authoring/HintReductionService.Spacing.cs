@@ -47,8 +47,12 @@ public static partial class HintReductionService
             return;
         }
 
-        var current = CalculateHintSpacingScore(activeHints, sizeX, sizeY, sizeZ);
+        var spacing = patternCache.Spacing;
+        var current = SpacingScore(activeHints, sizeX, sizeY, sizeZ, spacing);
         var inactive = new List<HintLineKey>();
+        var fullKeys = fullHintSet.Keys.ToList();
+        var isolation = new float[activeHints.Count];
+        var activeKeys = new List<HintLineKey>(activeHints.Count);
         for (var attempt = 0; attempt < attempts; attempt++)
         {
             if (clock.Now >= deadline)
@@ -57,7 +61,7 @@ public static partial class HintReductionService
             }
 
             inactive.Clear();
-            foreach (var key in fullHintSet.Keys)
+            foreach (var key in fullKeys)
             {
                 if (!activeHints.ContainsKey(key))
                 {
@@ -70,16 +74,21 @@ public static partial class HintReductionService
                 return;
             }
 
-            var activeKeys = activeHints.Keys.ToList();
-            var isolation = ComputeHintIsolationScores(activeKeys, sizeX, sizeY, sizeZ);
-            var values = new float[activeKeys.Count];
-            for (var i = 0; i < activeKeys.Count; i++)
+            activeKeys.Clear();
+            foreach (var key in activeHints.Keys)
             {
-                values[i] = isolation.TryGetValue(activeKeys[i], out var score) ? score : 1f;
+                activeKeys.Add(key);
             }
 
-            var crowded = StableOrderBy(activeKeys, values);
-            var outgoing = crowded[rng.Next(Math.Min(crowded.Count, OutgoingCandidates))];
+            spacing.Load(activeHints, sizeX, sizeY, sizeZ);
+            if (isolation.Length < activeKeys.Count)
+            {
+                isolation = new float[activeKeys.Count];
+            }
+
+            spacing.IsolationInSetOrder(isolation);
+            var pick = rng.Next(Math.Min(activeKeys.Count, OutgoingCandidates));
+            var outgoing = activeKeys[NthMostCrowded(isolation, activeKeys.Count, pick)];
 
             var incoming = inactive[0];
             var bestSpread = float.NegativeInfinity;
@@ -87,7 +96,7 @@ public static partial class HintReductionService
             for (var s = 0; s < samples; s++)
             {
                 var candidate = inactive[rng.Next(inactive.Count)];
-                var spread = EvaluateInsertionSpread(candidate, activeHints, sizeX, sizeY, sizeZ);
+                var spread = spacing.InsertionSpread(candidate);
                 if (spread > bestSpread)
                 {
                     bestSpread = spread;
@@ -98,7 +107,7 @@ public static partial class HintReductionService
             // The incoming hint takes the position the outgoing one vacates.
             activeHints.Remove(outgoing);
             activeHints.Set(incoming, fullHintSet[incoming]);
-            var swapped = CalculateHintSpacingScore(activeHints, sizeX, sizeY, sizeZ);
+            var swapped = SpacingScore(activeHints, sizeX, sizeY, sizeZ, spacing);
             if (swapped > current + SpacingScoreMargin && IsHintSetLineSolvable(activeHints, solutionGrid, sizeX, sizeY, sizeZ, patternCache))
             {
                 current = swapped;
@@ -108,5 +117,36 @@ public static partial class HintReductionService
             activeHints.Remove(incoming);
             activeHints.Set(outgoing, fullHintSet[outgoing]);
         }
+    }
+
+    /// <summary>
+    /// The index of the item that would stand at place <paramref name="rank"/> if the items were
+    /// sorted by isolation, ascending, equal scores keeping set order. Only the first few places are
+    /// ever asked for, so this picks them without sorting everything.
+    /// </summary>
+    private static int NthMostCrowded(float[] isolation, int count, int rank)
+    {
+        Span<int> chosen = stackalloc int[OutgoingCandidates];
+        for (var place = 0; place <= rank; place++)
+        {
+            var bestIndex = -1;
+            for (var i = 0; i < count; i++)
+            {
+                if (chosen[..place].Contains(i))
+                {
+                    continue;
+                }
+
+                // Strictly smaller wins, so among equal scores the earliest in set order is taken first.
+                if (bestIndex < 0 || isolation[i].CompareTo(isolation[bestIndex]) < 0)
+                {
+                    bestIndex = i;
+                }
+            }
+
+            chosen[place] = bestIndex;
+        }
+
+        return chosen[rank];
     }
 }

@@ -40,8 +40,15 @@ public sealed class HintSet : IEnumerable<KeyValuePair<HintLineKey, Hint>>
     /// <summary>Number of entries (vacated positions do not count).</summary>
     public int Count => _positionOf.Count;
 
-    /// <summary>Positions used so far, vacated ones included; an upper bound for per-position tables.</summary>
+    /// <summary>Positions used so far, vacated ones included.</summary>
     internal int PositionCount => _positions;
+
+    /// <summary>For the solver's tight loop: position i holds an entry when Occupied[i]; valid below <see cref="PositionCount"/>.</summary>
+    internal ReadOnlySpan<bool> Occupied => _occupied;
+
+    internal ReadOnlySpan<HintLineKey> KeysByPosition => _keys;
+
+    internal ReadOnlySpan<Hint?> HintsByPosition => _hints;
 
     public bool ContainsKey(HintLineKey key) => _positionOf.ContainsKey(key);
 

@@ -10,16 +10,18 @@ internal sealed class LineRule
     /// <summary>Lines up to this length remember their answers (59,049 states at 10 cells).</summary>
     public const int MemoMaxLength = 10;
 
-    private const int Computed = 1;
-    private const int Contradiction = 2;
-    private const int FillShift = 2;
-    private const int EmptyShift = FillShift + MemoMaxLength;
-    private const int CellMask = (1 << MemoMaxLength) - 1;
+    /// <summary>Bit set in every remembered answer, so that 0 means "not asked yet".</summary>
+    public const int Computed = 1;
+
+    /// <summary>Bit set when no filling agrees.</summary>
+    public const int Contradiction = 2;
+
+    public const int FillShift = 2;
+    public const int EmptyShift = FillShift + MemoMaxLength;
+    public const int CellMask = (1 << MemoMaxLength) - 1;
 
     /// <summary>Base-3 value of a bit mask: bit k counts 3^k. A line state is Ternary[filled] + 2 × Ternary[empty].</summary>
-    private static readonly int[] Ternary = BuildTernary();
-
-    private int[]? _memo;
+    public static readonly int[] Ternary = BuildTernary();
 
     public LineRule(int length, int number, int groupClass)
     {
@@ -27,6 +29,10 @@ internal sealed class LineRule
         Number = number;
         GroupClass = groupClass;
         Impossible = LineDeduction.DecidedOnEmptyLine(length, number, groupClass) < 0;
+        if (!Impossible && length <= MemoMaxLength)
+        {
+            Memo = new int[Pow3(length)];
+        }
     }
 
     public int Length { get; }
@@ -38,6 +44,13 @@ internal sealed class LineRule
     /// <summary>No filling of the line meets the hint at all.</summary>
     public bool Impossible { get; }
 
+    /// <summary>
+    /// Remembered answers by line state (lines up to <see cref="MemoMaxLength"/> cells; null for longer
+    /// ones): 0 when not asked yet, else <see cref="Computed"/> with the cells to fill and to empty
+    /// packed above, or with <see cref="Contradiction"/>.
+    /// </summary>
+    public int[]? Memo { get; }
+
     public bool TryDeduce(int filled, int empty, out int mustFill, out int mustEmpty)
     {
         if (Impossible)
@@ -47,25 +60,31 @@ internal sealed class LineRule
             return false;
         }
 
-        if (Length > MemoMaxLength)
+        if (Memo is null)
         {
             return LineDeduction.Deduce(Length, Number, GroupClass, filled, empty, out mustFill, out mustEmpty);
         }
 
-        _memo ??= new int[Pow3(Length)];
         var state = Ternary[filled] + (2 * Ternary[empty]);
-        var answer = _memo[state];
+        var answer = Memo[state];
         if (answer == 0)
         {
-            answer = LineDeduction.Deduce(Length, Number, GroupClass, filled, empty, out mustFill, out mustEmpty)
-                ? Computed | (mustFill << FillShift) | (mustEmpty << EmptyShift)
-                : Computed | Contradiction;
-            _memo[state] = answer;
+            answer = Remember(filled, empty, state);
         }
 
         mustFill = (answer >> FillShift) & CellMask;
         mustEmpty = (answer >> EmptyShift) & CellMask;
         return (answer & Contradiction) == 0;
+    }
+
+    /// <summary>Works out and stores the answer for a state not asked before.</summary>
+    public int Remember(int filled, int empty, int state)
+    {
+        var answer = LineDeduction.Deduce(Length, Number, GroupClass, filled, empty, out var mustFill, out var mustEmpty)
+            ? Computed | (mustFill << FillShift) | (mustEmpty << EmptyShift)
+            : Computed | Contradiction;
+        Memo![state] = answer;
+        return answer;
     }
 
     private static int Pow3(int n)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using CubeCarver.Data;
+using System.Runtime.Intrinsics;
 
 namespace CubeCarver.Authoring;
 
@@ -25,19 +25,55 @@ internal sealed class LineSolverWorkspace
     private int _sizeX = -1;
     private int _sizeY = -1;
     private int _sizeZ = -1;
+    private int _dataY;
+    private int _dataZ;
     private int _xLines;
     private int _yLines;
     private int _lineCount;
     private int[] _filled = [];
     private int[] _empty = [];
-    private LineRule?[] _rules = [];
-    private bool[] _queued = [];
-    private int[] _queue = [];
-    private int[] _rowsWithY = [];
-    private int[] _rowsWithZ = [];
+    /// <summary>Per line: 0 without a hint, else 1 + the index of its rule in the cache's rule table.</summary>
+    private int[] _ruleOf = [];
 
-    public bool Solve(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache)
+    /// <summary>Per axis: line length, count of index1 values, count of index2 values, first line number.</summary>
+    private readonly int[] _axisLength = new int[3];
+    private readonly int[] _axisCount1 = new int[3];
+    private readonly int[] _axisCount2 = new int[3];
+    private readonly int[] _axisFirstLine = new int[3];
+
+    /// <summary>1 while a line waits in the queue, and always for lines without a hint, which never join it.</summary>
+    private byte[] _queued = [];
+
+    /// <summary>
+    /// Lines waiting to be examined. A line joins once at the start and then at most once per cell
+    /// decided on it by a crossing line, so the queue never needs to wrap around.
+    /// </summary>
+    private int[] _queue = [];
+
+    private int[] _xLinesHintedByY = [];
+    private int[] _yLinesHintedByZ = [];
+    private int[] _zLinesHintedByY = [];
+
+    /// <summary>
+    /// Where each line's cells show elsewhere: cell v of line l lies at bit BitA of line
+    /// FirstA + v × StepA and at bit BitB of line FirstB + v × StepB.
+    /// </summary>
+    private LineGeometry[] _geometry = [];
+
+    public bool Solve(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache) =>
+        Run(hints, solutionGrid, sizeX, sizeY, sizeZ, cache, analyze: false, out _, out _);
+
+    /// <summary>
+    /// Solves to the end even where the quick answer is already no, and tells how many cubes line
+    /// logic decides and whether some line ran out of agreeing fillings.
+    /// </summary>
+    public bool Analyze(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache, out int decidedCubes, out bool contradiction) =>
+        Run(hints, solutionGrid, sizeX, sizeY, sizeZ, cache, analyze: true, out decidedCubes, out contradiction);
+
+    private bool Run(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache, bool analyze, out int decidedCubes, out bool contradiction)
     {
+        decidedCubes = 0;
+        contradiction = false;
         ArgumentNullException.ThrowIfNull(hints);
         ArgumentNullException.ThrowIfNull(solutionGrid);
         if (sizeX < 0 || sizeY < 0 || sizeZ < 0)
@@ -55,237 +91,241 @@ internal sealed class LineSolverWorkspace
             throw new ArgumentException("The solution grid is smaller than the box.", nameof(solutionGrid));
         }
 
-        Prepare(sizeX, sizeY, sizeZ);
+        Prepare(sizeX, sizeY, sizeZ, solutionGrid.GetLength(1), solutionGrid.GetLength(2));
         var queueCount = 0;
-        foreach (var (key, hint) in hints)
+        var occupied = hints.Occupied;
+        var keys = hints.KeysByPosition;
+        var hintValues = hints.HintsByPosition;
+        var positions = hints.PositionCount;
+        var ruleTable = cache.RuleTable;
+        var ruleOf = _ruleOf;
+        var queue = _queue;
+        for (var p = 0; p < positions; p++)
         {
-            var length = HintReductionService.GetAxisLength(key.axis, sizeX, sizeY, sizeZ);
-            var rule = cache.GetRule(length, hint.number, HintReductionService.NormalizeHintGroups(hint.groups, hint.number));
-            if (rule.Impossible)
+            if (!occupied[p])
             {
-                return false;
+                continue;
+            }
+
+            ref readonly var key = ref keys[p];
+            var hint = hintValues[p]!;
+            var number = hint.number;
+            var axis = key.AxisIndex;
+            var length = axis < 0 ? 0 : _axisLength[axis];
+            if ((uint)number > (uint)length)
+            {
+                contradiction = true;
+                return false; // more shape cubes than the line has cells: no filling meets it
             }
 
             if (length == 0)
             {
-                // A line without cells (an unknown axis, or a zero-size box) agrees with number 0 and decides nothing.
+                // A line without cells (an unknown axis, or a zero-size box) meets number 0 and decides nothing.
                 continue;
             }
 
-            var line = LineOf(key);
-            _rules[line] = rule;
-            _queued[line] = true;
-            _queue[queueCount++] = line;
+            if (length > LineDeduction.MaxLineLength)
+            {
+                contradiction = true;
+                return false; // a 31-cell line: its fillings are not listed, so no hint on it is met
+            }
+
+            var groups = hint.groups;
+            var groupClass = number == 0 || groups <= 1 ? 1 : groups == 2 ? 2 : 3;
+            var ruleIndex = HintPatternCache.RuleIndex(length, number, groupClass);
+            var rule = ruleTable[ruleIndex] ?? cache.CreateRule(ruleIndex);
+            if (rule.Impossible)
+            {
+                contradiction = true;
+                return false;
+            }
+
+            var index1 = key.index1;
+            var index2 = key.index2;
+            var count2 = _axisCount2[axis];
+            if ((uint)index1 >= (uint)_axisCount1[axis] || (uint)index2 >= (uint)count2)
+            {
+                ThrowOutsideBox(key);
+            }
+
+            var line = _axisFirstLine[axis] + (index1 * count2) + index2;
+            if (ruleOf[line] != 0)
+            {
+                continue;
+            }
+
+            ruleOf[line] = ruleIndex + 1;
+            queue[queueCount++] = line;
+            switch (axis)
+            {
+                case 0:
+                    _xLinesHintedByY[index1] |= 1 << index2; // bit z
+                    break;
+                case 1:
+                    _yLinesHintedByZ[index1] |= 1 << index2; // bit x
+                    break;
+                default:
+                    _zLinesHintedByY[index2] |= 1 << index1; // bit x
+                    break;
+            }
         }
 
-        var totalCells = sizeX * sizeY * sizeZ;
-        if (totalCells == 0)
+        if (sizeX * sizeY * sizeZ == 0)
         {
             return true;
         }
 
         // A cube on no hinted line can never be decided.
-        if (!EveryCellOnAHintedLine())
+        if (!analyze && !EveryCellOnAHintedLine())
         {
             return false;
         }
 
-        ref var solution = ref MemoryMarshal.GetArrayDataReference(solutionGrid);
-        var dataY = solutionGrid.GetLength(1);
-        var dataZ = solutionGrid.GetLength(2);
-        var decided = 0;
-        var head = 0;
-        var pending = queueCount;
-        var capacity = _queue.Length;
-        var tail = queueCount % capacity;
-        while (pending > 0)
+        var consistent = Propagate(queueCount, ruleTable);
+        if (analyze)
         {
-            var line = _queue[head];
-            head = head + 1 == capacity ? 0 : head + 1;
-            pending--;
-            _queued[line] = false;
+            contradiction = !consistent;
+            decidedCubes = CountDecided();
+        }
 
-            var filled = _filled[line];
-            var empty = _empty[line];
-            if (!_rules[line]!.TryDeduce(filled, empty, out var mustFill, out var mustEmpty))
+        return consistent && MatchesShape(solutionGrid);
+    }
+
+    private int CountDecided()
+    {
+        var count = 0;
+        var zLines = _xLines + _yLines;
+        for (var line = zLines; line < _lineCount; line++)
+        {
+            count += BitOperations.PopCount((uint)(_filled[line] | _empty[line]));
+        }
+
+        return count;
+    }
+
+    /// <summary>Runs the queue dry; false on a line that no filling agrees with any more.</summary>
+    private bool Propagate(int queueCount, LineRule?[] ruleTable)
+    {
+        var filledMasks = _filled;
+        var emptyMasks = _empty;
+        var ruleOf = _ruleOf;
+        var queued = _queued;
+        var queue = _queue;
+        var geometry = _geometry;
+        var ternary = LineRule.Ternary;
+        var tail = queueCount;
+        for (var head = 0; head < tail; head++)
+        {
+            var line = queue[head];
+            queued[line] = 0;
+
+            var filled = filledMasks[line];
+            var empty = emptyMasks[line];
+            var rule = ruleTable[ruleOf[line] - 1]!;
+            var memo = rule.Memo;
+            long answer;
+            if (memo is not null)
             {
-                return false;
+                var state = ternary[filled] + (2 * ternary[empty]);
+                var remembered = memo[state];
+                if (remembered == 0)
+                {
+                    remembered = rule.Remember(filled, empty, state);
+                }
+
+                if ((remembered & LineRule.Contradiction) != 0)
+                {
+                    return false;
+                }
+
+                answer = (uint)((remembered >> LineRule.FillShift) & LineRule.CellMask) | ((long)(remembered >> LineRule.EmptyShift) << 32);
+            }
+            else
+            {
+                answer = DeduceLongLine(rule, filled, empty);
+                if (answer < 0)
+                {
+                    return false;
+                }
             }
 
+            var mustFill = (int)answer;
+            var mustEmpty = (int)(answer >> 32);
             if ((mustFill | mustEmpty) == 0)
             {
                 continue;
             }
 
-            _filled[line] = filled | mustFill;
-            _empty[line] = empty | mustEmpty;
-            decided += BitOperations.PopCount((uint)(mustFill | mustEmpty));
+            filledMasks[line] = filled | mustFill;
+            emptyMasks[line] = empty | mustEmpty;
 
             // Each newly known cell shows in its two crossing lines, which may now decide more.
-            var changes = mustFill | mustEmpty;
-            while (changes != 0)
+            ref readonly var g = ref geometry[line];
+            tail = Spread(filledMasks, mustFill, in g, queued, queue, tail);
+            tail = Spread(emptyMasks, mustEmpty, in g, queued, queue, tail);
+        }
+
+        return true;
+    }
+
+    /// <summary>Marks the newly known cells in their two crossing lines and queues those lines; returns the new end of the queue.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Spread(int[] masks, int cells, in LineGeometry g, byte[] queued, int[] queue, int tail)
+    {
+        // The geometry was built for these arrays' box, so every offset below stays inside them.
+        ref var maskA = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(masks), g.FirstA);
+        ref var maskB = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(masks), g.FirstB);
+        ref var queuedA = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(queued), g.FirstA);
+        ref var queuedB = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(queued), g.FirstB);
+        ref var queueStart = ref MemoryMarshal.GetArrayDataReference(queue);
+        var bitA = 1 << g.BitA;
+        var bitB = 1 << g.BitB;
+        var stepA = g.StepA;
+        var stepB = g.StepB;
+        while (cells != 0)
+        {
+            var v = BitOperations.TrailingZeroCount(cells);
+            cells &= cells - 1;
+            var offsetA = v * stepA;
+            var offsetB = v * stepB;
+            Unsafe.Add(ref maskA, offsetA) |= bitA;
+            Unsafe.Add(ref maskB, offsetB) |= bitB;
+            if (Unsafe.Add(ref queuedA, offsetA) == 0)
             {
-                var v = BitOperations.TrailingZeroCount(changes);
-                changes &= changes - 1;
-                var isFilled = ((mustFill >> v) & 1) != 0;
-                int x, y, z, crossA, bitA, crossB, bitB;
-                if (line < _xLines)
-                {
-                    x = v;
-                    y = line / sizeZ;
-                    z = line - (y * sizeZ);
-                    crossA = _xLines + (z * sizeX) + x;
-                    bitA = y;
-                    crossB = _xLines + _yLines + (x * sizeY) + y;
-                    bitB = z;
-                }
-                else if (line < _xLines + _yLines)
-                {
-                    var local = line - _xLines;
-                    y = v;
-                    z = local / sizeX;
-                    x = local - (z * sizeX);
-                    crossA = (y * sizeZ) + z;
-                    bitA = x;
-                    crossB = _xLines + _yLines + (x * sizeY) + y;
-                    bitB = z;
-                }
-                else
-                {
-                    var local = line - _xLines - _yLines;
-                    z = v;
-                    x = local / sizeY;
-                    y = local - (x * sizeY);
-                    crossA = (y * sizeZ) + z;
-                    bitA = x;
-                    crossB = _xLines + (z * sizeX) + x;
-                    bitB = y;
-                }
+                Unsafe.Add(ref queuedA, offsetA) = 1;
+                Unsafe.Add(ref queueStart, tail++) = g.FirstA + offsetA;
+            }
 
-                // A decision that contradicts the shape can never be undone: the answer is already no.
-                var isShapeCube = Unsafe.Add(ref solution, (((x * dataY) + y) * dataZ) + z) != 0;
-                if (isShapeCube != isFilled)
-                {
-                    return false;
-                }
-
-                if (isFilled)
-                {
-                    _filled[crossA] |= 1 << bitA;
-                    _filled[crossB] |= 1 << bitB;
-                }
-                else
-                {
-                    _empty[crossA] |= 1 << bitA;
-                    _empty[crossB] |= 1 << bitB;
-                }
-
-                if (_rules[crossA] is not null && !_queued[crossA])
-                {
-                    _queued[crossA] = true;
-                    _queue[tail] = crossA;
-                    tail = tail + 1 == capacity ? 0 : tail + 1;
-                    pending++;
-                }
-
-                if (_rules[crossB] is not null && !_queued[crossB])
-                {
-                    _queued[crossB] = true;
-                    _queue[tail] = crossB;
-                    tail = tail + 1 == capacity ? 0 : tail + 1;
-                    pending++;
-                }
+            if (Unsafe.Add(ref queuedB, offsetB) == 0)
+            {
+                Unsafe.Add(ref queuedB, offsetB) = 1;
+                Unsafe.Add(ref queueStart, tail++) = g.FirstB + offsetB;
             }
         }
 
-        return decided == totalCells;
+        return tail;
     }
 
-    /// <summary>Sizes the tables for the box and clears what the last call left.</summary>
-    private void Prepare(int sizeX, int sizeY, int sizeZ)
+    /// <summary>Lines longer than the remembered ones are worked out each time; -1 when no filling agrees.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static long DeduceLongLine(LineRule rule, int filled, int empty) =>
+        rule.TryDeduce(filled, empty, out var fill, out var emptyCells) ? (uint)fill | ((long)emptyCells << 32) : -1;
+
+    /// <summary>Every cube decided, and decided as the shape has it: checked one z line at a time.</summary>
+    private bool MatchesShape(bool[,,] solutionGrid)
     {
-        if (sizeX != _sizeX || sizeY != _sizeY || sizeZ != _sizeZ)
-        {
-            _sizeX = sizeX;
-            _sizeY = sizeY;
-            _sizeZ = sizeZ;
-            _xLines = sizeY * sizeZ;
-            _yLines = sizeZ * sizeX;
-            _lineCount = _xLines + _yLines + (sizeX * sizeY);
-            _filled = new int[_lineCount];
-            _empty = new int[_lineCount];
-            _rules = new LineRule?[_lineCount];
-            _queued = new bool[_lineCount];
-            _queue = new int[Math.Max(_lineCount, 1)];
-            _rowsWithY = new int[sizeZ];
-            _rowsWithZ = new int[sizeY];
-            return;
-        }
-
-        Array.Clear(_filled);
-        Array.Clear(_empty);
-        Array.Clear(_rules);
-        Array.Clear(_queued);
-    }
-
-    private int LineOf(HintLineKey key)
-    {
-        int count1, count2, offset;
-        switch (key.axis)
-        {
-            case AxisNames.X:
-                (count1, count2, offset) = (_sizeY, _sizeZ, 0);
-                break;
-            case AxisNames.Y:
-                (count1, count2, offset) = (_sizeZ, _sizeX, _xLines);
-                break;
-            default:
-                (count1, count2, offset) = (_sizeX, _sizeY, _xLines + _yLines);
-                break;
-        }
-
-        if ((uint)key.index1 >= (uint)count1 || (uint)key.index2 >= (uint)count2)
-        {
-            throw new ArgumentOutOfRangeException(nameof(key), $"The line {key} lies outside the box ({_sizeX}, {_sizeY}, {_sizeZ}).");
-        }
-
-        return offset + (key.index1 * count2) + key.index2;
-    }
-
-    /// <summary>Every cube lies on a hinted line of at least one of its three axes.</summary>
-    private bool EveryCellOnAHintedLine()
-    {
-        Array.Clear(_rowsWithY);
-        Array.Clear(_rowsWithZ);
-        for (var z = 0; z < _sizeZ; z++)
-        {
-            for (var x = 0; x < _sizeX; x++)
-            {
-                if (_rules[_xLines + (z * _sizeX) + x] is not null)
-                {
-                    _rowsWithY[z] |= 1 << x;
-                }
-            }
-        }
-
+        ref var cubes = ref MemoryMarshal.GetArrayDataReference(solutionGrid);
+        var storage = solutionGrid.Length;
+        var fullZ = (int)((1L << _sizeZ) - 1);
         var zLines = _xLines + _yLines;
         for (var x = 0; x < _sizeX; x++)
         {
             for (var y = 0; y < _sizeY; y++)
             {
-                if (_rules[zLines + (x * _sizeY) + y] is not null)
-                {
-                    _rowsWithZ[y] |= 1 << x;
-                }
-            }
-        }
-
-        var fullX = (int)((1L << _sizeX) - 1);
-        for (var y = 0; y < _sizeY; y++)
-        {
-            for (var z = 0; z < _sizeZ; z++)
-            {
-                if (_rules[(y * _sizeZ) + z] is null && (_rowsWithY[z] | _rowsWithZ[y]) != fullX)
+                var start = ((x * _dataY) + y) * _dataZ;
+                var shape = ShapeMask(ref cubes, start, storage);
+                var line = zLines + (x * _sizeY) + y;
+                if (_filled[line] != shape || _empty[line] != (fullZ & ~shape))
                 {
                     return false;
                 }
@@ -294,4 +334,125 @@ internal sealed class LineSolverWorkspace
 
         return true;
     }
+
+    /// <summary>The shape cubes of the z line whose first cube is stored at <paramref name="start"/>, as bits.</summary>
+    private int ShapeMask(ref byte cubes, int start, int storage)
+    {
+        if (_sizeZ <= Vector128<byte>.Count && start + Vector128<byte>.Count <= storage && Vector128.IsHardwareAccelerated)
+        {
+            var bytes = Vector128.LoadUnsafe(ref cubes, (nuint)start);
+            var marks = Vector128.ExtractMostSignificantBits(Vector128.GreaterThan(bytes, Vector128<byte>.Zero));
+            return (int)(marks & ((1u << _sizeZ) - 1));
+        }
+
+        var mask = 0;
+        for (var z = 0; z < _sizeZ; z++)
+        {
+            if (Unsafe.Add(ref cubes, start + z) != 0)
+            {
+                mask |= 1 << z;
+            }
+        }
+
+        return mask;
+    }
+
+    /// <summary>Sizes the tables for the box and clears what the last call left.</summary>
+    private void Prepare(int sizeX, int sizeY, int sizeZ, int dataY, int dataZ)
+    {
+        if (sizeX != _sizeX || sizeY != _sizeY || sizeZ != _sizeZ || dataY != _dataY || dataZ != _dataZ)
+        {
+            _sizeX = sizeX;
+            _sizeY = sizeY;
+            _sizeZ = sizeZ;
+            _dataY = dataY;
+            _dataZ = dataZ;
+            _xLines = sizeY * sizeZ;
+            _yLines = sizeZ * sizeX;
+            _lineCount = _xLines + _yLines + (sizeX * sizeY);
+            _filled = new int[_lineCount];
+            _empty = new int[_lineCount];
+            _ruleOf = new int[_lineCount];
+            (_axisLength[0], _axisCount1[0], _axisCount2[0], _axisFirstLine[0]) = (sizeX, sizeY, sizeZ, 0);
+            (_axisLength[1], _axisCount1[1], _axisCount2[1], _axisFirstLine[1]) = (sizeY, sizeZ, sizeX, _xLines);
+            (_axisLength[2], _axisCount1[2], _axisCount2[2], _axisFirstLine[2]) = (sizeZ, sizeX, sizeY, _xLines + _yLines);
+            _queued = new byte[_lineCount];
+            _queue = new int[_lineCount + (2 * sizeX * sizeY * sizeZ) + 1];
+            _xLinesHintedByY = new int[sizeY];
+            _yLinesHintedByZ = new int[sizeZ];
+            _zLinesHintedByY = new int[sizeY];
+            _geometry = BuildGeometry();
+        }
+        else
+        {
+            Array.Clear(_filled);
+            Array.Clear(_empty);
+            Array.Clear(_ruleOf);
+        }
+
+        Array.Fill(_queued, (byte)1);
+        Array.Clear(_xLinesHintedByY);
+        Array.Clear(_yLinesHintedByZ);
+        Array.Clear(_zLinesHintedByY);
+    }
+
+    private LineGeometry[] BuildGeometry()
+    {
+        var geometry = new LineGeometry[_lineCount];
+        var zLines = _xLines + _yLines;
+        for (var y = 0; y < _sizeY; y++)
+        {
+            for (var z = 0; z < _sizeZ; z++)
+            {
+                // x line (y, z): cell v is cube (v, y, z), in y line (z, v) and z line (v, y).
+                geometry[(y * _sizeZ) + z] = new LineGeometry(_xLines + (z * _sizeX), 1, y, zLines + y, _sizeY, z);
+            }
+        }
+
+        for (var z = 0; z < _sizeZ; z++)
+        {
+            for (var x = 0; x < _sizeX; x++)
+            {
+                // y line (z, x): cell v is cube (x, v, z), in x line (v, z) and z line (x, v).
+                geometry[_xLines + (z * _sizeX) + x] = new LineGeometry(z, _sizeZ, x, zLines + (x * _sizeY), 1, z);
+            }
+        }
+
+        for (var x = 0; x < _sizeX; x++)
+        {
+            for (var y = 0; y < _sizeY; y++)
+            {
+                // z line (x, y): cell v is cube (x, y, v), in x line (y, v) and y line (v, x).
+                geometry[zLines + (x * _sizeY) + y] = new LineGeometry(y * _sizeZ, 1, x, _xLines + x, _sizeX, y);
+            }
+        }
+
+        return geometry;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void ThrowOutsideBox(in HintLineKey key) =>
+        throw new ArgumentOutOfRangeException(nameof(key), $"The line {key} lies outside the box ({_sizeX}, {_sizeY}, {_sizeZ}).");
+
+    /// <summary>Every cube (x, y, z) lies on a hinted x line (y, z), y line (z, x) or z line (x, y).</summary>
+    private bool EveryCellOnAHintedLine()
+    {
+        var fullX = (int)((1L << _sizeX) - 1);
+        for (var y = 0; y < _sizeY; y++)
+        {
+            var xHinted = _xLinesHintedByY[y];
+            var zHinted = _zLinesHintedByY[y];
+            for (var z = 0; z < _sizeZ; z++)
+            {
+                if (((xHinted >> z) & 1) == 0 && (_yLinesHintedByZ[z] | zHinted) != fullX)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private readonly record struct LineGeometry(int FirstA, int StepA, int BitA, int FirstB, int StepB, int BitB);
 }

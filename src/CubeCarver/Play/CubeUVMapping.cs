@@ -245,8 +245,8 @@ public sealed class CubeUVMapping : Component
     // when the SettingsManager lands: read its RotateVerticalHints here.
     private static bool RotateVerticalHintsOn() => true;
 
-    // when the orbit camera lands: its cameraRotationQuarter and its position.
-    private static int CameraQuarter(Vector3 cameraPosition) => 0;
+    // Without an orbit camera the faces stay as seen from the +x side.
+    private static int CameraQuarter(Vector3 cameraPosition) => OrbitCameraTouch.Instance?.GetCameraRotationQuadrant() ?? 0;
 
-    private static Vector3 CameraPosition() => Vector3.Zero;
+    private static Vector3 CameraPosition() => OrbitCameraTouch.Instance?.GetCameraPosition() ?? Vector3.Zero;
 }

@@ -15,7 +15,7 @@ public class TextureSetTests
         var second = TextureSet.Render(font);
 
         Assert.Equal(
-            [TextureSet.AtlasFile, TextureSet.FaceFile, TextureSet.CrackFile],
+            [TextureSet.AtlasFile, TextureSet.FaceFile, TextureSet.CrackFile, TextureSet.MissTextFile],
             first.Files.Select(f => f.Name));
         for (var i = 0; i < first.Files.Count; i++)
         {

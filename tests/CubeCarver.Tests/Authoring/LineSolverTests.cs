@@ -211,4 +211,45 @@ public class LineSolverTests
         Assert.Equal(OracleSolves(FullSet(large), large), Solves(FullSet(large), large, cache));
         Assert.Equal(OracleSolves(FullSet(small), small), Solves(FullSet(small), small, cache));
     }
+
+    public static TheoryData<bool[,,], (string Axis, int Number, int Groups)[], bool, int, bool> Reports => new()
+    {
+        // One full x line decides its three cubes.
+        { Filled(3, 1, 1), [("x", 3, 1)], true, 3, false },
+        // One cube somewhere in three cells: nothing is decided.
+        { Grid(3, 1, 1, (0, 0, 0)), [("x", 1, 1)], false, 0, false },
+        // Two cubes in two runs fix the two ends; the middle is then empty.
+        { Grid(3, 1, 1, (0, 0, 0), (2, 0, 0)), [("x", 2, 2)], true, 3, false },
+        // More cubes than cells: the hint cannot be met.
+        { Filled(3, 1, 1), [("x", 4, 1)], false, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void Report_TellsHowManyCubesLineLogicDecides(bool[,,] grid, (string Axis, int Number, int Groups)[] hints, bool solved, int decided, bool contradiction)
+    {
+        var set = new HintSet();
+        foreach (var (axis, number, groups) in hints)
+        {
+            set.Set(Key(axis, 0, 0), HintOf(number, groups, axis));
+        }
+
+        var report = AnalyzeLineSolving(set, grid, grid.GetLength(0), grid.GetLength(1), grid.GetLength(2), new HintPatternCache());
+
+        Assert.Equal((solved, decided, grid.Length, contradiction), (report.Solved, report.DecidedCubes, report.TotalCubes, report.Contradiction));
+    }
+
+    [Fact]
+    public void Report_OfAnUnsolvableSet_CountsWhatIsDecidedBeforeLogicRunsOut()
+    {
+        // The wall shape with only its two z line hints at x = 0: z(0, 0) holds 4 of 4 cubes and
+        // decides them all; z(0, 1) holds one run of 3 in 4 cells and decides its middle two.
+        var grid = Grid(2, 2, 4, (0, 0, 0), (0, 0, 1), (0, 0, 2), (0, 0, 3), (0, 1, 0), (0, 1, 1), (0, 1, 2));
+        var set = SetOf(FullSet(grid).Where(e => e.Key.axis == "z" && e.Key.index1 == 0));
+
+        var report = AnalyzeLineSolving(set, grid, 2, 2, 4, new HintPatternCache());
+
+        Assert.Equal((false, 6, 16, false), (report.Solved, report.DecidedCubes, report.TotalCubes, report.Contradiction));
+        Assert.Equal(report.Solved, Solves(set, grid));
+    }
 }

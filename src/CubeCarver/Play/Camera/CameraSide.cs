@@ -10,6 +10,9 @@ namespace CubeCarver.Play;
 public static class CameraSide
 {
     /// <summary>
+    /// Quarters count 0 on the +x side, 90 on −z, 180 on −x and 270 on +z: in our right-handed world
+    /// those are the turns that bring the top face's picture upright to the camera (see
+    /// <see cref="HintAtlas"/>), so headings are measured as atan2(−z, x).
     /// <paramref name="fromTarget"/>: camera position − target position; <paramref name="cameraDown"/>: the
     /// camera's own downward direction in the world. From the side, the horizontal direction to the camera
     /// decides; within 10° of straight above or below, the camera's downward direction does (turned half
@@ -20,10 +23,10 @@ public static class CameraSide
         var angleToUp = AngleToUp(fromTarget);
         if (angleToUp is >= 10f and <= 170f)
         {
-            return Quantise(MathF.Atan2(fromTarget.Z, fromTarget.X) * Rotations.RadToDeg);
+            return Quantise(MathF.Atan2(-fromTarget.Z, fromTarget.X) * Rotations.RadToDeg);
         }
 
-        var heading = MathF.Atan2(cameraDown.Z, cameraDown.X) * Rotations.RadToDeg;
+        var heading = MathF.Atan2(-cameraDown.Z, cameraDown.X) * Rotations.RadToDeg;
         if (angleToUp > 170f)
         {
             heading = (heading + 180f) % 360f;

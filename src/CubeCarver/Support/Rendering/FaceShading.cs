@@ -14,9 +14,6 @@ public static class FaceShading
     public const float SideX = 0.76f;
     public const float Bottom = 0.64f;
 
-    /// <summary>How much darker the thin edge around each face is than the face itself.</summary>
-    public const float Edge = 0.8f;
-
     public static float For(Vector3 normal)
     {
         if (normal.Y > 0.5f)

@@ -95,6 +95,25 @@ public class GameEventTests : EngineTest
     }
 
     [Fact]
+    public void EventsOfDeadComponents_DoNotPileUpInTheResetList()
+    {
+        // Each animator of each cube owns an event; a few boards' worth must not stay tracked forever.
+        for (var board = 0; board < 5; board++)
+        {
+            for (var i = 0; i < 3000; i++)
+            {
+                _ = new GameEvent<string>();
+            }
+
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        _ = new GameEvent();
+        Assert.InRange(GameEventBase.TrackedCount, 1, 7000);
+    }
+
+    [Fact]
     public void ThrowingListener_IsLogged_OthersStillHear()
     {
         var changed = new GameEvent<int>("OnBroken");

@@ -161,3 +161,32 @@ public class RenderModelTests : EngineTest
         Assert.Equal(2, RenderWorld.ScreenEffects.Count);
     }
 }
+
+public class ScreenCaptureTests : EngineTest
+{
+    [Fact]
+    public void Requests_WaitInOrderForTheBackend_AndABadPathIsRefusedAtOnce()
+    {
+        var answers = new List<bool>();
+        using var log = CubeCarver.Engine.Diagnostics.Log.Capture();
+
+        ScreenCapture.CaptureScreenshot("a.png");
+        ScreenCapture.CaptureScreenshot("shot.jpg", answers.Add);
+        ScreenCapture.CaptureScreenshot("b.PNG", answers.Add);
+
+        Assert.Equal([false], answers);
+        Assert.True(log.Contains(CubeCarver.Engine.Diagnostics.LogLevel.Error, "shot.jpg"));
+        Assert.True(ScreenCapture.TryTake(out var first, out var none));
+        Assert.Equal("a.png", first);
+        Assert.Null(none);
+        Assert.True(ScreenCapture.TryTake(out var second, out var done));
+        Assert.Equal("b.PNG", second);
+        done!(true);
+        Assert.Equal([false, true], answers);
+        Assert.False(ScreenCapture.TryTake(out _, out _));
+
+        ScreenCapture.CaptureScreenshot("c.png");
+        CubeCarver.Engine.Core.EngineRuntime.ResetForTests();
+        Assert.Equal(0, ScreenCapture.PendingCount);
+    }
+}

@@ -2,26 +2,27 @@ using System.Numerics;
 using CubeCarver.Play;
 using CubeCarver.Tests.Engine;
 
-namespace CubeCarver.Tests.Play.Camera;
+namespace CubeCarver.Tests.Play.OrbitCamera;
 
 public class CameraSideTests : EngineTest
 {
-    // Yaw x puts the camera at heading −90 − x round the target: 0 on the +x side, 90 on +z,
-    // 180 on −x, 270 on −z. The quarters change at headings −45, 45, 135 and −135.
+    // Yaw x puts the camera at heading 90 + x round the target, measured as atan2(−z, x): 0 on the
+    // +x side, 90 on −z, 180 on −x, 270 on +z (the turns that show the top number upright there).
+    // The quarters change at headings −45, 45, 135 and −135.
     public static TheoryData<float, int> YawQuarters => new()
     {
-        { 0f, 270 },
-        { -44f, 270 },
+        { 0f, 90 },
+        { -44f, 90 },
         { -46f, 0 },
         { -90f, 0 },
         { -134f, 0 },
-        { -136f, 90 },
-        { 180f, 90 },
-        { 136f, 90 },
+        { -136f, 270 },
+        { 180f, 270 },
+        { 136f, 270 },
         { 134f, 180 },
         { 90f, 180 },
         { 46f, 180 },
-        { 44f, 270 },
+        { 44f, 90 },
         { 314f, 0 },
     };
 

@@ -8,7 +8,7 @@ namespace CubeCarver.Engine.Raylib;
 /// Reads the frame just drawn (before it is shown) into a PNG file. The image has the
 /// framebuffer's size, which is larger than the window on a high-DPI screen.
 /// </summary>
-internal static class ScreenCapture
+internal static class ScreenshotWriter
 {
     public static bool WritePng(string path)
     {

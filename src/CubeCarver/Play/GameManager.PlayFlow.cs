@@ -1,0 +1,512 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using CubeCarver.Data;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Timing;
+using CubeCarver.Screens;
+using CubeCarver.Support;
+
+namespace CubeCarver.Play;
+
+public sealed partial class GameManager
+{
+    public const string GameOverNoHeartsKey = "label_game_over_no_hearts";
+    public const string GameOverTimeUpKey = "label_game_over_time_up";
+
+    /// <summary>Translation key of the message of the last game over ("" while playing).</summary>
+    public string GameOverMessageKey { get; private set; } = "";
+
+    /// <summary>Stars earned by the last finish (0 before).</summary>
+    public int StarsEarned { get; private set; }
+
+    protected override void Update()
+    {
+        if (DevKeysEnabled)
+        {
+            if (GameInput.GetKeyDown(Key.C))
+            {
+                AnimateSolutionReveal();
+            }
+
+            if (GameInput.GetKeyDown(Key.M))
+            {
+                CompletePuzzle();
+            }
+
+            if (GameInput.GetKeyDown(Key.F))
+            {
+                TogglePuzzleSolution(true);
+            }
+        }
+
+        UpdateTimer();
+    }
+
+    // ---- Countdown ----
+
+    public void UpdateTimer()
+    {
+        var game = currentGame;
+        if (!game.puzzleHasTimeLimit || game.gameOver || game.paused || game.remainingTime <= 0)
+        {
+            return;
+        }
+
+        game.remainingTime -= Time.DeltaTime;
+        if (game.remainingTime <= 0)
+        {
+            GameOver(Game.GameOverCause.TimesUp);
+            return;
+        }
+
+        var now = (float)Time.GameTime;
+        if (now - lastTimerUIUpdate >= timerUpdateInterval)
+        {
+            UpdateTimerDisplay();
+            lastTimerUIUpdate = now;
+        }
+    }
+
+    /// <summary>Seconds left rounded up: "15:00", "01:00", "1:02:05".</summary>
+    public void UpdateTimerDisplay()
+    {
+        FormatTimer(timerStringBuilder, currentGame.remainingTime);
+        if (timerText is not null)
+        {
+            timerText.Text = timerStringBuilder.ToString();
+        }
+    }
+
+    public static string FormatTimer(float remainingSeconds) => FormatTimer(new System.Text.StringBuilder(10), remainingSeconds).ToString();
+
+    private static System.Text.StringBuilder FormatTimer(System.Text.StringBuilder buffer, float remainingSeconds)
+    {
+        var s = Math.Max(0, (int)MathF.Ceiling(remainingSeconds));
+        buffer.Clear();
+        if (s >= 3600)
+        {
+            buffer.Append((s / 3600).ToString(CultureInfo.InvariantCulture)).Append(':');
+        }
+
+        buffer.Append((s % 3600 / 60).ToString("00", CultureInfo.InvariantCulture)).Append(':')
+            .Append((s % 60).ToString("00", CultureInfo.InvariantCulture));
+        return buffer;
+    }
+
+    // ---- Breaks, misses, the end ----
+
+    /// <summary>Counts one broken cube; the last cube outside the shape solves the puzzle.</summary>
+    public void BreakCube(CubeController cube)
+    {
+        // A play that has already ended (lost, or solved by an earlier break) only counts.
+        var alreadyOver = currentGame.gameOver;
+        if (currentGame.CountBreak() && !alreadyOver)
+        {
+            currentGame.gameOver = true;
+            if (GameStateManager.Instance is { } states)
+            {
+                states.CurrentState = GameState.PuzzleSolved;
+            }
+
+            SliderManager.Instance?.HideSliders();
+            HideHints();
+            // when the GameButtonManager lands: HideGameButtons(true).
+            StartSolveMove();
+        }
+
+        removedCubesList.Add(new Size(cube.x, cube.y, cube.z));
+    }
+
+    /// <summary>
+    /// The camera flies to the puzzle's view, then calls <see cref="PositionReached"/>. A camera
+    /// busy with another move (its glide after a slider, say) is waited for, so a last break made
+    /// meanwhile still finishes the puzzle; without an orbit camera the solve animation starts at once.
+    /// </summary>
+    private void StartSolveMove()
+    {
+        if (OrbitCameraTouch.Instance is not { } orbit)
+        {
+            PositionReached();
+            return;
+        }
+
+        if (orbit.cameraIsAnimating)
+        {
+            StartCoroutine(SolveMoveAfterCameraGlide(orbit));
+            return;
+        }
+
+        orbit.AdjustDistanceToCameraTarget(SolveCameraTarget(orbit));
+    }
+
+    private IEnumerator SolveMoveAfterCameraGlide(OrbitCameraTouch orbit)
+    {
+        yield return new WaitWhile(() => orbit.IsAlive() && orbit.cameraIsAnimating);
+        if (orbit.IsAlive())
+        {
+            orbit.AdjustDistanceToCameraTarget(SolveCameraTarget(orbit));
+        }
+    }
+
+    /// <summary>The puzzle's chosen view, or the camera's resting position when the puzzle sets none.</summary>
+    private Vector3 SolveCameraTarget(OrbitCameraTouch orbit)
+    {
+        var chosen = currentPuzzle?.camera_position.ToVector3() ?? Vector3.Zero;
+        return chosen.LengthSquared() < 1e-10f ? orbit.originalPosition : chosen;
+    }
+
+    /// <summary>The camera has arrived: the camera target carries the puzzle through the solve animation.</summary>
+    public void PositionReached()
+    {
+        if (cameraTarget is not null && puzzleContainer is not null)
+        {
+            puzzleContainer.SetParent(cameraTarget.Transform, keepWorld: true);
+        }
+
+        if (OrbitCameraTouch.Instance is { } orbit)
+        {
+            orbit.disableCameraRotation = true;
+        }
+
+        var animations = cameraTarget?.GetComponent<PuzzleAnimations>();
+        if (animations is not null)
+        {
+            animations.OnPuzzleSolved();
+        }
+        else
+        {
+            PuzzleAnimationCompleted();
+        }
+
+        // when the MusicManager lands: FadeOutMusic(MusicFadeOnSolve).
+        StartCoroutine(ExecuteAfterDelay());
+    }
+
+    public IEnumerator ExecuteAfterDelay()
+    {
+        yield return new WaitForSeconds(RotationSoundDelay);
+        // when the SoundManager lands: PlayPuzzleRotationSound().
+    }
+
+    /// <summary>The solve animation has ended: colours, decorations, stars, the result saved, confetti.</summary>
+    public void PuzzleAnimationCompleted()
+    {
+        ApplySolutionColors();
+        ApplyDecorations();
+        PlayPuzzleAnimation();
+        imageFlash?.TriggerFlash();
+        // when the translations land: puzzleNameText.SetTextKey(currentPuzzle.localization_code).
+        // when the GameButtonManager lands: ShowReturnToMainMenuButton().
+        if (currentPuzzle is not null)
+        {
+            var secondsLeft = currentGame.timerDisabled ? 0 : (int)MathF.Ceiling(currentGame.remainingTime);
+            StarsEarned = Game.CalculateStarRating(currentPuzzle, secondsLeft, currentGame.misses);
+            // when the GameButtonManager lands: ShowPuzzleClearUI(3 - StarsEarned).
+        }
+
+        SavePlayerProgress(null);
+        if (OrbitCameraTouch.Instance is { } orbit)
+        {
+            orbit.disableCameraRotation = false;
+        }
+
+        if (puzzleCompleteConfetti is not null)
+        {
+            puzzleCompleteConfetti.SetActive(true);
+            puzzleCompleteConfetti.GetComponent<ParticleBurst>()?.Play();
+        }
+
+        // when the SoundManager lands: the solved sound. When the ProgressManager lands: ClearPreviousPuzzleData(currentPuzzle).
+    }
+
+    public void PlayPuzzleAnimation()
+    {
+        if (OrbitCameraTouch.Instance is { } orbit)
+        {
+            orbit.cameraIsAnimating = false;
+        }
+
+        if (string.IsNullOrEmpty(currentPuzzle?.animation))
+        {
+            Log.Info("No animation");
+        }
+    }
+
+    /// <summary>Records the result; a tutorial passes its own id.</summary>
+    public void SavePlayerProgress(string? puzzleId)
+    {
+        if (puzzleId is not null && currentPuzzle is not null)
+        {
+            currentPuzzle.id = puzzleId;
+        }
+
+        // when the ProgressManager lands: LoadProgress(), SavePlayerProgress(currentGame, currentPuzzle, level 1, level 2), SavePuzzleCategoryCompletion().
+    }
+
+    public void ProcessCubePainted(int x, int y, int z)
+    {
+        if (currentPuzzle is not null)
+        {
+            currentGame.ProcessCubePainted(currentPuzzle, x, y, z);
+        }
+    }
+
+    /// <summary>Counts one miss; the last life lost ends the game.</summary>
+    public void AddMiss()
+    {
+        if (currentGame.CountMiss())
+        {
+            GameOver(Game.GameOverCause.Misses);
+        }
+
+        else
+        {
+            LivesDisplay.Instance?.UpdateLives(currentGame.maxStrikes - currentGame.misses);
+        }
+    }
+
+    public void GameOver(Game.GameOverCause cause)
+    {
+        Log.Info("GAME OVER");
+        currentGame.gameOver = true;
+        if (GameStateManager.Instance is { } states)
+        {
+            states.CurrentState = GameState.GameOver;
+        }
+
+        GameOverMessageKey = cause == Game.GameOverCause.Misses ? GameOverNoHeartsKey : GameOverTimeUpKey;
+        SliderManager.Instance?.HideSliders();
+        // when the translations and GameButtonManager land: translate the key,
+        // HideGameButtons(true), ShowReturnToMainMenuButton(), ShowPuzzleGameOverUI(message).
+        // when the MusicManager and SoundManager land: FadeOutMusic(MusicFadeOnGameOver), the game-over sound.
+    }
+
+    /// <summary>The pause menu opens (true) or closes (false); closing returns to Idle.</summary>
+    public void SetPause(bool pause)
+    {
+        currentGame.paused = pause;
+        if (!pause && GameStateManager.Instance is { } states)
+        {
+            states.CurrentState = GameState.Idle;
+        }
+    }
+
+    // ---- Auto-save ----
+
+    public IEnumerator AutoSave()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(AutoSaveInterval);
+            if (CanGameBeSaved())
+            {
+                SaveIncompletePuzzleData();
+            }
+        }
+    }
+
+    /// <summary>Auto-save is on and the play is neither paused nor over. Without settings auto-save is off.</summary>
+    public bool CanGameBeSaved()
+    {
+        // when the SettingsManager lands: its AutoSaveGame setting.
+        const bool autoSaveOn = false;
+        var state = GameStateManager.Instance?.CurrentState ?? GameState.Idle;
+        return autoSaveOn && state is not (GameState.Pause or GameState.GameOver or GameState.PuzzleSolved);
+    }
+
+    public void SaveIncompletePuzzleData()
+    {
+        // when the ProgressManager lands: SaveIncompletePuzzleData(currentGame, GetPuzzleCubeControllers(), removedCubesList).
+    }
+
+    // ---- Bomb ----
+
+    /// <summary>The bomb is offered for ordinary puzzles that have at least one line with hint 0.</summary>
+    public bool CheckBombUsability() =>
+        currentPuzzle is { tutorial: false } puzzle && puzzle.hints.Any(h => h is { number: 0 });
+
+    public bool CanBombBeUsed() => !currentGame.bombUsed;
+
+    public void UseBomb()
+    {
+        currentGame.bombUsed = true;
+        StartCoroutine(ExplodeCubes());
+    }
+
+    /// <summary>
+    /// Breaks every cube on a line with hint 0, layer by layer from the highest x down, pausing
+    /// after each layer in which something broke. Such cubes are never shape cubes.
+    /// </summary>
+    public IEnumerator ExplodeCubes()
+    {
+        if (currentGame.puzzleSize is not { } size)
+        {
+            yield break;
+        }
+
+        for (var x = size.x - 1; x >= 0; x--)
+        {
+            var broke = false;
+            for (var y = 0; y < size.y; y++)
+            {
+                for (var z = 0; z < size.z; z++)
+                {
+                    if (GetCubeControllerAt(x, y, z) is { markedForDestruction: false } cube && cube.CanBombBeUsed())
+                    {
+                        cube.DestroyCube();
+                        broke = true;
+                    }
+                }
+            }
+
+            if (broke)
+            {
+                yield return new WaitForSeconds(BombLayerWait);
+            }
+        }
+    }
+
+    // ---- Answer reveal and test keys ----
+
+    public void AnimateSolutionReveal()
+    {
+        StopCoroutine(revealRoutine);
+        revealRoutine = StartCoroutine(ShowPuzzleAnswer());
+    }
+
+    /// <summary>The cubes outside the shape vanish one by one from the top layer down.</summary>
+    public IEnumerator ShowPuzzleAnswer()
+    {
+        var cubes = GetPuzzleCubeControllers()
+            .OrderByDescending(c => c.y).ThenByDescending(c => c.x).ThenBy(c => c.z)
+            .ToList();
+        foreach (var cube in cubes)
+        {
+            if (cube.isPartOfSolution)
+            {
+                continue;
+            }
+
+            yield return new WaitForSeconds(RevealStepWait);
+            if (cube.GameObject.IsAlive())
+            {
+                cube.GameObject.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Shows (true) or hides (false) every cube outside the shape; hiding also reveals the shape's look.</summary>
+    public void TogglePuzzleSolution(bool toggle)
+    {
+        StopCoroutine(revealRoutine);
+        revealRoutine = null;
+        foreach (var cube in GetPuzzleCubeControllers())
+        {
+            if (!cube.isPartOfSolution)
+            {
+                cube.GameObject.SetActive(toggle);
+            }
+        }
+
+        if (!toggle)
+        {
+            HideHints();
+            ApplySolutionColors();
+            ApplyDecorations();
+            imageFlash?.TriggerFlash();
+        }
+    }
+
+    /// <summary>Breaks every cube outside the shape as if the player did; the last break solves.</summary>
+    public void CompletePuzzle()
+    {
+        foreach (var cube in GetPuzzleCubeControllers())
+        {
+            if (!cube.isPartOfSolution && !cube.markedForDestruction)
+            {
+                cube.AttemptCubeDestroy();
+            }
+        }
+    }
+
+    /// <summary>Finishes at once, without breaks and without camera move.</summary>
+    public void SolvePuzzle()
+    {
+        TogglePuzzleSolution(false);
+        SliderManager.Instance?.HideSliders();
+        // when the GameButtonManager lands: HideGameButtons(true).
+        HideHints();
+        PuzzleAnimationCompleted();
+    }
+
+    public void HideHints()
+    {
+        foreach (var cube in GetPuzzleCubeControllers())
+        {
+            cube.HideHints();
+        }
+    }
+
+    public void ApplySolutionColors()
+    {
+        foreach (var cube in GetPuzzleCubeControllers())
+        {
+            cube.ApplySolutionColor();
+        }
+    }
+
+    /// <summary>Draws each decoration of the puzzle on its face of the shape cube at its position.</summary>
+    public void ApplyDecorations()
+    {
+        if (currentPuzzle?.decorations is not { } decorations)
+        {
+            Log.Info("Decorations are null...");
+            return;
+        }
+
+        foreach (var d in decorations)
+        {
+            Log.Info($"Decorations {d.type} on {d.face} of ({d.x}, {d.y}, {d.z})");
+            GetCubeControllerAt(d.x, d.y, d.z)?.cubeMapping?.ShowCubeDecoration(d.type, d.face, d.rotation, d.flipped);
+        }
+    }
+
+    // ---- Particle warm-up ----
+
+    public void InitializeParticlePreloader()
+    {
+        particlePreloader = GameObject.GetComponent<ParticlePreloader>() ?? GameObject.AddComponent<ParticlePreloader>();
+        if (puzzleCompleteConfetti is not null)
+        {
+            particlePreloader.SetConfettiSystem(puzzleCompleteConfetti);
+        }
+
+        if (cubePrefab?.Template.GetComponent<CubeController>()?.blastGameObject is { } blast)
+        {
+            particlePreloader.SetCubeBlastPrefab(blast);
+        }
+
+        StartCoroutine(PreInitializeParticleSystems());
+    }
+
+    public IEnumerator PreInitializeParticleSystems()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        if (particlePreloader is not null)
+        {
+            yield return StartCoroutine(WaitForPreInitialization());
+        }
+
+        particleSystemsPreInitialized = true;
+    }
+
+    public IEnumerator WaitForPreInitialization()
+    {
+        particlePreloader?.ManualPreInitialize();
+        yield return new WaitForSeconds(0.5f);
+    }
+}

@@ -1,0 +1,459 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+using CubeCarver.Data;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Timing;
+using CubeCarver.Engine.Ui;
+using CubeCarver.Persistence;
+using CubeCarver.Screens;
+using CubeCarver.Support;
+
+namespace CubeCarver.Play;
+
+/// <summary>
+/// The board of the <c>Game</c> scene: builds the box of cubes for the selected puzzle, keeps the
+/// map that finds a cube by grid position and the rules record of the play, and runs the play:
+/// breaks and misses, the countdown, the end (lost or solved) with its solve sequence, the bomb,
+/// the answer reveal, auto-save and the particle warm-up.
+/// </summary>
+public sealed partial class GameManager : SingletonComponent<GameManager>, ICubeBoard, ICameraFlightListener
+{
+    public const string SelectedPuzzleKey = "SelectedPuzzle";
+    public const string CubeTag = "Cube";
+    public const string PuzzleSong = "GreenSalon.ogg";
+    public const float AutoSaveInterval = 10f;
+    public const float BombLayerWait = 0.2f;
+    public const float RevealStepWait = 0.05f;
+    public const float RotationSoundDelay = 0.8f;
+    public const float MusicFadeOnSolve = 0.8f;
+    public const float MusicFadeOnGameOver = 0.5f;
+
+    /// <summary>The development keys C (answer reveal), M (break every non-shape cube), F (show every cube).</summary>
+    public static bool DevKeysEnabled;
+
+    // ---- Scene values ----
+    public Prefab? cubePrefab;
+    public Transform? puzzleContainer;
+    public Puzzle? currentPuzzle;
+    public Game currentGame;
+    public GameObject? gameCamera;
+    public GameObject? cameraTarget;
+    public GameObject? outlineCube;
+    public UiLabel? puzzleNameText;
+    public GameObject? puzzleCompleteConfetti;
+    public ParticlePreloader? particlePreloader;
+    public bool particleSystemsPreInitialized;
+    public UiLabel? puzzleNumberText;
+    public UiLabel? timerText;
+    public int tutorialStepCounter;
+    public float puzzleSlideInAnimationDuration = 0.3f;
+    public GameObject? tutorialManager;
+    public ScreenFlashEffect? imageFlash;
+
+    // ---- Board ----
+    public Dictionary<(int X, int Y, int Z), CubeController> cubeMap = [];
+    public List<Size> removedCubesList = [];
+
+    public float timerUpdateInterval = 0.1f;
+    public float lastTimerUIUpdate;
+
+    private readonly StringBuilder timerStringBuilder = new(10);
+    private Routine? autoSaveRoutine;
+    private Routine? revealRoutine;
+
+    public GameManager()
+    {
+        currentGame = new Game(this);
+    }
+
+    static GameManager()
+    {
+#if DEBUG
+        DevKeysEnabled = true;
+#endif
+    }
+
+    // ---- Queries ----
+
+    /// <summary>The live cube stored under the grid position, or null (a broken cube counts as absent).</summary>
+    public CubeController? GetCubeControllerAt(int x, int y, int z) =>
+        cubeMap.TryGetValue((x, y, z), out var cube) && !cube.IsDestroyed ? cube : null;
+
+    ILineCube? ICubeBoard.GetCubeControllerAt(int x, int y, int z) => GetCubeControllerAt(x, y, z);
+
+    public static Cube? GetCubeFromSolution(PuzzleBase puzzle, int x, int y, int z) =>
+        puzzle.solution.FirstOrDefault(c => c.x == x && c.y == y && c.z == z);
+
+    /// <summary>The cube controllers of every child of the container, in child order.</summary>
+    public List<CubeController> GetPuzzleCubeControllers()
+    {
+        var cubes = new List<CubeController>();
+        if (puzzleContainer is null)
+        {
+            return cubes;
+        }
+
+        foreach (var child in puzzleContainer.Children)
+        {
+            if (child.GameObject.GetComponent<CubeController>() is { } cube)
+            {
+                cubes.Add(cube);
+            }
+        }
+
+        return cubes;
+    }
+
+    public Puzzle? GetCurrentPuzzle() => currentPuzzle;
+
+    public bool IsGameOver() => currentGame.gameOver;
+
+    public bool IsGamePaused() => currentGame.paused;
+
+    /// <summary>What the timer label shows now ("" without a label).</summary>
+    public string TimerDisplayText => timerText?.Text ?? "";
+
+    // ---- Opening the scene ----
+
+    protected override void OnInstanceAwake()
+    {
+        if (MaterialManager.Instance is null)
+        {
+            new GameObject("MaterialManager").AddComponent<MaterialManager>();
+        }
+
+        if (MaterialManager.GetSharedCubeMaterial() is null
+            && cubePrefab?.Template.GetComponent<MeshRenderer>()?.SharedMaterial is { } material)
+        {
+            MaterialManager.Instance?.SetBaseCubeMaterial(material);
+        }
+    }
+
+    protected override void Start()
+    {
+        if (!IsInstance)
+        {
+            return;
+        }
+
+        if (Preferences.HasKey(SelectedPuzzleKey))
+        {
+            OpenSelectedPuzzle();
+        }
+
+        InitializeParticlePreloader();
+        autoSaveRoutine = StartCoroutine(AutoSave());
+    }
+
+    private void OpenSelectedPuzzle()
+    {
+        // when the ProgressManager lands: if ShouldLoadPreviousPuzzle(), PreparePuzzleColors() here.
+        LoadPuzzle();
+        if (currentPuzzle is null)
+        {
+            return;
+        }
+
+        if (currentPuzzle.tutorial)
+        {
+            // when the TutorialManager lands: activate it and hand it the steps.
+            tutorialManager?.SetActive(true);
+        }
+        else if (puzzleContainer is not null)
+        {
+            SetupPuzzle(puzzleContainer, currentPuzzle);
+            SetupGame();
+        }
+
+        CompletePuzzleSetup();
+        if (currentPuzzle.timeLimit != 0)
+        {
+            currentGame.remainingTime = currentPuzzle.timeLimit;
+            currentGame.puzzleHasTimeLimit = true;
+            if (timerText is not null)
+            {
+                UpdateTimerDisplay();
+            }
+        }
+
+        LoadPuzzleMusic();
+        // when the ProgressManager lands: resume (LoadPreviousPuzzleData) or copy the DisableTimer
+        // setting into timerDisabled, then DisableGameTimer() when the timer is disabled.
+        Log.Info("No Progress Manager found. Skipping...");
+        LoadPuzzleNumber();
+    }
+
+    /// <summary>Reads the puzzle the menu chose; a text that is not a valid puzzle leaves the board empty.</summary>
+    public void LoadPuzzle()
+    {
+        currentPuzzle = PuzzleFile.Parse(Preferences.GetString(SelectedPuzzleKey, ""), SelectedPuzzleKey);
+    }
+
+    /// <summary>
+    /// Builds the full box under the container: y outermost, then x, then z, so cube number 1 is
+    /// (0, 0, 0) and number 2 is (0, 0, 1).
+    /// </summary>
+    public void SetupPuzzle(Transform puzzleContainerTransform, PuzzleBase puzzleToProcess)
+    {
+        if (cubePrefab is null)
+        {
+            Log.Error("GameManager: no cube template; the board stays empty");
+            return;
+        }
+
+        var shape = new HashSet<(int, int, int)>();
+        foreach (var cube in puzzleToProcess.solution)
+        {
+            shape.Add((cube.x, cube.y, cube.z));
+        }
+
+        cubeMap.Clear();
+        // when the ProgressManager lands: tint the template's material with its GetThirdColor().
+        var origin = puzzleContainerTransform.Position;
+        var size = puzzleToProcess.size;
+        var number = 1;
+        for (var y = 0; y < size.y; y++)
+        {
+            for (var x = 0; x < size.x; x++)
+            {
+                for (var z = 0; z < size.z; z++)
+                {
+                    var obj = cubePrefab.Instantiate(puzzleContainerTransform);
+                    // The container's own height is not added.
+                    obj.Transform.SetPositionAndRotation(new Vector3(origin.X + x, y, origin.Z + z), Quaternion.Identity);
+                    obj.Name = "Cube_" + number.ToString(CultureInfo.InvariantCulture);
+                    obj.Tag = CubeTag;
+                    number++;
+
+                    var isPartOfSolution = shape.Contains((x, y, z));
+                    var solutionColor = Color.White;
+                    if (isPartOfSolution && GetCubeFromSolution(puzzleToProcess, x, y, z) is { } record)
+                    {
+                        solutionColor = Utils.GetColorFromHexCode(record.color);
+                    }
+
+                    if (obj.GetComponent<CubeController>() is { } controller)
+                    {
+                        controller.Setup(x, y, z, puzzleToProcess.hints, isPartOfSolution, solutionColor);
+                        cubeMap[KeyOf(obj.Transform.Position)] = controller;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>A fresh rules record for the puzzle; the state machine back to Idle.</summary>
+    public void SetupGame()
+    {
+        currentGame = new Game(this);
+        if (currentPuzzle is not null)
+        {
+            currentGame.SetupNewGame(currentPuzzle);
+        }
+
+        if (GameStateManager.Instance is { } states)
+        {
+            states.CurrentState = GameState.Idle;
+        }
+
+        CubeController.isInteractingWithObject = false;
+        if (currentGame.maxStrikes > 0)
+        {
+            LivesDisplay.Instance?.InitializeLives(currentGame.maxStrikes);
+        }
+    }
+
+    public void CompletePuzzleSetup()
+    {
+        if (OrbitCameraTouch.Instance is { } orbit && currentGame.puzzleSize is { } size)
+        {
+            orbit.SetUpCamera(new Vector3(size.x, size.y, size.z));
+        }
+
+        if (currentPuzzle is not null)
+        {
+            SliderManager.Instance?.InitializeSliderPositions(currentPuzzle, currentPuzzle.tutorial);
+        }
+        AdjustCamera();
+        SetupOutlineCube();
+        if (puzzleCompleteConfetti is not null)
+        {
+            SetupPuzzleCompletionFXsPlacement();
+        }
+    }
+
+    /// <summary>Centres the camera target on the box and glides the camera to its orbit distance.</summary>
+    public void AdjustCamera()
+    {
+        if (currentPuzzle is null || currentPuzzle.tutorial || cameraTarget is null)
+        {
+            return;
+        }
+
+        var centre = BoxCentre();
+        cameraTarget.Transform.Position = centre;
+        if (OrbitCameraTouch.Instance is { } orbit)
+        {
+            orbit.MoveCameraToTargetPosition(CalculateNewCameraPosition(orbit.GetCameraPosition(), centre, orbit.distance), false);
+        }
+    }
+
+    /// <summary>The camera keeps its direction from the target and takes the orbit distance.</summary>
+    public static Vector3 CalculateNewCameraPosition(Vector3 cameraPosition, Vector3 targetPosition, float distance)
+    {
+        var d = cameraPosition - targetPosition;
+        var length = d.Length();
+        return length > 0.00001f ? targetPosition + (d / length * distance) : targetPosition;
+    }
+
+    /// <summary>The outline encloses the whole box.</summary>
+    public void SetupOutlineCube()
+    {
+        if (outlineCube is null || currentGame.puzzleSize is not { } size)
+        {
+            return;
+        }
+
+        outlineCube.Transform.Position = new Vector3(Middle(size.x), Middle(size.y), Middle(size.z));
+        outlineCube.Transform.LocalScale = new Vector3(size.x, size.y, size.z);
+    }
+
+    /// <summary>The confetti waits under the centre of the box.</summary>
+    public void SetupPuzzleCompletionFXsPlacement()
+    {
+        if (puzzleCompleteConfetti is null || currentGame.puzzleSize is not { } size)
+        {
+            return;
+        }
+
+        puzzleCompleteConfetti.Transform.Position = new Vector3((size.x * 0.5f) - 0.5f, -2f, (size.z * 0.5f) - 0.5f);
+    }
+
+    /// <summary>The label "(pack - level - puzzle)"; needs the chosen pack and level.</summary>
+    public void LoadPuzzleNumber()
+    {
+        if (currentPuzzle is null || currentPuzzle.tutorial)
+        {
+            return;
+        }
+
+        // when the ProgressManager lands: show FormatPuzzleNumber(LoadPreviousLevel1(), LoadPreviousLevel2(), GetCategoryPuzzleIndex()).
+    }
+
+    /// <summary>"(pack - level - puzzle)" from the pack and level folder names and the 0-based puzzle index.</summary>
+    public static string FormatPuzzleNumber(string? level1, string? level2, int puzzleIndex) =>
+        string.Format(CultureInfo.InvariantCulture, "({0} - {1} - {2})", ExtractNumberFromString(level1), ExtractNumberFromString(level2), puzzleIndex + 1);
+
+    /// <summary>The last run of decimal digits as a number; 0 when there is none (or it is too long to be one).</summary>
+    public static int ExtractNumberFromString(string? input)
+    {
+        if (string.IsNullOrEmpty(input))
+        {
+            return 0;
+        }
+
+        var runs = DigitRuns().Matches(input);
+        return runs.Count > 0 && int.TryParse(runs[^1].Value, NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : 0;
+    }
+
+    public void LoadPuzzleMusic()
+    {
+        // when the MusicManager lands: currentSongId = PuzzleSong; ResumeMusic() when MusicActive is on.
+        Log.Info("No Music Manager found. Skipping...");
+    }
+
+    public void DisableGameTimer()
+    {
+        currentGame.puzzleHasTimeLimit = false;
+        timerText?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Puts an interrupted play back on a fresh board: breaks, cracks, paint, time, misses, flags.</summary>
+    public void LoadPreviousPuzzleData()
+    {
+        // when the ProgressManager lands: ApplySavedPuzzle(its LoadPreviousPuzzleData()) and restore
+        // its pack, level and puzzle index from the record.
+    }
+
+    /// <summary>
+    /// Replays a saved play onto the board: the saved breaks are counted again without blast,
+    /// sound or hint refresh; cracked cubes come back cracked without a miss or its sound;
+    /// painted cubes come back painted with their lines refreshed. Positions that name no cube
+    /// of this board are skipped.
+    /// </summary>
+    public void ApplySavedPuzzle(SavedPuzzle? saved)
+    {
+        if (saved is null)
+        {
+            return;
+        }
+
+        foreach (var position in saved.removedCubes ?? [])
+        {
+            if (position is not null && GetCubeControllerAt(position.x, position.y, position.z) is { markedForDestruction: false } cube)
+            {
+                cube.markedForDestruction = true;
+                BreakCube(cube);
+                GameObject.Destroy(cube.GameObject);
+            }
+        }
+
+        foreach (var position in saved.crackedCubes ?? [])
+        {
+            if (position is not null && GetCubeControllerAt(position.x, position.y, position.z) is { markedForDestruction: false } cube)
+            {
+                cube.SetCrackedState(false);
+            }
+        }
+
+        foreach (var position in saved.paintedCubes ?? [])
+        {
+            if (position is not null && GetCubeControllerAt(position.x, position.y, position.z) is { markedForDestruction: false } cube)
+            {
+                cube.ApplyPaintDirect(true);
+                ProcessCubePainted(cube.x, cube.y, cube.z);
+            }
+        }
+
+        currentGame.remainingTime = saved.remainingTime;
+        if (timerText is not null && currentGame.puzzleHasTimeLimit && !saved.timer_disabled)
+        {
+            UpdateTimerDisplay();
+        }
+
+        currentGame.misses = saved.misses;
+        LivesDisplay.Instance?.UpdateLives(currentGame.maxStrikes - currentGame.misses);
+        GameStateManager.Instance?.ResetGameStateManager();
+        currentGame.timerDisabled = saved.timer_disabled;
+        currentGame.bombUsed = saved.bomb_used;
+        if (currentGame.timerDisabled)
+        {
+            DisableGameTimer();
+        }
+    }
+
+    // ---- Helpers ----
+
+    /// <summary>Map key of a world position: each coordinate to the nearest integer, halves to even.</summary>
+    public static (int X, int Y, int Z) KeyOf(Vector3 position) =>
+        ((int)MathF.Round(position.X, MidpointRounding.ToEven), (int)MathF.Round(position.Y, MidpointRounding.ToEven), (int)MathF.Round(position.Z, MidpointRounding.ToEven));
+
+    private Vector3 BoxCentre()
+    {
+        var size = currentGame.puzzleSize ?? currentPuzzle?.size ?? new Size();
+        return new Vector3((size.x * 0.5f) - 0.5f, (size.y * 0.5f) - 0.5f, (size.z * 0.5f) - 0.5f);
+    }
+
+    private static float Middle(int n) => (n - 1) / 2f;
+
+    [GeneratedRegex("[0-9]+")]
+    private static partial Regex DigitRuns();
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Scenes;
+using CubeCarver.Engine.Tweens;
+using CubeCarver.Engine.Ui;
+using CubeCarver.Play;
+using CubeCarver.Support.Rendering;
+
+namespace CubeCarver.Scenes;
+
+/// <summary>
+/// The scene where a puzzle is played, composed in code: the camera and the point it circles,
+/// the container of the cubes at the world origin, the outline box, confetti, the flash, the
+/// labels, the state machine and the board with its cube template.
+/// </summary>
+public static class GameScene
+{
+    public const string CameraName = "Main Camera";
+    public const string CameraTargetName = "CameraTarget";
+    public const string ContainerName = "PuzzleContainer";
+    public const string OutlineName = "OutlineCube";
+    public const string ConfettiName = "Confetti";
+    public const string BoardName = "GameManager";
+
+    /// <summary>Where the camera starts before the board places it.</summary>
+    public static readonly Vector3 CameraStart = new(10f, 9f, 12f);
+
+    public static void Register() => SceneManager.Register(SceneNames.Game, Build);
+
+    public static void Build()
+    {
+        new GameObject("GameStateManager").AddComponent<GameStateManager>();
+
+        var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.Position = CameraStart;
+        cameraObject.Transform.LookAt(Vector3.Zero);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearMode = CameraClearMode.VerticalGradient;
+        camera.GradientTop = new Color(0.62f, 0.78f, 0.9f);
+        camera.GradientBottom = new Color(0.86f, 0.92f, 0.96f);
+
+        var target = new GameObject(CameraTargetName);
+        target.AddComponent<Animator>().Controller = PuzzleAnimations.CreateController();
+        target.AddComponent<PuzzleAnimations>();
+        cameraObject.AddComponent<OrbitCameraTouch>().target = target.Transform;
+
+        // The shake moves the box, not the camera, so it never fights the camera's own flights.
+        // The batch draws all its cubes as a few combined meshes.
+        var container = new GameObject(ContainerName);
+        container.AddComponent<CameraShake>();
+        container.AddComponent<CubeBatch>();
+
+        new GameObject("TouchController").AddComponent<TouchController>();
+
+        var outline = new GameObject(OutlineName);
+        outline.AddComponent<BoxOutline>();
+        outline.SetActive(false); // shown while the slider has layers cut away
+
+        var confetti = new GameObject(ConfettiName);
+        var burst = confetti.AddComponent<ParticleBurst>();
+        burst.Shape = ParticleShape.Quad;
+        burst.Count = 120;
+        burst.Direction = Vector3.UnitY;
+        burst.SpreadDegrees = 35f;
+        burst.SpeedMin = 6f;
+        burst.SpeedMax = 11f;
+        burst.LifetimeMin = 1.6f;
+        burst.LifetimeMax = 2.6f;
+        burst.StartSize = 0.18f;
+        burst.EndSize = 0.12f;
+        burst.StartColor = new Color(1f, 0.82f, 0.3f);
+        burst.EndColor = new Color(0.95f, 0.4f, 0.6f, 0f);
+        confetti.SetActive(false);
+
+        var ui = BuildInterface();
+        GameSceneInput.Build();
+
+        // The board's references are set before it wakes, as a scene file would have them.
+        var boardObject = new GameObject(BoardName);
+        boardObject.SetActive(false);
+        var board = boardObject.AddComponent<GameManager>();
+        board.cubePrefab = PuzzleCube.CreatePrefab();
+        board.puzzleContainer = container.Transform;
+        board.gameCamera = cameraObject;
+        board.cameraTarget = target;
+        board.outlineCube = outline;
+        board.puzzleCompleteConfetti = confetti;
+        board.timerText = ui.Timer;
+        board.puzzleNumberText = ui.Number;
+        board.puzzleNameText = ui.Title;
+        board.imageFlash = ui.Flash;
+        boardObject.SetActive(true);
+    }
+
+    private static (UiLabel Timer, UiLabel Number, UiLabel Title, ScreenFlashEffect Flash) BuildInterface()
+    {
+        var canvasObject = new GameObject("GameCanvas");
+        canvasObject.AddComponent<Canvas>();
+
+        var timer = Label(canvasObject, "TimerText", new Vector2(0.5f, 1f), new Vector2(0, -48), 40f);
+        timer.Bold = true;
+        var number = Label(canvasObject, "PuzzleNumberText", new Vector2(0f, 1f), new Vector2(120, -40), 24f);
+        var title = Label(canvasObject, "PuzzleNameText", new Vector2(0.5f, 1f), new Vector2(0, -110), 44f);
+        title.Bold = true;
+
+        var flashObject = new GameObject("ScreenFlash", canvasObject.Transform);
+        var image = flashObject.AddComponent<UiImage>();
+        image.Rect.Stretch();
+        image.RaycastTarget = false;
+        image.Color = Color.White.WithAlpha(0f);
+        var flash = flashObject.AddComponent<ScreenFlashEffect>();
+        flash.flashImage = image;
+        return (timer, number, title, flash);
+    }
+
+    private static UiLabel Label(GameObject canvas, string name, Vector2 anchor, Vector2 position, float fontSize)
+    {
+        var obj = new GameObject(name, canvas.Transform);
+        var label = obj.AddComponent<UiLabel>();
+        label.FontSize = fontSize;
+        label.Color = new Color(0.12f, 0.16f, 0.22f);
+        label.RaycastTarget = false;
+        var rect = label.Rect;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = new Vector2(480, 60);
+        return label;
+    }
+}

@@ -1,0 +1,127 @@
+using CubeCarver.Data;
+
+namespace CubeCarver.SampleGen;
+
+/// <summary>
+/// The small basic samples beside the mushroom: the smallest box, a 2 × 2 × 2 step, a 10 × 10 × 10
+/// ball (the largest box the face pictures cover) and a decorated 5 × 5 × 5 slime. Every line
+/// carries its hint, computed from the shape.
+/// </summary>
+public static class BasicSamples
+{
+    public static IEnumerable<Puzzle> All()
+    {
+        yield return Single();
+        yield return Step();
+        yield return Ball();
+        yield return Slime();
+    }
+
+    /// <summary>One cube that is not part of the shape: break it and the puzzle is solved.</summary>
+    public static Puzzle Single() => Finish(new Puzzle
+    {
+        size = new Size(1, 1, 1),
+        id = "sample_1x1x1",
+        strikes = 3,
+    });
+
+    /// <summary>Three cubes of a stair in a 2 × 2 × 2 box: five breaks solve it.</summary>
+    public static Puzzle Step() => Finish(new Puzzle
+    {
+        size = new Size(2, 2, 2),
+        solution = [new Cube(0, 0, 0, "#e9a03b"), new Cube(1, 0, 0, "#e9a03b"), new Cube(0, 1, 0, "#c9622f")],
+        id = "sample_2x2x2",
+        strikes = 3,
+    });
+
+    /// <summary>A ball of radius 4.6 around the centre of a 10 × 10 × 10 box, coloured by height.</summary>
+    public static Puzzle Ball()
+    {
+        const int n = 10;
+        var solution = new List<Cube>();
+        for (var y = 0; y < n; y++)
+        {
+            var colour = y < 3 ? "#2f7fb8" : y < 7 ? "#4fa3d9" : "#9fd3f2";
+            for (var x = 0; x < n; x++)
+            {
+                for (var z = 0; z < n; z++)
+                {
+                    var dx = x - 4.5;
+                    var dy = y - 4.5;
+                    var dz = z - 4.5;
+                    if ((dx * dx) + (dy * dy) + (dz * dz) <= 4.6 * 4.6)
+                    {
+                        solution.Add(new Cube(x, y, z, colour));
+                    }
+                }
+            }
+        }
+
+        return Finish(new Puzzle
+        {
+            size = new Size(n, n, n),
+            solution = solution,
+            camera_position = new Vector3Record(18f, 14f, 22f),
+            id = "sample_10x10x10",
+            timeLimit = 1800,
+            threeStarTime = 600,
+            strikes = 5,
+        });
+    }
+
+    /// <summary>A green slime: a wide base, a rounded top, two eyes, a smile and a heart on its head.</summary>
+    public static Puzzle Slime()
+    {
+        const int n = 5;
+        const string body = "#6cc24a";
+        const string top = "#8fd86b";
+        var solution = new List<Cube>();
+        for (var y = 0; y < 4; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                for (var z = 0; z < n; z++)
+                {
+                    var corner = (x is 0 or 4) && (z is 0 or 4);
+                    var inShape = y switch
+                    {
+                        0 or 1 => !corner,
+                        2 => x is >= 1 and <= 3 && z is >= 1 and <= 3,
+                        _ => x == 2 && z == 2,
+                    };
+                    if (inShape)
+                    {
+                        solution.Add(new Cube(x, y, z, y >= 2 ? top : body));
+                    }
+                }
+            }
+        }
+
+        return Finish(new Puzzle
+        {
+            size = new Size(n, n, n),
+            solution = solution,
+            decorations =
+            [
+                new Decoration { x = 1, y = 1, z = 4, type = "cute_eye", face = "front" },
+                new Decoration { x = 3, y = 1, z = 4, type = "cute_eye", face = "front", flipped = true },
+                new Decoration { x = 2, y = 0, z = 4, type = "dashed_lines", face = "front" },
+                new Decoration { x = 2, y = 3, z = 2, type = "heart", face = "top", rotation = 90 },
+                new Decoration { x = 4, y = 1, z = 2, type = "white_dot", face = "left" },
+                new Decoration { x = 0, y = 1, z = 2, type = "white_dot", face = "right" },
+            ],
+            camera_position = new Vector3Record(6f, 7f, 12f),
+            id = "sample_5x5x5_slime",
+            timeLimit = 900,
+            threeStarTime = 300,
+            strikes = 5,
+        });
+    }
+
+    private static Puzzle Finish(Puzzle puzzle)
+    {
+        puzzle.localization_code = "puzzle_title_" + puzzle.id;
+        puzzle.hints = LineHints.ForAllLines(LineHints.ShapeOf(puzzle));
+        return puzzle;
+    }
+}
