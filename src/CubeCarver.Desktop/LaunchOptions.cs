@@ -7,7 +7,8 @@ namespace CubeCarver.Desktop;
 /// <c>--puzzle FILE</c> opens that puzzle file instead of the sample;
 /// <c>--frames N</c> runs N frames and exits;
 /// <c>--screenshot PATH</c> writes the last of those frames as a PNG (5 frames unless given);
-/// <c>--window-size WxH</c> sets the window's starting size (default 1280x720).
+/// <c>--window-size WxH</c> sets the window's starting size (default 1280x720);
+/// <c>--preview</c> shows the box from a fixed camera instead of playing it.
 /// </summary>
 public sealed record LaunchOptions
 {
@@ -16,7 +17,7 @@ public sealed record LaunchOptions
     public const int DefaultHeight = 720;
 
     public const string Usage =
-        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH]";
+        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview]";
 
     public string? PuzzlePath { get; init; }
 
@@ -31,6 +32,9 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Show the box from a fixed camera (the drawing check) instead of the play screen.</summary>
+    public bool Preview { get; init; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -42,6 +46,12 @@ public sealed record LaunchOptions
             if (flag is "-h" or "--help")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (flag == "--preview")
+            {
+                options = options with { Preview = true };
                 continue;
             }
 

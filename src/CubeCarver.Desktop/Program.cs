@@ -3,8 +3,11 @@ using CubeCarver.Desktop.Preview;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Play;
+using CubeCarver.Scenes;
 
 namespace CubeCarver.Desktop;
 
@@ -65,7 +68,17 @@ public static class Program
             return ExitUsageOrNoDisplay;
         }
 
-        BoxPreviewScene.Build(puzzle);
+        if (options.Preview)
+        {
+            BoxPreviewScene.Build(puzzle);
+        }
+        else
+        {
+            // The hand-over the menu makes: the chosen puzzle's text under "SelectedPuzzle".
+            Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(puzzle));
+            GameScene.Register();
+            SceneManager.LoadScene(SceneNames.Game);
+        }
         return host.Run(options.Frames, options.ScreenshotPath) ? ExitOk : ExitFailed;
     }
 

@@ -56,6 +56,7 @@ public static class GameScene
 
         var outline = new GameObject(OutlineName);
         outline.AddComponent<BoxOutline>();
+        outline.SetActive(false); // shown while the slider has layers cut away
 
         var confetti = new GameObject(ConfettiName);
         var burst = confetti.AddComponent<ParticleBurst>();
@@ -74,6 +75,7 @@ public static class GameScene
         confetti.SetActive(false);
 
         var ui = BuildInterface();
+        GameSceneInput.Build();
 
         // The board's references are set before it wakes, as a scene file would have them.
         var boardObject = new GameObject(BoardName);

@@ -14,15 +14,16 @@ public class LaunchOptionsTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Equal((1280, 720), (options.Width, options.Height));
+        Assert.False(options.Preview);
     }
 
     [Fact]
     public void AllFlags_AreRead_InAnyOrder()
     {
         var options = LaunchOptions.Parse(
-            ["--screenshot", "out/shot.png", "--window-size", "800x600", "--puzzle", "p.json", "--frames", "12"], out var error);
+            ["--screenshot", "out/shot.png", "--window-size", "800x600", "--preview", "--puzzle", "p.json", "--frames", "12"], out var error);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, PuzzlePath = "p.json", Frames = 12 }, options);
+        Assert.Equal(new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, PuzzlePath = "p.json", Frames = 12, Preview = true }, options);
     }
 
     [Fact]

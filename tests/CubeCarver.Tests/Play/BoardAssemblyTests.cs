@@ -167,6 +167,10 @@ public class BoardAssemblyTests : BoardTest
         Assert.Equal(8, Board.GetPuzzleCubeControllers().Select(c => c.materialPropertyBlock).Distinct().Count());
         Assert.All(renderers, r => Assert.Equal(Color.White, r.PropertyBlock.GetColor(ShaderProperties.Color, Color.Clear)));
         Assert.All(renderers, r => Assert.Equal(0f, r.PropertyBlock.GetFloat(ShaderProperties.UseSecondTexture, -1f)));
+
+        // The container's batch takes the cubes over, so none is drawn on its own.
+        Frames();
+        Assert.All(renderers, r => Assert.True(r.IsBatched));
     }
 
     [Fact]
