@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using CubeCarver.Engine.Audio;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
@@ -12,8 +13,9 @@ namespace CubeCarver.Engine.Raylib;
 
 /// <summary>
 /// The desktop window around the engine: opens a resizable, high-DPI aware window, routes
-/// raylib's log into ours, opens the sound device (carrying on silently without one), and runs
-/// frames: input in, one engine frame, then the scene and the interface drawn.
+/// raylib's log into ours, opens the sound device and plays the game's sounds on it (carrying on
+/// silently without one), and runs frames: input in, one engine frame, sound streams fed, then
+/// the scene and the interface drawn.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -24,6 +26,7 @@ public sealed class RaylibHost : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly RaylibAudioBackend _audio = new();
     private bool _open;
     private FrameTimeRecorder? _frameTimes;
     private int _appliedFrameRate = TargetFps;
@@ -65,6 +68,7 @@ public sealed class RaylibHost : IDisposable
         RaylibApi.SetTargetFPS(TargetFps);
         AudioDevice.Open();
         var host = new RaylibHost { _open = true };
+        AudioSystem.Backend = host._audio;
         host.UpdateScreen();
         return host;
     }
@@ -83,6 +87,7 @@ public sealed class RaylibHost : IDisposable
         ApplyFrameRate();
         _input.Feed(GameInput.State);
         GameLoop.Tick();
+        _audio.Update();
 
         RaylibApi.BeginDrawing();
         _scene.Draw(FramesDrawn);
@@ -180,6 +185,12 @@ public sealed class RaylibHost : IDisposable
         _ui.Dispose();
         _scene.Dispose();
         _textures.Dispose();
+        if (ReferenceEquals(AudioSystem.Backend, _audio))
+        {
+            AudioSystem.Backend = null!; // back to the headless recorder
+        }
+
+        _audio.Dispose();
         AudioDevice.Close();
         RaylibApi.CloseWindow();
     }
