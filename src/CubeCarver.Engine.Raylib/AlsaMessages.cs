@@ -26,7 +26,7 @@ internal static unsafe class AlsaMessages
             SetErrorHandler(&OnMessage);
             _installed = true;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
             // No sound library at all: nothing will print either.
         }

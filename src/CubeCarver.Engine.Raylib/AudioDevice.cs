@@ -21,6 +21,7 @@ internal static class AudioDevice
 
     public static void Close()
     {
+        SoundMeter.Stop();
         if (IsReady)
         {
             RaylibApi.CloseAudioDevice();

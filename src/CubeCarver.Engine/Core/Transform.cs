@@ -36,6 +36,12 @@ public sealed class Transform : Component
     }
 
     /// <summary>
+    /// Raised after this transform's own local position, rotation or scale (or its parent) was set;
+    /// not when only something above it moved. Lets a batch follow a few moving cubes among thousands.
+    /// </summary>
+    public event Action<Transform>? LocalChanged;
+
+    /// <summary>
     /// Told when the world pose stops being current (this transform or one above it changed), once
     /// per change after the pose was last read. Lets a cache of world poses (the physics world's)
     /// refresh only what moved.
@@ -94,6 +100,7 @@ public sealed class Transform : Component
         {
             _localPosition = value;
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -104,6 +111,7 @@ public sealed class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -114,6 +122,7 @@ public sealed class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -209,6 +218,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        LocalChanged?.Invoke(this);
     }
 
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
@@ -303,6 +313,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        LocalChanged?.Invoke(this);
         GameObject.OnParentChanged(wasKept);
     }
 
@@ -359,6 +370,7 @@ public sealed class Transform : Component
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         MarkDirty();
+        LocalChanged?.Invoke(this);
     }
 
     internal void AttachChildRaw(Transform child)
