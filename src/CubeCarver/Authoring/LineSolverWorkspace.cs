@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using CubeCarver.Data;
 
 namespace CubeCarver.Authoring;
 
@@ -60,6 +61,28 @@ internal sealed class LineSolverWorkspace
     /// </summary>
     private LineGeometry[] _geometry = [];
 
+    // What the hint set says, kept between calls. A search asks about the same set again and again
+    // with one hint more or less each time, so the set's change log is replayed onto this instead
+    // of reading every hint again.
+    private HintSet? _boundSet;
+    private HintPatternCache? _boundCache;
+    private long _boundChanges;
+
+    /// <summary>Per line: 0 no hint, 1 a hint line logic can work with, 2 a hint no filling of the line meets.</summary>
+    private byte[] _lineState = [];
+    private Hint?[] _lineHint = [];
+    private int[] _lineNumber = [];
+    private int[] _lineGroups = [];
+
+    /// <summary>The lines that carry a hint, in no particular order, and where each sits in that list.</summary>
+    private int[] _entryLines = [];
+    private int[] _entryPlace = [];
+    private int _entryCount;
+    private int _unmetLines;
+
+    /// <summary>Hints on lines without cells (an axis that is not "x", "y" or "z", or a box of size 0 along it).</summary>
+    private readonly Dictionary<HintLineKey, Hint> _cellLessHints = [];
+
     public bool Solve(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache) =>
         Run(hints, solutionGrid, sizeX, sizeY, sizeZ, cache, analyze: false, out _, out _);
 
@@ -92,82 +115,18 @@ internal sealed class LineSolverWorkspace
         }
 
         Prepare(sizeX, sizeY, sizeZ, solutionGrid.GetLength(1), solutionGrid.GetLength(2));
-        var queueCount = 0;
-        var occupied = hints.Occupied;
-        var keys = hints.KeysByPosition;
-        var hintValues = hints.HintsByPosition;
-        var positions = hints.PositionCount;
-        var ruleTable = cache.RuleTable;
-        var ruleOf = _ruleOf;
-        var queue = _queue;
-        for (var p = 0; p < positions; p++)
+        if (!CatchUp(hints, cache))
         {
-            if (!occupied[p])
-            {
-                continue;
-            }
+            Compile(hints, cache);
+        }
 
-            ref readonly var key = ref keys[p];
-            var hint = hintValues[p]!;
-            var number = hint.number;
-            var axis = key.AxisIndex;
-            var length = axis < 0 ? 0 : _axisLength[axis];
-            if ((uint)number > (uint)length)
-            {
-                contradiction = true;
-                return false; // more shape cubes than the line has cells: no filling meets it
-            }
-
-            if (length == 0)
-            {
-                // A line without cells (an unknown axis, or a zero-size box) meets number 0 and decides nothing.
-                continue;
-            }
-
-            if (length > LineDeduction.MaxLineLength)
-            {
-                contradiction = true;
-                return false; // a 31-cell line: its fillings are not listed, so no hint on it is met
-            }
-
-            var groups = hint.groups;
-            var groupClass = number == 0 || groups <= 1 ? 1 : groups == 2 ? 2 : 3;
-            var ruleIndex = HintPatternCache.RuleIndex(length, number, groupClass);
-            var rule = ruleTable[ruleIndex] ?? cache.CreateRule(ruleIndex);
-            if (rule.Impossible)
-            {
-                contradiction = true;
-                return false;
-            }
-
-            var index1 = key.index1;
-            var index2 = key.index2;
-            var count2 = _axisCount2[axis];
-            if ((uint)index1 >= (uint)_axisCount1[axis] || (uint)index2 >= (uint)count2)
-            {
-                ThrowOutsideBox(key);
-            }
-
-            var line = _axisFirstLine[axis] + (index1 * count2) + index2;
-            if (ruleOf[line] != 0)
-            {
-                continue;
-            }
-
-            ruleOf[line] = ruleIndex + 1;
-            queue[queueCount++] = line;
-            switch (axis)
-            {
-                case 0:
-                    _xLinesHintedByY[index1] |= 1 << index2; // bit z
-                    break;
-                case 1:
-                    _yLinesHintedByZ[index1] |= 1 << index2; // bit x
-                    break;
-                default:
-                    _zLinesHintedByY[index2] |= 1 << index1; // bit x
-                    break;
-            }
+        Revalidate();
+        if (_unmetLines > 0 || CellLessHintUnmet())
+        {
+            // Some hint cannot be met by any filling of its line (more cubes than cells, runs that do
+            // not fit, a line of 31 cells, cubes on a line without cells).
+            contradiction = true;
+            return false;
         }
 
         if (sizeX * sizeY * sizeZ == 0)
@@ -181,7 +140,8 @@ internal sealed class LineSolverWorkspace
             return false;
         }
 
-        var consistent = Propagate(queueCount, ruleTable);
+        ResetWorkingState();
+        var consistent = Propagate(_entryCount, cache.RuleTable);
         if (analyze)
         {
             contradiction = !consistent;
@@ -357,43 +317,250 @@ internal sealed class LineSolverWorkspace
         return mask;
     }
 
-    /// <summary>Sizes the tables for the box and clears what the last call left.</summary>
+    /// <summary>Sizes the tables for the box; a new box forgets the hint set it knew.</summary>
     private void Prepare(int sizeX, int sizeY, int sizeZ, int dataY, int dataZ)
     {
-        if (sizeX != _sizeX || sizeY != _sizeY || sizeZ != _sizeZ || dataY != _dataY || dataZ != _dataZ)
+        if (sizeX == _sizeX && sizeY == _sizeY && sizeZ == _sizeZ && dataY == _dataY && dataZ == _dataZ)
         {
-            _sizeX = sizeX;
-            _sizeY = sizeY;
-            _sizeZ = sizeZ;
-            _dataY = dataY;
-            _dataZ = dataZ;
-            _xLines = sizeY * sizeZ;
-            _yLines = sizeZ * sizeX;
-            _lineCount = _xLines + _yLines + (sizeX * sizeY);
-            _filled = new int[_lineCount];
-            _empty = new int[_lineCount];
-            _ruleOf = new int[_lineCount];
-            (_axisLength[0], _axisCount1[0], _axisCount2[0], _axisFirstLine[0]) = (sizeX, sizeY, sizeZ, 0);
-            (_axisLength[1], _axisCount1[1], _axisCount2[1], _axisFirstLine[1]) = (sizeY, sizeZ, sizeX, _xLines);
-            (_axisLength[2], _axisCount1[2], _axisCount2[2], _axisFirstLine[2]) = (sizeZ, sizeX, sizeY, _xLines + _yLines);
-            _queued = new byte[_lineCount];
-            _queue = new int[_lineCount + (2 * sizeX * sizeY * sizeZ) + 1];
-            _xLinesHintedByY = new int[sizeY];
-            _yLinesHintedByZ = new int[sizeZ];
-            _zLinesHintedByY = new int[sizeY];
-            _geometry = BuildGeometry();
-        }
-        else
-        {
-            Array.Clear(_filled);
-            Array.Clear(_empty);
-            Array.Clear(_ruleOf);
+            return;
         }
 
+        _sizeX = sizeX;
+        _sizeY = sizeY;
+        _sizeZ = sizeZ;
+        _dataY = dataY;
+        _dataZ = dataZ;
+        _xLines = sizeY * sizeZ;
+        _yLines = sizeZ * sizeX;
+        _lineCount = _xLines + _yLines + (sizeX * sizeY);
+        _filled = new int[_lineCount];
+        _empty = new int[_lineCount];
+        _ruleOf = new int[_lineCount];
+        (_axisLength[0], _axisCount1[0], _axisCount2[0], _axisFirstLine[0]) = (sizeX, sizeY, sizeZ, 0);
+        (_axisLength[1], _axisCount1[1], _axisCount2[1], _axisFirstLine[1]) = (sizeY, sizeZ, sizeX, _xLines);
+        (_axisLength[2], _axisCount1[2], _axisCount2[2], _axisFirstLine[2]) = (sizeZ, sizeX, sizeY, _xLines + _yLines);
+        _queued = new byte[_lineCount];
+        _queue = new int[_lineCount + (2 * sizeX * sizeY * sizeZ) + 1];
+        _xLinesHintedByY = new int[sizeY];
+        _yLinesHintedByZ = new int[sizeZ];
+        _zLinesHintedByY = new int[sizeY];
+        _geometry = BuildGeometry();
+        _lineState = new byte[_lineCount];
+        _lineHint = new Hint?[_lineCount];
+        _lineNumber = new int[_lineCount];
+        _lineGroups = new int[_lineCount];
+        _entryLines = new int[_lineCount];
+        _entryPlace = new int[_lineCount];
+        _entryCount = 0;
+        _unmetLines = 0;
+        _cellLessHints.Clear();
+        _boundSet = null;
+    }
+
+    /// <summary>Nothing known, every hinted line waiting in the queue.</summary>
+    private void ResetWorkingState()
+    {
+        Array.Clear(_filled);
+        Array.Clear(_empty);
         Array.Fill(_queued, (byte)1);
+        Array.Copy(_entryLines, _queue, _entryCount);
+    }
+
+    /// <summary>Replays the set's changes since the last call; false when it is another set or too much has changed.</summary>
+    private bool CatchUp(HintSet hints, HintPatternCache cache)
+    {
+        if (!ReferenceEquals(hints, _boundSet) || !ReferenceEquals(cache, _boundCache) || hints.Changes - _boundChanges > HintSet.ChangeLogLength)
+        {
+            return false;
+        }
+
+        _boundSet = null; // until the replay has gone through
+        for (var change = _boundChanges; change < hints.Changes; change++)
+        {
+            hints.TryGetChange(change, out var key, out var hint);
+            Apply(key, hint, cache);
+        }
+
+        Bind(hints, cache);
+        return true;
+    }
+
+    /// <summary>Reads the whole set afresh.</summary>
+    private void Compile(HintSet hints, HintPatternCache cache)
+    {
+        _boundSet = null;
+        Array.Clear(_ruleOf);
+        Array.Clear(_lineState);
+        Array.Clear(_lineHint);
         Array.Clear(_xLinesHintedByY);
         Array.Clear(_yLinesHintedByZ);
         Array.Clear(_zLinesHintedByY);
+        _entryCount = 0;
+        _unmetLines = 0;
+        _cellLessHints.Clear();
+        var occupied = hints.Occupied;
+        var keys = hints.KeysByPosition;
+        var hintValues = hints.HintsByPosition;
+        for (var p = 0; p < hints.PositionCount; p++)
+        {
+            if (occupied[p])
+            {
+                Apply(keys[p], hintValues[p], cache);
+            }
+        }
+
+        Bind(hints, cache);
+    }
+
+    private void Bind(HintSet hints, HintPatternCache cache)
+    {
+        _boundSet = hints;
+        _boundCache = cache;
+        _boundChanges = hints.Changes;
+    }
+
+    /// <summary>The key now has this hint, or none when <paramref name="hint"/> is null.</summary>
+    private void Apply(in HintLineKey key, Hint? hint, HintPatternCache cache)
+    {
+        var axis = key.AxisIndex;
+        var length = axis < 0 ? 0 : _axisLength[axis];
+        if (length == 0)
+        {
+            if (hint is null)
+            {
+                _cellLessHints.Remove(key);
+            }
+            else
+            {
+                _cellLessHints[key] = hint;
+            }
+
+            return;
+        }
+
+        var index1 = key.index1;
+        var index2 = key.index2;
+        var count2 = _axisCount2[axis];
+        if ((uint)index1 >= (uint)_axisCount1[axis] || (uint)index2 >= (uint)count2)
+        {
+            ThrowOutsideBox(key);
+        }
+
+        var line = _axisFirstLine[axis] + (index1 * count2) + index2;
+        Withdraw(line);
+        if (hint is not null)
+        {
+            Place(line, hint, cache);
+        }
+    }
+
+    /// <summary>Puts a hint on a line that has none.</summary>
+    private void Place(int line, Hint hint, HintPatternCache cache)
+    {
+        var (axis, index1, index2) = Indexes(line);
+        var length = _axisLength[axis];
+        var number = hint.number;
+        var groups = hint.groups;
+        _lineHint[line] = hint;
+        _lineNumber[line] = number;
+        _lineGroups[line] = groups;
+        _entryLines[_entryCount] = line;
+        _entryPlace[line] = _entryCount++;
+
+        var rule = (uint)number > (uint)length || length > LineDeduction.MaxLineLength
+            ? null
+            : cache.RuleTable[HintPatternCache.RuleIndex(length, number, HintReductionService.NormalizeHintGroups(groups, number))]
+                ?? cache.CreateRule(HintPatternCache.RuleIndex(length, number, HintReductionService.NormalizeHintGroups(groups, number)));
+        if (rule is null || rule.Impossible)
+        {
+            _lineState[line] = 2;
+            _unmetLines++;
+            return;
+        }
+
+        _lineState[line] = 1;
+        _ruleOf[line] = HintPatternCache.RuleIndex(length, number, rule.GroupClass) + 1;
+        SetCoverage(axis, index1, index2, true);
+    }
+
+    /// <summary>Takes the line's hint away, if it has one.</summary>
+    private void Withdraw(int line)
+    {
+        var state = _lineState[line];
+        if (state == 0)
+        {
+            return;
+        }
+
+        if (state == 2)
+        {
+            _unmetLines--;
+        }
+        else
+        {
+            var (axis, index1, index2) = Indexes(line);
+            SetCoverage(axis, index1, index2, false);
+            _ruleOf[line] = 0;
+        }
+
+        _lineState[line] = 0;
+        _lineHint[line] = null;
+        var place = _entryPlace[line];
+        var last = _entryLines[--_entryCount];
+        _entryLines[place] = last;
+        _entryPlace[last] = place;
+    }
+
+    /// <summary>A hint object changed in place since it was read is read again.</summary>
+    private void Revalidate()
+    {
+        for (var i = 0; i < _entryCount; i++)
+        {
+            var line = _entryLines[i];
+            var hint = _lineHint[line]!;
+            if (hint.number != _lineNumber[line] || hint.groups != _lineGroups[line])
+            {
+                Withdraw(line);
+                Place(line, hint, _boundCache!);
+                i = -1; // the list was reordered; start over (this only happens after such a change)
+            }
+        }
+    }
+
+    private bool CellLessHintUnmet()
+    {
+        foreach (var hint in _cellLessHints.Values)
+        {
+            if (hint.number != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private (int Axis, int Index1, int Index2) Indexes(int line)
+    {
+        var axis = line < _xLines ? 0 : line < _xLines + _yLines ? 1 : 2;
+        var local = line - _axisFirstLine[axis];
+        var count2 = _axisCount2[axis];
+        return (axis, local / count2, local % count2);
+    }
+
+    /// <summary>Notes for the coverage check which lines carry a workable hint.</summary>
+    private void SetCoverage(int axis, int index1, int index2, bool hinted)
+    {
+        // x line (y, z): bit z of row y; y line (z, x): bit x of row z; z line (x, y): bit x of row y.
+        var rows = axis switch
+        {
+            0 => _xLinesHintedByY,
+            1 => _yLinesHintedByZ,
+            _ => _zLinesHintedByY,
+        };
+        var row = axis == 2 ? index2 : index1;
+        var bit = 1 << (axis == 2 ? index1 : index2);
+        rows[row] = hinted ? rows[row] | bit : rows[row] & ~bit;
     }
 
     private LineGeometry[] BuildGeometry()
