@@ -5,16 +5,18 @@ using CubeCarver.Tests.Authoring.Reference;
 namespace CubeCarver.Benchmarks.Authoring;
 
 /// <summary>
-/// The solver calls of one greedy pass, replayed: every trial set a pass from the full set tests
-/// (the set with one more hint taken away), in the pass's order, solved one after another by the
-/// plain and by the fast solver. This is the mix of successes and failures a reduction run makes.
+/// One greedy pass from the full set, as a reduction run makes it: in a fixed removal order, take
+/// each hint away, ask the solver, put the hint back when the set no longer solves. The same pass
+/// with the plain and with the fast solver (both keep the same hints): the mix of successes and
+/// failures, on one set changed a hint at a time, that a reduction run is made of.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 6)]
 public class GreedyPassBenchmarks
 {
     private bool[,,] _shape = null!;
-    private List<HintSet> _trials = null!;
+    private HintSet _full = null!;
+    private List<HintLineKey> _order = null!;
     private HintPatternCache _cache = null!;
     private Dictionary<HintPatternKey, List<int>> _referenceCache = null!;
 
@@ -25,22 +27,10 @@ public class GreedyPassBenchmarks
     public void Setup()
     {
         _shape = BenchmarkShapes.Carved(Size, Size == 10 ? 1 : 4);
-        var set = BenchmarkShapes.FullSet(_shape);
+        _full = BenchmarkShapes.FullSet(_shape);
         var cache = new HintPatternCache();
-        var scores = set.ToDictionary(e => e.Key, e => HintReductionService.GetHintInformationScore(e.Value, Size, cache));
-        var order = HintReductionService.BuildHintRemovalOrder(set.Keys.ToList(), scores, new HintReductionSettings(), new Pcg32Random(1), Size, Size, Size);
-        _trials = [];
-        foreach (var key in order)
-        {
-            var hint = set[key];
-            set.Remove(key);
-            _trials.Add(set.Copy());
-            if (!HintReductionService.IsHintSetLineSolvable(set, _shape, Size, Size, Size, cache))
-            {
-                set.Set(key, hint);
-            }
-        }
-
+        var scores = _full.ToDictionary(e => e.Key, e => HintReductionService.GetHintInformationScore(e.Value, Size, cache));
+        _order = HintReductionService.BuildHintRemovalOrder(_full.Keys.ToList(), scores, new HintReductionSettings(), new Pcg32Random(1), Size, Size, Size);
         _cache = new HintPatternCache();
         _referenceCache = [];
         if (Production() != Reference())
@@ -49,28 +39,26 @@ public class GreedyPassBenchmarks
         }
     }
 
-    /// <summary>How many of the pass's trial sets still solve.</summary>
+    /// <summary>How many hints the pass keeps.</summary>
     [Benchmark(Baseline = true)]
-    public int Reference()
-    {
-        var solved = 0;
-        foreach (var trial in _trials)
-        {
-            solved += ReferenceLineSolver.IsLineSolvable(trial, _shape, Size, Size, Size, _referenceCache) ? 1 : 0;
-        }
-
-        return solved;
-    }
+    public int Reference() => Pass((set, shape) => ReferenceLineSolver.IsLineSolvable(set, shape, Size, Size, Size, _referenceCache));
 
     [Benchmark]
-    public int Production()
+    public int Production() => Pass((set, shape) => HintReductionService.IsHintSetLineSolvable(set, shape, Size, Size, Size, _cache));
+
+    private int Pass(Func<HintSet, bool[,,], bool> solves)
     {
-        var solved = 0;
-        foreach (var trial in _trials)
+        var set = _full.Copy();
+        foreach (var key in _order)
         {
-            solved += HintReductionService.IsHintSetLineSolvable(trial, _shape, Size, Size, Size, _cache) ? 1 : 0;
+            var hint = set[key];
+            set.Remove(key);
+            if (!solves(set, _shape))
+            {
+                set.Set(key, hint);
+            }
         }
 
-        return solved;
+        return set.Count;
     }
 }

@@ -447,17 +447,20 @@ internal sealed class LineSolverWorkspace
         }
 
         var line = _axisFirstLine[axis] + (index1 * count2) + index2;
-        Withdraw(line);
+        if (_lineState[line] != 0)
+        {
+            Withdraw(line);
+        }
+
         if (hint is not null)
         {
-            Place(line, hint, cache);
+            Place(line, axis, index1, index2, hint, cache);
         }
     }
 
     /// <summary>Puts a hint on a line that has none.</summary>
-    private void Place(int line, Hint hint, HintPatternCache cache)
+    private void Place(int line, int axis, int index1, int index2, Hint hint, HintPatternCache cache)
     {
-        var (axis, index1, index2) = Indexes(line);
         var length = _axisLength[axis];
         var number = hint.number;
         var groups = hint.groups;
@@ -467,20 +470,21 @@ internal sealed class LineSolverWorkspace
         _entryLines[_entryCount] = line;
         _entryPlace[line] = _entryCount++;
 
-        var rule = (uint)number > (uint)length || length > LineDeduction.MaxLineLength
-            ? null
-            : cache.RuleTable[HintPatternCache.RuleIndex(length, number, HintReductionService.NormalizeHintGroups(groups, number))]
-                ?? cache.CreateRule(HintPatternCache.RuleIndex(length, number, HintReductionService.NormalizeHintGroups(groups, number)));
-        if (rule is null || rule.Impossible)
+        if ((uint)number <= (uint)length && length <= LineDeduction.MaxLineLength)
         {
-            _lineState[line] = 2;
-            _unmetLines++;
-            return;
+            var ruleIndex = HintPatternCache.RuleIndex(length, number, HintReductionService.NormalizeHintGroups(groups, number));
+            var rule = cache.RuleTable[ruleIndex] ?? cache.CreateRule(ruleIndex);
+            if (!rule.Impossible)
+            {
+                _lineState[line] = 1;
+                _ruleOf[line] = ruleIndex + 1;
+                SetCoverage(axis, index1, index2, true);
+                return;
+            }
         }
 
-        _lineState[line] = 1;
-        _ruleOf[line] = HintPatternCache.RuleIndex(length, number, rule.GroupClass) + 1;
-        SetCoverage(axis, index1, index2, true);
+        _lineState[line] = 2;
+        _unmetLines++;
     }
 
     /// <summary>Takes the line's hint away, if it has one.</summary>
@@ -521,7 +525,8 @@ internal sealed class LineSolverWorkspace
             if (hint.number != _lineNumber[line] || hint.groups != _lineGroups[line])
             {
                 Withdraw(line);
-                Place(line, hint, _boundCache!);
+                var (axis, index1, index2) = Indexes(line);
+                Place(line, axis, index1, index2, hint, _boundCache!);
                 i = -1; // the list was reordered; start over (this only happens after such a change)
             }
         }
