@@ -57,6 +57,17 @@ run_tests() {
 }
 
 run_tests CubeCarver.Tests
+
+# A sound device for the window tests that plays in real time without a sound card: with the
+# system's ALSA library hidden behind empty files, the sound library falls back to its silent
+# device. The sound test runs only when this is in place.
+null_audio="$(pwd)/TestResults/null-audio"
+mkdir -p "$null_audio"
+: > "$null_audio/libasound.so.2"
+: > "$null_audio/libasound.so"
+export LD_LIBRARY_PATH="$null_audio${LD_LIBRARY_PATH:+:$LD_LIBRARY_PATH}"
+export CUBECARVER_NULL_AUDIO=1
+
 if have_display; then
     run_tests CubeCarver.WindowTests
 elif command -v xvfb-run >/dev/null 2>&1; then

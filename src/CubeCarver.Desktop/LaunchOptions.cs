@@ -7,7 +7,11 @@ namespace CubeCarver.Desktop;
 /// <c>--puzzle FILE</c> opens that puzzle file instead of the sample;
 /// <c>--frames N</c> runs N frames and exits;
 /// <c>--screenshot PATH</c> writes the last of those frames as a PNG (5 frames unless given);
-/// <c>--window-size WxH</c> sets the window's starting size (default 1280x720).
+/// <c>--window-size WxH</c> sets the window's starting size (default 1280x720);
+/// <c>--preview</c> shows the box from a fixed camera instead of playing it;
+/// <c>--frame-stats</c> (with <c>--frames N</c>) prints the median and 95th-percentile time
+/// per frame and the peak memory at the end;
+/// <c>--dev</c> turns on the development test keys (always on in Debug builds).
 /// </summary>
 public sealed record LaunchOptions
 {
@@ -16,7 +20,7 @@ public sealed record LaunchOptions
     public const int DefaultHeight = 720;
 
     public const string Usage =
-        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH]";
+        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev]";
 
     public string? PuzzlePath { get; init; }
 
@@ -31,6 +35,15 @@ public sealed record LaunchOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>Show the box from a fixed camera (the drawing check) instead of the play screen.</summary>
+    public bool Preview { get; init; }
+
+    /// <summary>Measure every frame and print the figures when the frames are done.</summary>
+    public bool FrameStats { get; init; }
+
+    /// <summary>The development test keys were asked for.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -42,6 +55,24 @@ public sealed record LaunchOptions
             if (flag is "-h" or "--help")
             {
                 options = options with { ShowHelp = true };
+                continue;
+            }
+
+            if (flag == "--preview")
+            {
+                options = options with { Preview = true };
+                continue;
+            }
+
+            if (flag == "--frame-stats")
+            {
+                options = options with { FrameStats = true };
+                continue;
+            }
+
+            if (flag == "--dev")
+            {
+                options = options with { Dev = true };
                 continue;
             }
 
@@ -91,6 +122,12 @@ public sealed record LaunchOptions
                     options = options with { Width = width, Height = height };
                     break;
             }
+        }
+
+        if (options.FrameStats && options.Frames is null)
+        {
+            error = "--frame-stats measures a fixed run: give --frames N too";
+            return null;
         }
 
         if (options.ScreenshotPath is not null && options.Frames is null)

@@ -1,10 +1,15 @@
+using System.Diagnostics;
+using System.Globalization;
 using CubeCarver.Data;
 using CubeCarver.Desktop.Preview;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Play;
+using CubeCarver.Scenes;
 
 namespace CubeCarver.Desktop;
 
@@ -65,8 +70,44 @@ public static class Program
             return ExitUsageOrNoDisplay;
         }
 
-        BoxPreviewScene.Build(puzzle);
-        return host.Run(options.Frames, options.ScreenshotPath) ? ExitOk : ExitFailed;
+        if (options.Preview)
+        {
+            BoxPreviewScene.Build(puzzle);
+        }
+        else
+        {
+            // The development keys C, M and F (always on in Debug builds).
+            GameManager.DevKeysEnabled |= options.Dev;
+
+            // The hand-over the menu makes: the chosen puzzle's text under "SelectedPuzzle".
+            Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(puzzle));
+            GameScene.Register();
+            SceneManager.LoadScene(SceneNames.Game);
+        }
+
+        var times = options.FrameStats ? new FrameTimeRecorder() : null;
+        if (times is not null)
+        {
+            host.MeasureFrames(times);
+        }
+
+        var ok = host.Run(options.Frames, options.ScreenshotPath);
+        if (times is not null)
+        {
+            Console.WriteLine(times.Summary(PeakMemoryMegabytes()));
+            Console.WriteLine(string.Format(
+                CultureInfo.InvariantCulture,
+                "present median {0:0.00} ms (handing each finished frame to the screen, not counted above)",
+                host.PresentTimes.Median));
+        }
+
+        return ok ? ExitOk : ExitFailed;
+    }
+
+    private static double PeakMemoryMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
     /// <summary>The puzzle file asked for, or the packaged sample; null (logged) when it cannot be read.</summary>

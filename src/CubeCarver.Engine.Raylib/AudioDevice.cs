@@ -10,6 +10,7 @@ internal static class AudioDevice
 
     public static void Open()
     {
+        AlsaMessages.Install();
         RaylibApi.InitAudioDevice();
         IsReady = RaylibApi.IsAudioDeviceReady();
         if (!IsReady)
@@ -20,6 +21,7 @@ internal static class AudioDevice
 
     public static void Close()
     {
+        SoundMeter.Stop();
         if (IsReady)
         {
             RaylibApi.CloseAudioDevice();

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using CubeCarver.Engine.Audio;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
@@ -10,8 +13,9 @@ namespace CubeCarver.Engine.Raylib;
 
 /// <summary>
 /// The desktop window around the engine: opens a resizable, high-DPI aware window, routes
-/// raylib's log into ours, opens the sound device (carrying on silently without one), and runs
-/// frames: input in, one engine frame, then the scene and the interface drawn.
+/// raylib's log into ours, opens the sound device and plays the game's sounds on it (carrying on
+/// silently without one), and runs frames: input in, one engine frame, sound streams fed, then
+/// the scene and the interface drawn.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -22,7 +26,9 @@ public sealed class RaylibHost : IDisposable
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
+    private readonly RaylibAudioBackend _audio = new();
     private bool _open;
+    private FrameTimeRecorder? _frameTimes;
     private int _appliedFrameRate = TargetFps;
     private bool _appliedVSync;
 
@@ -35,6 +41,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Frames drawn so far.</summary>
     public int FramesDrawn { get; private set; }
+
+    /// <summary>What drawing cost lately: meshes sent whole, vertex ranges sent since the start, draw calls of the last frame.</summary>
+    public RenderStats Stats => new(_scene.Meshes.FullUploads, _scene.Meshes.RangeUpdates, _scene.DrawCalls);
 
     /// <summary>Opens the window; null (with a logged reason) when there is no display to open it on.</summary>
     public static RaylibHost? Open(int width, int height, string title = WindowTitle)
@@ -59,6 +68,7 @@ public sealed class RaylibHost : IDisposable
         RaylibApi.SetTargetFPS(TargetFps);
         AudioDevice.Open();
         var host = new RaylibHost { _open = true };
+        AudioSystem.Backend = host._audio;
         host.UpdateScreen();
         return host;
     }
@@ -72,10 +82,12 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public bool RunFrame(string? screenshotPath = null)
     {
+        var start = Stopwatch.GetTimestamp();
         UpdateScreen();
         ApplyFrameRate();
         _input.Feed(GameInput.State);
         GameLoop.Tick();
+        _audio.Update();
 
         RaylibApi.BeginDrawing();
         _scene.Draw(FramesDrawn);
@@ -89,18 +101,59 @@ public sealed class RaylibHost : IDisposable
             completed?.Invoke(written);
         }
 
-        RaylibApi.EndDrawing();
+        if (_frameTimes is { } times)
+        {
+            // A software driver draws when the commands are flushed: wait until the picture is
+            // done, so the time holds the drawing itself; handing it to the screen comes after.
+            Rlgl.DrawRenderBatchActive();
+            Finish();
+            var drawn = Stopwatch.GetElapsedTime(start);
+            RaylibApi.EndDrawing();
+            // The frame that also wrote a screenshot is not a usual frame.
+            if (screenshotPath is null)
+            {
+                times.Add(drawn.TotalMilliseconds);
+                PresentTimes.Add((Stopwatch.GetElapsedTime(start) - drawn).TotalMilliseconds);
+            }
+
+            WaitForNextFrame(start);
+        }
+        else
+        {
+            RaylibApi.EndDrawing();
+        }
+
         FramesDrawn++;
         return ok;
     }
 
+    /// <summary>While frames are measured: the time of handing each finished picture to the screen.</summary>
+    public FrameTimeRecorder PresentTimes { get; } = new();
+
+    /// <summary>
+    /// From now on times every frame into <paramref name="recorder"/>: input, the engine frame and
+    /// the drawing until the picture is finished; neither handing it to the screen (that goes to
+    /// <see cref="PresentTimes"/>) nor the wait for the next frame. The host then paces the frames
+    /// itself, so that raylib's own wait does not fall inside the times.
+    /// </summary>
+    public void MeasureFrames(FrameTimeRecorder recorder)
+    {
+        _frameTimes = recorder;
+        RaylibApi.SetTargetFPS(0);
+    }
+
+    /// <summary>Frames per second the game asked for (0: as fast as possible).</summary>
+    private int FrameRate => _appliedFrameRate;
+
     /// <summary>
     /// Runs frames until the window is closed or, when given, <paramref name="frames"/> were
     /// drawn; the last of those is written to <paramref name="screenshotPath"/> if given.
-    /// Returns false when the screenshot could not be written.
+    /// Returns false when a screenshot was asked for and not written (also when the window was
+    /// closed before its frame came).
     /// </summary>
     public bool Run(int? frames = null, string? screenshotPath = null)
     {
+        var written = false;
         while (!CloseRequested && (frames is null || FramesDrawn < frames))
         {
             var last = frames is { } n && FramesDrawn == n - 1;
@@ -108,6 +161,14 @@ public sealed class RaylibHost : IDisposable
             {
                 return false;
             }
+
+            written |= last;
+        }
+
+        if (screenshotPath is not null && !written)
+        {
+            Log.Error($"The window closed before the screenshot frame; {screenshotPath} was not written.");
+            return false;
         }
 
         return true;
@@ -124,8 +185,50 @@ public sealed class RaylibHost : IDisposable
         _ui.Dispose();
         _scene.Dispose();
         _textures.Dispose();
+        if (ReferenceEquals(AudioSystem.Backend, _audio))
+        {
+            AudioSystem.Backend = null!; // back to the headless recorder
+        }
+
+        _audio.Dispose();
         AudioDevice.Close();
         RaylibApi.CloseWindow();
+    }
+
+    private static void Finish()
+    {
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without direct access to GL the time ends when the commands are handed over.
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static extern void GlFinish();
+
+    private void WaitForNextFrame(long frameStart)
+    {
+        if (FrameRate <= 0)
+        {
+            return;
+        }
+
+        var frame = TimeSpan.FromSeconds(1.0 / FrameRate);
+        while (Stopwatch.GetElapsedTime(frameStart) is var elapsed && elapsed < frame)
+        {
+            if (frame - elapsed > TimeSpan.FromMilliseconds(2))
+            {
+                Thread.Sleep(1);
+            }
+            else
+            {
+                Thread.SpinWait(64);
+            }
+        }
     }
 
     private void UpdateScreen()
@@ -141,7 +244,9 @@ public sealed class RaylibHost : IDisposable
         if (Device.TargetFrameRate != _appliedFrameRate)
         {
             _appliedFrameRate = Device.TargetFrameRate;
-            RaylibApi.SetTargetFPS(Math.Max(0, _appliedFrameRate));
+
+            // While frames are measured the host waits itself, outside the measured time.
+            RaylibApi.SetTargetFPS(_frameTimes is null ? Math.Max(0, _appliedFrameRate) : 0);
         }
 
         var vsync = Device.VSyncCount > 0;
@@ -159,3 +264,6 @@ public sealed class RaylibHost : IDisposable
         }
     }
 }
+
+/// <summary>Counters of the backend's drawing, for the performance overlay and tests.</summary>
+public readonly record struct RenderStats(int FullMeshUploads, int RangeUpdates, int DrawCalls);

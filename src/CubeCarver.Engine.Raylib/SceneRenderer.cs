@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _cubeMaterial;
     private bool _materialLoaded;
     private bool _cubeShaderReady;
+    private Shader? _gradientShader;
 
     public SceneRenderer(TextureCache textures)
     {
@@ -51,6 +52,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _cubeShaderReady = true;
             }
 
+            _gradientShader = GradientShader.Load();
             _materialLoaded = true;
         }
 
@@ -79,6 +81,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // Leaves raylib's default shader and texture alone; frees the maps (and the cube shader).
             RaylibApi.UnloadMaterial(_material);
+            if (_gradientShader is { } gradient)
+            {
+                RaylibApi.UnloadShader(gradient);
+                _gradientShader = null;
+            }
+
             if (_cubeShaderReady)
             {
                 RaylibApi.UnloadMaterial(_cubeMaterial);
@@ -99,10 +107,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RaylibApi.ClearBackground(ToRl(camera.BackgroundColor));
                 break;
             case CameraClearMode.VerticalGradient:
-                RaylibApi.ClearBackground(ToRl(camera.GradientBottom));
-                RaylibApi.DrawRectangleGradientV(0, 0, width, height, ToRl(camera.GradientTop), ToRl(camera.GradientBottom));
+                DrawGradient(camera, width, height);
                 break;
             default:
+                // Without direct access to GL the later camera simply draws with the earlier depth.
                 Rlgl.DrawRenderBatchActive();
                 ClearDepth();
                 break;
@@ -281,6 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void DrawParticles(Camera camera)
     {
         var bursts = RenderWorld.Particles.Items;
+        Camera3D? facing = null;
         for (var i = 0; i < bursts.Count; i++)
         {
             var burst = bursts[i];
@@ -298,24 +307,61 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (burst.Shape == ParticleShape.Cube)
                 {
                     RaylibApi.DrawCube(particle.Position, size, size, size, color);
+                    continue;
                 }
-                else
-                {
-                    RaylibApi.DrawCube(particle.Position, size, size, size * 0.1f, color);
-                }
+
+                // Flat pieces (confetti) turn their face to the camera.
+                facing ??= FacingCamera(camera);
+                RaylibApi.DrawBillboard(facing.Value, WhiteTexture, particle.Position, size, color);
             }
         }
     }
 
-    private static void ClearDepth()
+    private static Texture2D WhiteTexture =>
+        new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>raylib's own camera record, only for turning billboards toward our camera.</summary>
+    private static Camera3D FacingCamera(Camera camera)
+    {
+        var t = camera.Transform;
+        return new Camera3D(t.Position, t.Position + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>
+    /// The gradient covers every pixel, so only depth is cleared under it, and it is drawn with a
+    /// shader that reads no texture: on a software driver each full-screen pass counts.
+    /// </summary>
+    private void DrawGradient(Camera camera, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!ClearDepth())
+        {
+            RaylibApi.ClearBackground(ToRl(camera.GradientBottom));
+        }
+
+        if (_gradientShader is { } shader)
+        {
+            RaylibApi.BeginShaderMode(shader);
+        }
+
+        RaylibApi.DrawRectangleGradientV(0, 0, width, height, ToRl(camera.GradientTop), ToRl(camera.GradientBottom));
+        if (_gradientShader is not null)
+        {
+            RaylibApi.EndShaderMode();
+        }
+    }
+
+    /// <returns>False when GL could not be reached directly.</returns>
+    private static bool ClearDepth()
     {
         try
         {
             GlClear(GlDepthBufferBit);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            // Without direct access to GL the later camera simply draws with the earlier depth.
+            return false;
         }
     }
 

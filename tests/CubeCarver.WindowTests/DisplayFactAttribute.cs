@@ -44,3 +44,23 @@ public sealed class XdotoolFactAttribute : FactAttribute
     private static bool HasXdotool() =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
 }
+
+/// <summary>
+/// A test that listens to what the game plays. It needs a sound device that runs in real time
+/// without a sound card: scripts/test.sh provides one (the sound library's silent fallback, by
+/// hiding the system's ALSA library) and says so with CUBECARVER_NULL_AUDIO=1.
+/// </summary>
+public sealed class NullAudioFactAttribute : FactAttribute
+{
+    public NullAudioFactAttribute()
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Skip = "No display (DISPLAY/WAYLAND_DISPLAY unset): run through scripts/test.sh, which uses xvfb-run.";
+        }
+        else if (Environment.GetEnvironmentVariable("CUBECARVER_NULL_AUDIO") != "1")
+        {
+            Skip = "No silent real-time sound device set up: run through scripts/test.sh.";
+        }
+    }
+}

@@ -43,7 +43,7 @@ public sealed class PreviewScreenshotTests : IDisposable
     public void Screenshot_ShowsEachFaceAtItsProjectedCentre_InItsShade_OnTheBackground(int width, int height)
     {
         var shot = Path.Combine(_folder, $"preview-{width}x{height}.png");
-        var run = DesktopProcess.Run("--screenshot", shot, "--frames", "4", "--window-size", $"{width}x{height}");
+        var run = DesktopProcess.Run("--preview", "--screenshot", shot, "--frames", "4", "--window-size", $"{width}x{height}");
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Errors}");
         Assert.DoesNotContain("[ERROR]", run.Output + run.Errors); // fonts and content all found
@@ -100,7 +100,7 @@ public sealed class PreviewScreenshotTests : IDisposable
         File.WriteAllText(puzzle, "{ \"size\": { \"x\": 3, \"y\": 3, \"z\": ");
         var shot = Path.Combine(_folder, "never.png");
 
-        var run = DesktopProcess.Run("--puzzle", puzzle, "--screenshot", shot, "--frames", "2");
+        var run = DesktopProcess.Run("--preview", "--puzzle", puzzle, "--screenshot", shot, "--frames", "2");
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("broken.json", run.Errors);

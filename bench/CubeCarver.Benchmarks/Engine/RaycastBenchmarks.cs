@@ -21,6 +21,7 @@ public class RaycastBenchmarks
         EngineRuntime.ResetForTests();
         Screen.Set(1280, 720);
         var container = new GameObject("Puzzle");
+        _container = container.Transform;
         for (var y = 0; y < Extent; y++)
         {
             for (var x = 0; x < Extent; x++)
@@ -60,6 +61,7 @@ public class RaycastBenchmarks
         }
     }
 
+    private Transform _container = null!;
     private Vector3[] _min = [];
     private Vector3[] _max = [];
 
@@ -82,6 +84,13 @@ public class RaycastBenchmarks
 
     [Benchmark(Description = "nearest hit, 8000 boxes")]
     public bool Nearest() => Raycaster.Raycast(_rays[_next++ & 255], out _);
+
+    [Benchmark(Description = "move the 8000 boxes' parent, then the nearest hit")]
+    public bool AfterTheContainerMoved()
+    {
+        _container.Position = new Vector3((_next & 1) * 0.001f, 0, 0);
+        return Raycaster.Raycast(_rays[_next++ & 255], out _);
+    }
 
     [Benchmark(Description = "32 nearest hits into a buffer, 8000 boxes")]
     public int IntoBuffer() => Raycaster.RaycastNonAlloc(_rays[_next++ & 255], _buffer);

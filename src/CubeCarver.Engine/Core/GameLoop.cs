@@ -19,7 +19,7 @@ public enum FrameHook
     /// <summary>After every <c>Update</c>, before routines and tweens.</summary>
     AfterUpdate,
 
-    /// <summary>After every <c>LateUpdate</c>, before end-of-frame routines: the backend draws here.</summary>
+    /// <summary>After every <c>LateUpdate</c>, before end-of-frame routines. (The desktop backend draws after the whole frame.)</summary>
     AfterLateUpdate,
 
     /// <summary>Last thing of the frame, after destroyed objects are gone.</summary>
@@ -59,7 +59,7 @@ public static class GameLoop
             RoutineScheduler.RunFramePass();        // 6. routines waiting for the next frame, seconds or a condition
             TweenRunner.Step();                     // 7. tween steps and completions
             SceneGraph.RunLateUpdates();            // 8. LateUpdate
-            RunHooks(FrameHook.AfterLateUpdate);    // 9. drawing
+            RunHooks(FrameHook.AfterLateUpdate);    // 9. (drawing follows the whole frame)
             RoutineScheduler.RunEndOfFramePass();   // 10. routines waiting for the end of the frame
             SceneManager.RunPendingLoads();         // 11. scene loads asked for during the frame
             SceneGraph.ProcessDestruction();        // 12. objects and components destroyed this frame

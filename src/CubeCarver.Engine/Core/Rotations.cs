@@ -26,32 +26,37 @@ public static class Rotations
     /// <summary>Euler angles of a rotation, each in [0, 360) like the inspector of a scene editor shows them.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
+        // In doubles: near straight up or down, yaw and roll come from tiny matrix entries, and
+        // single precision there turns the box visibly off its pose.
         q = Quaternion.Normalize(q);
+        double x = q.X, y = q.Y, z = q.Z, w = q.W;
         // Rotation matrix entries (column vectors) that the yaw-pitch-roll order exposes:
         // r12 = −sin(pitch), (r10, r11) = cos(pitch)·(sin roll, cos roll), (r02, r22) = cos(pitch)·(sin yaw, cos yaw).
-        var r12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
-        var r10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
-        var r11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
-        var cosPitch = MathF.Sqrt((r10 * r10) + (r11 * r11));
-        var pitch = MathF.Atan2(-r12, cosPitch);
-        float yaw, roll;
-        if (cosPitch > 1e-5f)
+        var r12 = 2.0 * ((y * z) - (w * x));
+        var r10 = 2.0 * ((x * y) + (w * z));
+        var r11 = 1.0 - (2.0 * ((x * x) + (z * z)));
+        var cosPitch = Math.Sqrt((r10 * r10) + (r11 * r11));
+        var pitch = Math.Atan2(-r12, cosPitch);
+        var roll = cosPitch > 1e-9 ? Math.Atan2(r10, r11) : 0.0;
+        double yaw;
+        if (cosPitch > 0.01)
         {
-            var r02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
-            var r22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
-            roll = MathF.Atan2(r10, r11);
-            yaw = MathF.Atan2(r02, r22);
+            var r02 = 2.0 * ((x * z) + (w * y));
+            var r22 = 1.0 - (2.0 * ((x * x) + (y * y)));
+            yaw = Math.Atan2(r02, r22);
         }
         else
         {
-            // Looking straight up or down: yaw and roll turn about the same axis; put it all in yaw.
-            roll = 0f;
-            var r00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
-            var r20 = 2f * ((q.X * q.Z) - (q.W * q.Y));
-            yaw = MathF.Atan2(-r20, r00);
+            // Near straight up or down yaw and roll turn about almost the same axis, and their
+            // own matrix entries are tiny. Their sum (looking down) or difference (looking up)
+            // comes from large, exact entries, so take yaw from that and the roll.
+            var r00 = 1.0 - (2.0 * ((y * y) + (z * z)));
+            var r20 = 2.0 * ((x * z) - (w * y));
+            var combined = Math.Atan2(-r20, r00);
+            yaw = combined + (Math.Sign(-r12) * roll);
         }
 
-        return new Vector3(Wrap360(pitch * RadToDeg), Wrap360(yaw * RadToDeg), Wrap360(roll * RadToDeg));
+        return new Vector3(Wrap360((float)(pitch * RadToDeg)), Wrap360((float)(yaw * RadToDeg)), Wrap360((float)(roll * RadToDeg)));
     }
 
     /// <summary>The rotation whose forward (−z) points along <paramref name="forward"/> with its up as close

@@ -35,6 +35,19 @@ public sealed class Transform : Component
     {
     }
 
+    /// <summary>
+    /// Raised after this transform's own local position, rotation or scale (or its parent) was set;
+    /// not when only something above it moved. Lets a batch follow a few moving cubes among thousands.
+    /// </summary>
+    public event Action<Transform>? LocalChanged;
+
+    /// <summary>
+    /// Told when the world pose stops being current (this transform or one above it changed), once
+    /// per change after the pose was last read. Lets a cache of world poses (the physics world's)
+    /// refresh only what moved.
+    /// </summary>
+    internal Action? WorldPoseChanged;
+
     public Transform? Parent
     {
         get => _parent;
@@ -87,6 +100,7 @@ public sealed class Transform : Component
         {
             _localPosition = value;
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -97,6 +111,7 @@ public sealed class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -107,6 +122,7 @@ public sealed class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            LocalChanged?.Invoke(this);
         }
     }
 
@@ -202,6 +218,7 @@ public sealed class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        LocalChanged?.Invoke(this);
     }
 
     public void Translate(Vector3 translation, Space relativeTo = Space.Self) =>
@@ -296,6 +313,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        LocalChanged?.Invoke(this);
         GameObject.OnParentChanged(wasKept);
     }
 
@@ -352,6 +370,7 @@ public sealed class Transform : Component
         _localRotation = source._localRotation;
         _localScale = source._localScale;
         MarkDirty();
+        LocalChanged?.Invoke(this);
     }
 
     internal void AttachChildRaw(Transform child)
@@ -370,6 +389,7 @@ public sealed class Transform : Component
 
         _worldDirty = true;
         _inverseDirty = true;
+        WorldPoseChanged?.Invoke();
         foreach (var child in _children)
         {
             child.MarkDirty();

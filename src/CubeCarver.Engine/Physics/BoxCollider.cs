@@ -13,6 +13,7 @@ public sealed class BoxCollider : Component
     private Vector3 _size = Vector3.One;
 
     internal int WorldSlot = -1;
+    internal Action? PoseListener;
 
     public Vector3 Center
     {
@@ -20,7 +21,7 @@ public sealed class BoxCollider : Component
         set
         {
             _center = value;
-            PhysicsWorld.Refresh(this);
+            PhysicsWorld.MarkStale(this);
         }
     }
 
@@ -30,14 +31,18 @@ public sealed class BoxCollider : Component
         set
         {
             _size = value;
-            PhysicsWorld.Refresh(this);
+            PhysicsWorld.MarkStale(this);
         }
     }
 
     protected override void OnEnable() => PhysicsWorld.Add(this);
 
     // A copy of a live collider must not think it already holds its original's place.
-    protected override void OnCopied(Component original) => WorldSlot = -1;
+    protected override void OnCopied(Component original)
+    {
+        WorldSlot = -1;
+        PoseListener = null;
+    }
 
     protected override void OnDisable() => PhysicsWorld.Remove(this);
 }

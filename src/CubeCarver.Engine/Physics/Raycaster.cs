@@ -1,13 +1,11 @@
 using System.Numerics;
-using CubeCarver.Engine.Core;
 
 namespace CubeCarver.Engine.Physics;
 
 /// <summary>
 /// Ray casts against the enabled box colliders on active objects. Hits are reported nearest
 /// first (equal distances in a fixed order). A ray that starts inside a box does not hit that
-/// box. Boxes whose objects are neither rotated nor skewed are tested directly in world space;
-/// others in their own space.
+/// box. Every box is tested in world space; a rotated one is then tested exactly in its own space.
 /// </summary>
 public static class Raycaster
 {
@@ -17,16 +15,28 @@ public static class Raycaster
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         hit = default;
-        var found = false;
-        var colliders = PhysicsWorld.Entries;
-        var invDirection = Vector3.One / ray.Direction;
-        for (var i = 0; i < colliders.Length; i++)
+        if (ray.Direction == Vector3.Zero)
         {
-            if (TryHit(colliders[i], ray, invDirection, maxDistance, layerMask, out var candidate) && (!found || candidate.Distance < hit.Distance))
+            return false;
+        }
+
+        PhysicsWorld.Current(out var colliders, out var boxes);
+        var invDirection = Vector3.One / ray.Direction;
+        var found = false;
+        var nearest = maxDistance;
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var box = ref boxes[i];
+            if (!Bound(box, ray, invDirection, nearest, out var distance, out var normal)
+                || !Accept(colliders[i], box, ray, layerMask, nearest, ref distance, ref normal)
+                || (found && distance >= hit.Distance))
             {
-                hit = candidate;
-                found = true;
+                continue;
             }
+
+            hit = new RaycastHit(colliders[i], ray.GetPoint(distance), normal, distance);
+            nearest = distance;
+            found = true;
         }
 
         return found;
@@ -38,12 +48,20 @@ public static class Raycaster
     /// </summary>
     public static int RaycastNonAlloc(Ray ray, RaycastHit[] results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
-        var count = 0;
-        var colliders = PhysicsWorld.Entries;
-        var invDirection = Vector3.One / ray.Direction;
-        for (var i = 0; i < colliders.Length && results.Length > 0; i++)
+        if (ray.Direction == Vector3.Zero || results.Length == 0)
         {
-            if (!TryHit(colliders[i], ray, invDirection, maxDistance, layerMask, out var hit))
+            return 0;
+        }
+
+        PhysicsWorld.Current(out var colliders, out var boxes);
+        var invDirection = Vector3.One / ray.Direction;
+        var count = 0;
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var box = ref boxes[i];
+            var limit = count == results.Length ? results[count - 1].Distance : maxDistance;
+            if (!Bound(box, ray, invDirection, limit, out var distance, out var normal)
+                || !Accept(colliders[i], box, ray, layerMask, limit, ref distance, ref normal))
             {
                 continue;
             }
@@ -51,7 +69,7 @@ public static class Raycaster
             // Insertion into the sorted buffer; a full buffer drops its farthest hit.
             if (count == results.Length)
             {
-                if (hit.Distance >= results[count - 1].Distance)
+                if (distance >= results[count - 1].Distance)
                 {
                     continue;
                 }
@@ -60,13 +78,13 @@ public static class Raycaster
             }
 
             var j = count;
-            while (j > 0 && results[j - 1].Distance > hit.Distance)
+            while (j > 0 && results[j - 1].Distance > distance)
             {
                 results[j] = results[j - 1];
                 j--;
             }
 
-            results[j] = hit;
+            results[j] = new RaycastHit(colliders[i], ray.GetPoint(distance), normal, distance);
             count++;
         }
 
@@ -77,13 +95,20 @@ public static class Raycaster
     public static List<RaycastHit> RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers)
     {
         var hits = new List<RaycastHit>();
-        var colliders = PhysicsWorld.Entries;
-        var invDirection = Vector3.One / ray.Direction;
-        for (var i = 0; i < colliders.Length; i++)
+        if (ray.Direction == Vector3.Zero)
         {
-            if (TryHit(colliders[i], ray, invDirection, maxDistance, layerMask, out var hit))
+            return hits;
+        }
+
+        PhysicsWorld.Current(out var colliders, out var boxes);
+        var invDirection = Vector3.One / ray.Direction;
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            ref readonly var box = ref boxes[i];
+            if (Bound(box, ray, invDirection, maxDistance, out var distance, out var normal)
+                && Accept(colliders[i], box, ray, layerMask, maxDistance, ref distance, ref normal))
             {
-                hits.Add(hit);
+                hits.Add(new RaycastHit(colliders[i], ray.GetPoint(distance), normal, distance));
             }
         }
 
@@ -91,46 +116,53 @@ public static class Raycaster
         return [.. hits.OrderBy(h => h.Distance)];
     }
 
-    // Every collider in the world is enabled on an active object (it leaves when disabled).
-    private static bool TryHit(in PhysicsWorld.Entry entry, Ray ray, Vector3 invDirection, float maxDistance, int layerMask, out RaycastHit hit)
+    /// <summary>
+    /// The world box test. For a rotated box the world box is only a bound around it, which a ray
+    /// may start inside while still outside the box itself: that passes on to the exact test.
+    /// </summary>
+    private static bool Bound(in PhysicsWorld.WorldBox box, Ray ray, Vector3 invDirection, float maxDistance, out float distance, out Vector3 normal)
     {
-        hit = default;
-        if ((layerMask != AllLayers && (layerMask & (1 << (entry.Collider.GameObject.Layer & 31))) == 0) || ray.Direction == Vector3.Zero)
+        if (BoxIntersection.TryEnter(ray.Origin, invDirection, box.Min, box.Max, maxDistance, out distance, out normal))
         {
-            return false;
-        }
-
-        var collider = entry.Collider;
-        var transform = entry.Transform;
-        var m = transform.WorldMatrix;
-        var halfSize = entry.HalfSize;
-        if (m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0)
-        {
-            // Axis-aligned in the world: scale and move the box, test it there.
-            var scale = new Vector3(m.M11, m.M22, m.M33);
-            var centre = (entry.Center * scale) + m.Translation;
-            var extent = Vector3.Abs(halfSize * scale);
-            if (!BoxIntersection.TryEnter(ray.Origin, invDirection, centre - extent, centre + extent, maxDistance, out var distance, out var normal))
-            {
-                return false;
-            }
-
-            hit = new RaycastHit(collider, ray.GetPoint(distance), normal, distance);
             return true;
         }
 
-        // Rotated: carry the ray into the box's space. The map is linear, so distances along the
-        // unnormalised local direction equal world distances.
-        var inverse = transform.WorldToLocalMatrix;
-        var localOrigin = Vector3.Transform(ray.Origin, inverse);
-        var localDirection = Vector3.TransformNormal(ray.Direction, inverse);
-        if (!BoxIntersection.TryEnter(localOrigin, Vector3.One / localDirection, entry.Center - halfSize, entry.Center + halfSize, maxDistance, out var d, out var localNormal))
+        var o = ray.Origin;
+        return box.Oriented
+            && o.X > box.Min.X && o.Y > box.Min.Y && o.Z > box.Min.Z
+            && o.X < box.Max.X && o.Y < box.Max.Y && o.Z < box.Max.Z;
+    }
+
+    /// <summary>
+    /// Whether a hit on the world box counts: the collider's layer is in the mask, and a rotated
+    /// box is really entered within the distance, with its own distance and normal.
+    /// </summary>
+    private static bool Accept(BoxCollider collider, in PhysicsWorld.WorldBox box, Ray ray, int layerMask, float maxDistance, ref float distance, ref Vector3 normal)
+    {
+        if (layerMask != AllLayers && (layerMask & (1 << (collider.GameObject.Layer & 31))) == 0)
         {
             return false;
         }
 
-        var worldNormal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(inverse)));
-        hit = new RaycastHit(collider, ray.GetPoint(d), worldNormal, d);
+        if (!box.Oriented)
+        {
+            return true;
+        }
+
+        // Carry the ray into the box's space. The map is linear, so distances along the
+        // unnormalised local direction equal world distances.
+        var transform = collider.Transform;
+        var inverse = transform.WorldToLocalMatrix;
+        var localOrigin = Vector3.Transform(ray.Origin, inverse);
+        var localDirection = Vector3.TransformNormal(ray.Direction, inverse);
+        var half = collider.Size * 0.5f;
+        if (!BoxIntersection.TryEnter(localOrigin, Vector3.One / localDirection, collider.Center - half, collider.Center + half, maxDistance, out var d, out var localNormal))
+        {
+            return false;
+        }
+
+        distance = d;
+        normal = Vector3.Normalize(Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(inverse)));
         return true;
     }
 }

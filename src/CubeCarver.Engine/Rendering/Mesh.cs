@@ -47,6 +47,9 @@ public sealed class Mesh
     /// <summary>Changes on every change of any kind.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Raised after every change of any kind (a batch that copies this mesh listens).</summary>
+    public event Action<Mesh>? Changed;
+
     /// <summary>Changes when the vertex count or the triangles change.</summary>
     public int LayoutVersion { get; private set; }
 
@@ -105,6 +108,7 @@ public sealed class Mesh
 
         LayoutVersion++;
         Version++;
+        Changed?.Invoke(this);
     }
 
     public void SetPositions(int start, ReadOnlySpan<Vector3> values)
@@ -148,6 +152,7 @@ public sealed class Mesh
     {
         _dirty[(int)channel].Add(start, count);
         Version++;
+        Changed?.Invoke(this);
     }
 
     private void CheckRange(int start, int count)

@@ -9,19 +9,66 @@ namespace CubeCarver.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private MaterialPropertyBlock _block = new();
+    private Mesh? _mesh;
+    private Material? _sharedMaterial;
+    private bool _isBatched;
 
-    public Mesh? Mesh { get; set; }
+    /// <summary>
+    /// Raised when what this renderer shows may have changed: its mesh or material was swapped,
+    /// its property block set, or it was enabled or disabled (also through its object). A batch
+    /// that draws it listens instead of looking at every renderer every frame.
+    /// </summary>
+    public event Action<MeshRenderer>? Changed;
 
-    public Material? SharedMaterial { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            Changed?.Invoke(this);
+        }
+    }
+
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterial;
+        set
+        {
+            _sharedMaterial = value;
+            Changed?.Invoke(this);
+        }
+    }
 
     /// <summary>Within one render queue, lower orders draw first.</summary>
     public int SortingOrder { get; set; }
 
     /// <summary>
     /// Set while a batch draws this renderer's mesh as part of one combined mesh (the board's
-    /// cubes); the backend's ordinary mesh pass then skips it.
+    /// cubes). A batched renderer is out of <see cref="RenderWorld.MeshRenderers"/>, so the
+    /// backend's ordinary mesh pass never even looks at it.
     /// </summary>
-    public bool IsBatched { get; set; }
+    public bool IsBatched
+    {
+        get => _isBatched;
+        set
+        {
+            if (_isBatched == value)
+            {
+                return;
+            }
+
+            _isBatched = value;
+            if (value)
+            {
+                RenderWorld.MeshRenderers.Remove(this);
+            }
+            else if (IsActiveAndEnabled)
+            {
+                RenderWorld.MeshRenderers.Add(this);
+            }
+        }
+    }
 
     /// <summary>This renderer's own values on top of the material (read-only view; change through <see cref="SetPropertyBlock"/>).</summary>
     public MaterialPropertyBlock PropertyBlock => _block;
@@ -39,6 +86,8 @@ public sealed class MeshRenderer : Component
         {
             _block.CopyFrom(block);
         }
+
+        Changed?.Invoke(this);
     }
 
     /// <summary>Copies this renderer's values into <paramref name="into"/>.</summary>
@@ -50,12 +99,26 @@ public sealed class MeshRenderer : Component
 
     protected override void OnCopied(Component original)
     {
-        // A copy gets its own values, starting equal to the original's.
+        // A copy gets its own values, starting equal to the original's, and no listeners or batch.
         _block = new MaterialPropertyBlock();
         _block.CopyFrom(((MeshRenderer)original)._block);
+        Changed = null;
+        _isBatched = false;
     }
 
-    protected override void OnEnable() => RenderWorld.MeshRenderers.Add(this);
+    protected override void OnEnable()
+    {
+        if (!_isBatched)
+        {
+            RenderWorld.MeshRenderers.Add(this);
+        }
 
-    protected override void OnDisable() => RenderWorld.MeshRenderers.Remove(this);
+        Changed?.Invoke(this);
+    }
+
+    protected override void OnDisable()
+    {
+        RenderWorld.MeshRenderers.Remove(this);
+        Changed?.Invoke(this);
+    }
 }

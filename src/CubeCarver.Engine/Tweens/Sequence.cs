@@ -14,6 +14,9 @@ public sealed class Sequence : Tween
     private double _cursor;
     private double _lastStart;
 
+    // The timeline's end in full precision; Duration holds it as a float, which can fall a hair short.
+    private double _end;
+
     internal Sequence() => Duration = 0f;
 
     public Sequence Append(Tween tween)
@@ -92,6 +95,7 @@ public sealed class Sequence : Tween
             end = Math.Max(end, start + total);
         }
 
+        _end = end;
         Duration = (float)end;
         Parent?.Invalidate();
     }
@@ -116,6 +120,13 @@ public sealed class Sequence : Tween
 
     private protected override void ApplyLoopTime(double local, bool backwards)
     {
+        // At the end of a loop everything on the timeline is due, also an entry whose start lies
+        // past the float Duration by rounding (0.35 + 1.4 + 0.35 is more than 2.1f).
+        if (local >= Duration)
+        {
+            local = Math.Max(local, _end);
+        }
+
         // Index loop: a callback may append more to the sequence.
         for (var i = 0; i < _entries.Count; i++)
         {

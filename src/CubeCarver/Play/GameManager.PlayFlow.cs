@@ -7,6 +7,7 @@ using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Screens;
 using CubeCarver.Support;
 
 namespace CubeCarver.Play;
@@ -111,7 +112,7 @@ public sealed partial class GameManager
                 states.CurrentState = GameState.PuzzleSolved;
             }
 
-            // when the SliderManager lands: HideSliders().
+            SliderManager.Instance?.HideSliders();
             HideHints();
             // when the GameButtonManager lands: HideGameButtons(true).
             StartSolveMove();
@@ -262,7 +263,10 @@ public sealed partial class GameManager
             GameOver(Game.GameOverCause.Misses);
         }
 
-        // when the hearts display lands: UpdateLives(maxStrikes - misses) when the game goes on.
+        else
+        {
+            LivesDisplay.Instance?.UpdateLives(currentGame.maxStrikes - currentGame.misses);
+        }
     }
 
     public void GameOver(Game.GameOverCause cause)
@@ -275,7 +279,8 @@ public sealed partial class GameManager
         }
 
         GameOverMessageKey = cause == Game.GameOverCause.Misses ? GameOverNoHeartsKey : GameOverTimeUpKey;
-        // when the translations, SliderManager and GameButtonManager land: translate the key, HideSliders(),
+        SliderManager.Instance?.HideSliders();
+        // when the translations and GameButtonManager land: translate the key,
         // HideGameButtons(true), ShowReturnToMainMenuButton(), ShowPuzzleGameOverUI(message).
         // when the MusicManager and SoundManager land: FadeOutMusic(MusicFadeOnGameOver), the game-over sound.
     }
@@ -432,7 +437,8 @@ public sealed partial class GameManager
     public void SolvePuzzle()
     {
         TogglePuzzleSolution(false);
-        // when the SliderManager and GameButtonManager land: HideSliders(), HideGameButtons(true).
+        SliderManager.Instance?.HideSliders();
+        // when the GameButtonManager lands: HideGameButtons(true).
         HideHints();
         PuzzleAnimationCompleted();
     }

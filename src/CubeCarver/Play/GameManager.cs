@@ -13,6 +13,7 @@ using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Persistence;
+using CubeCarver.Screens;
 using CubeCarver.Support;
 
 namespace CubeCarver.Play;
@@ -264,7 +265,10 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         }
 
         CubeController.isInteractingWithObject = false;
-        // when the hearts display lands: InitializeLives(maxStrikes) when maxStrikes > 0.
+        if (currentGame.maxStrikes > 0)
+        {
+            LivesDisplay.Instance?.InitializeLives(currentGame.maxStrikes);
+        }
     }
 
     public void CompletePuzzleSetup()
@@ -274,7 +278,10 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
             orbit.SetUpCamera(new Vector3(size.x, size.y, size.z));
         }
 
-        // when the SliderManager lands its markers: InitializeSliderPositions(currentPuzzle, currentPuzzle.tutorial).
+        if (currentPuzzle is not null)
+        {
+            SliderManager.Instance?.InitializeSliderPositions(currentPuzzle, currentPuzzle.tutorial);
+        }
         AdjustCamera();
         SetupOutlineCube();
         if (puzzleCompleteConfetti is not null)
@@ -423,7 +430,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         }
 
         currentGame.misses = saved.misses;
-        // when the hearts display lands: UpdateLives(maxStrikes - misses).
+        LivesDisplay.Instance?.UpdateLives(currentGame.maxStrikes - currentGame.misses);
         GameStateManager.Instance?.ResetGameStateManager();
         currentGame.timerDisabled = saved.timer_disabled;
         currentGame.bombUsed = saved.bomb_used;

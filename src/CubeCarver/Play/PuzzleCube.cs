@@ -94,12 +94,12 @@ public static class PuzzleCube
         return sequence;
     }
 
-    /// <summary>A unit square facing +z (the miss text turns it toward the camera).</summary>
+    /// <summary>A 2 : 1 card facing +z, like the texture (the miss text turns it toward the camera).</summary>
     private static Mesh QuadMesh()
     {
         var mesh = new Mesh("MissTextQuad");
         mesh.SetData(
-            [new(-0.6f, -0.25f, 0), new(0.6f, -0.25f, 0), new(-0.6f, 0.25f, 0), new(0.6f, 0.25f, 0)],
+            [new(-0.8f, -0.4f, 0), new(0.8f, -0.4f, 0), new(-0.8f, 0.4f, 0), new(0.8f, 0.4f, 0)],
             [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
             [new(0, 0), new(1, 0), new(0, 1), new(1, 1)],
             [],

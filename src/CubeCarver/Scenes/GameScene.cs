@@ -6,6 +6,7 @@ using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
+using CubeCarver.Support.Rendering;
 
 namespace CubeCarver.Scenes;
 
@@ -46,13 +47,16 @@ public static class GameScene
         cameraObject.AddComponent<OrbitCameraTouch>().target = target.Transform;
 
         // The shake moves the box, not the camera, so it never fights the camera's own flights.
+        // The batch draws all its cubes as a few combined meshes.
         var container = new GameObject(ContainerName);
         container.AddComponent<CameraShake>();
+        container.AddComponent<CubeBatch>();
 
         new GameObject("TouchController").AddComponent<TouchController>();
 
         var outline = new GameObject(OutlineName);
         outline.AddComponent<BoxOutline>();
+        outline.SetActive(false); // shown while the slider has layers cut away
 
         var confetti = new GameObject(ConfettiName);
         var burst = confetti.AddComponent<ParticleBurst>();
@@ -71,6 +75,7 @@ public static class GameScene
         confetti.SetActive(false);
 
         var ui = BuildInterface();
+        GameSceneInput.Build();
 
         // The board's references are set before it wakes, as a scene file would have them.
         var boardObject = new GameObject(BoardName);

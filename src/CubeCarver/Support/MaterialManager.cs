@@ -13,7 +13,7 @@ namespace CubeCarver.Support;
 /// in a pooled property block on top of it. Also publishes the two outline materials.
 /// One per scene that shows cubes.
 /// </summary>
-public sealed class MaterialManager : Component
+public sealed class MaterialManager : SingletonComponent<MaterialManager>
 {
     public const int INITIAL_POOL_SIZE = 50;
     public const string TransparentMaterialName = "SharedCubeTransparent";
@@ -21,7 +21,6 @@ public sealed class MaterialManager : Component
     public static readonly string ColorPropertyID = ShaderProperties.Color;
     public static readonly string UseSecondTexPropertyID = ShaderProperties.UseSecondTexture;
 
-    private static MaterialManager? _instance;
     private static Material? sharedCubeMaterial;
     private static Material? sharedCubeTransparentMaterial;
     private static Material? sharedOutlineMaskMaterial;
@@ -35,9 +34,6 @@ public sealed class MaterialManager : Component
     private ObjectPool<MaterialPropertyBlock>? propertyBlockPool;
 
     static MaterialManager() => EngineRuntime.RegisterReset(ForgetShared);
-
-    /// <summary>The scene's service, or null when there is none (a destroyed one counts as none).</summary>
-    public static MaterialManager? Instance => _instance is { IsDestroyed: false } ? _instance : null;
 
     /// <summary>Idle blocks waiting in the pool.</summary>
     public int IdleBlockCount => propertyBlockPool?.Count ?? 0;
@@ -126,25 +122,10 @@ public sealed class MaterialManager : Component
 
     public void InitializePropertyBlockPool() => propertyBlockPool = CreatePool();
 
-    protected override void Awake()
+    protected override void OnInstanceAwake()
     {
-        if (Instance is { } other && !ReferenceEquals(other, this))
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-
-        _instance = this;
         InitializeSharedMaterials();
         InitializePropertyBlockPool();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(_instance, this))
-        {
-            _instance = null;
-        }
     }
 
     private static ObjectPool<MaterialPropertyBlock> CreatePool() =>
@@ -161,7 +142,6 @@ public sealed class MaterialManager : Component
 
     private static void ForgetShared()
     {
-        _instance = null;
         sharedCubeMaterial = null;
         sharedCubeTransparentMaterial = null;
         sharedOutlineMaskMaterial = null;

@@ -14,15 +14,18 @@ public class LaunchOptionsTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Equal((1280, 720), (options.Width, options.Height));
+        Assert.False(options.Preview);
     }
 
     [Fact]
     public void AllFlags_AreRead_InAnyOrder()
     {
         var options = LaunchOptions.Parse(
-            ["--screenshot", "out/shot.png", "--window-size", "800x600", "--puzzle", "p.json", "--frames", "12"], out var error);
+            ["--screenshot", "out/shot.png", "--dev", "--window-size", "800x600", "--preview", "--puzzle", "p.json", "--frame-stats", "--frames", "12"], out var error);
         Assert.Null(error);
-        Assert.Equal(new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, PuzzlePath = "p.json", Frames = 12 }, options);
+        Assert.Equal(
+            new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, PuzzlePath = "p.json", Frames = 12, Preview = true, FrameStats = true, Dev = true },
+            options);
     }
 
     [Fact]
@@ -43,6 +46,8 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--window-size", "10x10" }, "WIDTHxHEIGHT")]
     [InlineData(new[] { "--fullscreen" }, "unknown argument '--fullscreen'")]
     [InlineData(new[] { "puzzle.json" }, "unknown argument 'puzzle.json'")]
+    [InlineData(new[] { "--frame-stats" }, "give --frames N too")]
+    [InlineData(new[] { "--frame-stats", "--screenshot", "a.png" }, "give --frames N too")]
     public void Mistakes_AreRefusedWithAReason(string[] args, string expectedFragment)
     {
         var options = LaunchOptions.Parse(args, out var error);

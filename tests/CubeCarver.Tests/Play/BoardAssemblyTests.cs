@@ -167,6 +167,10 @@ public class BoardAssemblyTests : BoardTest
         Assert.Equal(8, Board.GetPuzzleCubeControllers().Select(c => c.materialPropertyBlock).Distinct().Count());
         Assert.All(renderers, r => Assert.Equal(Color.White, r.PropertyBlock.GetColor(ShaderProperties.Color, Color.Clear)));
         Assert.All(renderers, r => Assert.Equal(0f, r.PropertyBlock.GetFloat(ShaderProperties.UseSecondTexture, -1f)));
+
+        // The container's batch takes the cubes over, so none is drawn on its own.
+        Frames();
+        Assert.All(renderers, r => Assert.True(r.IsBatched));
     }
 
     [Fact]
@@ -186,5 +190,27 @@ public class BoardAssemblyTests : BoardTest
                 Cube(x, y, z).GetAxisHint(hint.axis));
             Assert.Equal(hint.number, Cube(x, y, z).GetAxisHint(hint.axis)!.number);
         }
+    }
+
+    [Theory]
+    [InlineData("pack12", "level_03", 4, "(12 - 3 - 5)")]
+    [InlineData("pack_12_level3", "level_1", 0, "(3 - 1 - 1)")]
+    [InlineData(null, "", -1, "(0 - 0 - 0)")]
+    [InlineData("pack99999999999", "a1b22c", 6, "(0 - 22 - 7)")]   // a run too long to be a number counts as none
+    public void The_puzzle_number_takes_the_last_digits_of_the_pack_and_level_names(string? pack, string? level, int index, string shown)
+    {
+        Assert.Equal(shown, GameManager.FormatPuzzleNumber(pack, level, index));
+    }
+
+    [Theory]
+    [InlineData(10f, 0f, 0f, 5f, 5f, 0f, 0f)]
+    [InlineData(3f, 4f, 0f, 10f, 6f, 8f, 0f)]
+    [InlineData(0f, 0f, 0f, 7f, 0f, 0f, 0f)]   // on the target: stays there
+    public void The_opening_camera_keeps_its_direction_and_takes_the_orbit_distance(float cx, float cy, float cz, float distance, float ex, float ey, float ez)
+    {
+        var result = GameManager.CalculateNewCameraPosition(new Vector3(cx, cy, cz), Vector3.Zero, distance);
+        Assert.Equal(ex, result.X, 4);
+        Assert.Equal(ey, result.Y, 4);
+        Assert.Equal(ez, result.Z, 4);
     }
 }

@@ -334,4 +334,46 @@ public class PlayFlowTests : BoardTest
         Open(TestPuzzles.Make((2, 2, 2), Stair));
         Assert.False(Board.CanGameBeSaved());
     }
+
+    [Fact]
+    public void The_C_key_starts_the_answer_reveal_and_the_F_key_shows_every_cube_again()
+    {
+        Open(TestPuzzles.Make((2, 2, 2), Stair));
+        GameInput.State.PressKey(Key.C);
+        Frames();
+        GameInput.State.ReleaseKey(Key.C);
+        Seconds(0.2);
+        var hidden = Board.GetPuzzleCubeControllers().Count(c => !c.GameObject.ActiveSelf);
+        Assert.InRange(hidden, 2, 4);
+
+        GameInput.State.PressKey(Key.F);
+        Frames();
+        Seconds(0.5);
+        Assert.All(Board.GetPuzzleCubeControllers(), c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.False(Board.IsGameOver());
+    }
+
+    [Fact]
+    public void The_decorated_sample_solved_shows_each_decoration_on_its_face_in_its_colours()
+    {
+        var text = ContentFile("Puzzles/Samples/Basics/sample_5x5x5_slime.json");
+        var puzzle = PuzzleFile.Parse(text, "slime")!;
+        Open(text);
+
+        Board.CompletePuzzle();
+        Seconds(8.0);
+
+        Assert.Equal(GameState.PuzzleSolved, States.CurrentState);
+        Assert.Equal(puzzle.solution.Count, Board.GetPuzzleCubeControllers().Count);
+        foreach (var d in puzzle.decorations)
+        {
+            var face = CubeUVMapping.ConvertFaceCode(d.face);
+            Assert.Equal(HintAtlas.GetDecorationCoordinates(d.type), BoardAssemblyTests.FaceCell(Cube(d.x, d.y, d.z), face));
+        }
+
+        foreach (var c in puzzle.solution)
+        {
+            Assert.Equal(CubeCarver.Support.Utils.GetColorFromHexCode(c.color), Cube(c.x, c.y, c.z).cubeRenderer!.PropertyBlock.GetColor(ShaderProperties.Color, Color.Clear));
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Physics;
 using CubeCarver.Engine.Timing;
 
 namespace CubeCarver.Play;
@@ -18,7 +19,27 @@ public sealed class CameraShake : SingletonComponent<CameraShake>
     public bool isShaking;
 
     /// <summary>Where the offsets come from; tests give a seeded one.</summary>
-    public Func<float> RandomUnit { get; set; } = Random.Shared.NextSingle;
+    public Func<float> RandomUnit { get; set; } = static () => GameRandom.Shared.NextFloat();
+
+    /// <summary>How far the shaken object stands from its rest place right now (zero when it is still).</summary>
+    public Vector3 CurrentOffset => isShaking ? Transform.Position - currentShakePosition : Vector3.Zero;
+
+    /// <summary>
+    /// A ray through the scene as it stands at rest. A finger aims at what the player meant: half a
+    /// second of jitter must not send a stroke to the neighbouring cube. The ray moves with a shaken box,
+    /// or against a shaken camera.
+    /// </summary>
+    public static Ray AtRest(Ray ray, Transform camera)
+    {
+        if (Instance is not { isShaking: true } shake)
+        {
+            return ray;
+        }
+
+        var offset = shake.CurrentOffset;
+        var cameraShakes = camera == shake.Transform || camera.IsChildOf(shake.Transform);
+        return new Ray(ray.Origin + (cameraShakes ? -offset : offset), ray.Direction);
+    }
 
     public void TriggerShake()
     {

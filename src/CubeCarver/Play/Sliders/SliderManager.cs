@@ -1,13 +1,517 @@
+using System.Numerics;
+using CubeCarver.Data;
+using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Events;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Tweens;
+using CubeCarver.Engine.Ui;
+using CubeCarver.Screens;
+using EngineCamera = CubeCarver.Engine.Rendering.Camera;
 
 namespace CubeCarver.Play;
 
 /// <summary>
 /// The layer slider of the <c>Game</c> scene: one vertical slider at the screen edge cuts whole layers
-/// off the box along x or z, on the side the camera looks from.
+/// off the box along x or z. Which face is cut follows the camera: four 3D markers stand beside the
+/// four vertical faces and only the one suiting the camera's quadrant shows; it moves inward with the
+/// cut. While a cut is in place the marker, axis and side stay as they are.
 /// </summary>
 public sealed class SliderManager : SingletonComponent<SliderManager>
 {
-    /// <summary>A finger is on the slider; the camera does not move meanwhile.</summary>
+    /// <summary>On which side of the camera target, in x and in z, the camera stands.</summary>
+    public enum ActiveQuadrant
+    {
+        PosXPosZ = 0,
+        PosXNegZ = 1,
+        NegXPosZ = 2,
+        NegXNegZ = 3,
+    }
+
+    public const int MAX_TICK_OBJECTS = 20;
+    public const float POSITION_THRESHOLD = 0.01f;
+
+    /// <summary>Raised on every value change with the number of layers cut away.</summary>
+    public static readonly GameEvent<int> OnSliderAction = new(nameof(OnSliderAction));
+
+    public Axis axis = Axis.Z;
+    public ActiveQuadrant cuadrant;
     public bool isDraggingActive;
+    public bool isSliderActive;
+    public bool isCameraFlipped;
+    public GameObject? xSliderPositive;
+    public GameObject? xSliderNegative;
+    public GameObject? zSliderPositive;
+    public GameObject? zSliderNegative;
+    public GameObject[] upperIndicators = [];
+    public Transform? cameraTarget;
+    public GameObject? activeSlider;
+    public Vector3 originalSliderPosition;
+    public Size? puzzleSize;
+    public UiSlider? mySlider;
+    public float offset;
+    public Prefab? tick;
+    public Transform? dotParent;
+    public GameObject? handler;
+    public UiImage? handlerImage;
+    public UiRect? sliderRectTransform;
+    public ImageLook left = new(Color.White);
+    public ImageLook center = new(Color.White);
+    public ImageLook right = new(Color.White);
+    public Material? matStart;
+    public Material? matDouble;
+    public Material? matEnd;
+    public List<GameObject> allTickObjects = [];
+    public Queue<GameObject> availableTickObjects = new();
+    public int initialPoolSize = 10;
+    public Vector3 lastCameraPosition;
+    public Vector3 lastTargetPosition;
+
+    /// <summary>The slider bar's slide in and out (hidden at its edge, shown inside it).</summary>
+    public ButtonAnimation? sliderAnimation;
+
+    private EngineCamera? _mainCamera;
+    private bool _setUp;
+
+    private static GameManager? Board => GameManager.Instance;
+
+    private static GameStateManager? States => GameStateManager.Instance;
+
+    private int SliderValue => mySlider is null ? 0 : (int)mySlider.Value;
+
+    protected override void OnInstanceAwake()
+    {
+        handlerImage ??= handler?.GetComponent<UiImage>();
+        sliderRectTransform ??= GameObject.GetComponent<UiRect>();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_setUp)
+        {
+            return;
+        }
+
+        _setUp = true;
+        _mainCamera = EngineCamera.Main;
+        cameraTarget ??= _mainCamera?.GameObject.GetComponent<OrbitCameraTouch>()?.target;
+        if (mySlider is not null)
+        {
+            mySlider.ValueChanged.Add(OnSliderValueChanged, this);
+            mySlider.PointerDown.Add(OnPointerDown, this);
+            mySlider.PointerUp.Add(OnPointerUp, this);
+        }
+
+        for (var i = 0; i < initialPoolSize && tick is not null; i++)
+        {
+            var made = tick.Instantiate(dotParent);
+            made.SetActive(false);
+            allTickObjects.Add(made);
+            availableTickObjects.Enqueue(made);
+        }
+
+        // when the settings store lands: listen to its left-handed event and apply LeftHandedMode.
+        GameStateManager.OnGameStateChanged.Add(OnGameStateChanged, this);
+        InitializePositionCache();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        GameStateManager.OnGameStateChanged.Remove(OnGameStateChanged);
+        if (mySlider is not null)
+        {
+            mySlider.ValueChanged.Remove(OnSliderValueChanged);
+            mySlider.PointerDown.Remove(OnPointerDown);
+            mySlider.PointerUp.Remove(OnPointerUp);
+        }
+    }
+
+    /// <summary>Places the four markers beside the middle of the box's vertical faces (none for tutorials and small boxes).</summary>
+    public void InitializeSliderPositions(PuzzleBase currentPuzzle, bool isTutorial)
+    {
+        var size = currentPuzzle.size;
+        if (isTutorial || size is null || LayerCut.ShouldSliderBeHidden(size))
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+
+        PlaceMarkers(size);
+        puzzleSize = size.Copy();
+    }
+
+    /// <summary>Shows the slider and places the markers as for a normal puzzle (the tutorial's call).</summary>
+    public void ActivateSlider()
+    {
+        GameObject.SetActive(true);
+        if (Board?.GetCurrentPuzzle()?.size is { } size)
+        {
+            PlaceMarkers(size);
+            puzzleSize = size.Copy();
+        }
+    }
+
+    public void DisableSliderInteractivity() => SetInteractable(false);
+
+    public void EnableSliderInteractivity() => SetInteractable(true);
+
+    /// <summary>Back to no cut, and the marker hidden: the puzzle has ended.</summary>
+    public void HideSliders()
+    {
+        ResetSliderHandler();
+        activeSlider?.SetActive(false);
+    }
+
+    public void ResetSliderHandler()
+    {
+        mySlider?.Value = 0f;
+        HandleSnapAction(0, fingerLifted: true);
+    }
+
+    public void HandleSnapActionTutorial(int value) => HandleSnapAction(value, fingerLifted: true);
+
+    public void EnableArrowPulse() => activeSlider?.GetComponent<Animator>()?.SetTrigger("enablePulse");
+
+    public void DisableArrowPulse() => activeSlider?.GetComponent<Animator>()?.SetTrigger("disablePulse");
+
+    public void OnPointerDown(UiPointerEvent eventData)
+    {
+        isDraggingActive = true;
+        if (States is { } states)
+        {
+            states.LastAction = states.CurrentState;
+            states.CurrentState = GameState.Sliding;
+        }
+
+        if (mySlider is { Interactable: true })
+        {
+            HandleSnapAction(SliderValue, fingerLifted: false);
+        }
+    }
+
+    public void OnPointerUp(UiPointerEvent eventData)
+    {
+        isDraggingActive = false;
+        if (States is { } states)
+        {
+            states.CurrentState = !PlaySettings.HasStore || PlaySettings.AutoHideSlider ? GameState.Idle : states.LastAction;
+        }
+
+        if (mySlider is { Interactable: true })
+        {
+            HandleSnapAction(SliderValue, fingerLifted: true);
+        }
+    }
+
+    public void OnSliderValueChanged(float value)
+    {
+        var v = (int)value;
+        HandleSnapAction(v, fingerLifted: false);
+        OnSliderAction.Raise(v);
+        // when the sound player lands: its slider sound.
+    }
+
+    /// <summary>One step of the cut: the look of handle and marker, the marker's place, the cubes, the camera target and the camera.</summary>
+    public void HandleSnapAction(int value, bool fingerLifted)
+    {
+        isSliderActive = value != 0;
+        Board?.ToggleSliderUse(isSliderActive);
+
+        var max = mySlider is null ? 0 : (int)mySlider.MaxValue;
+        var (look, material) = value == max ? (right, matEnd) : value != 0 ? (center, matDouble) : (left, matStart);
+
+        look.ApplyTo(handlerImage);
+        if (activeSlider is not null && material is not null)
+        {
+            UpdateSliderMaterial(activeSlider, material);
+        }
+
+        UpdateSliderRelativePosition(value);
+        if (puzzleSize is { } size)
+        {
+            var n = axis == Axis.X ? size.x : size.z;
+            var position = isCameraFlipped ? n - 1 - value : value;
+            Board?.UpdateCubeVisibility(axis, position, isCameraFlipped, fingerLifted);
+            Board?.AdjustCameraTargetBasedOnSlider(axis, position, isCameraFlipped);
+        }
+
+        OrbitCameraTouch.Instance?.AdjustCameraPositionAfterSliding();
+    }
+
+    public void OnGameStateChanged(GameState state)
+    {
+        switch (state)
+        {
+            case GameState.Paint:
+            case GameState.Destroy:
+                if (PlaySettings.HasStore && PlaySettings.AutoHideSlider)
+                {
+                    sliderAnimation?.HideButton();
+                }
+
+                break;
+            case GameState.Pause:
+            case GameState.GameOver:
+            case GameState.PuzzleSolved:
+                sliderAnimation?.HideButton();
+                break;
+            default:
+                sliderAnimation?.ShowButton();
+                break;
+        }
+    }
+
+    /// <summary>The bar on the left or the right edge, its handle mirrored for the left hand.</summary>
+    public void OnLeftHandedModeChanged(bool leftHanded)
+    {
+        if (sliderRectTransform is { } rect)
+        {
+            var anchor = leftHanded ? new Vector2(0f, 0.5f) : new Vector2(1f, 0.5f);
+            rect.AnchorMin = anchor;
+            rect.AnchorMax = anchor;
+            rect.AnchoredPosition = new Vector2(leftHanded ? -100f : 100f, 0f);
+        }
+
+        handler?.Transform.LocalRotation = Rotations.Euler(0f, leftHanded ? 180f : 0f, 0f);
+        if (sliderAnimation is { } slide)
+        {
+            slide.rectTransformData.originalPosition = new Vector2(leftHanded ? -100f : 100f, 0f);
+            slide.rectTransformData.targetPosition = new Vector2(leftHanded ? 100f : -100f, 0f);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (isSliderActive || Board is { } board && board.IsGameOver())
+        {
+            return;
+        }
+
+        if (!ShouldUpdateSliderPositions())
+        {
+            return;
+        }
+
+        CalculateQuadrant();
+        UpdateVisibleSlider();
+    }
+
+    public bool ShouldUpdateSliderPositions()
+    {
+        if (!_mainCamera.IsAlive())
+        {
+            _mainCamera = EngineCamera.Main;
+        }
+
+        if (_mainCamera is null || !cameraTarget.IsAlive())
+        {
+            return false;
+        }
+
+        var c = _mainCamera.Transform.Position;
+        var t = cameraTarget!.Position;
+        if (Vector3.Distance(c, lastCameraPosition) < POSITION_THRESHOLD && Vector3.Distance(t, lastTargetPosition) < POSITION_THRESHOLD)
+        {
+            return false;
+        }
+
+        lastCameraPosition = c;
+        lastTargetPosition = t;
+        return true;
+    }
+
+    public void InitializePositionCache()
+    {
+        lastCameraPosition = _mainCamera?.Transform.Position ?? Vector3.Zero;
+        lastTargetPosition = cameraTarget?.Position ?? Vector3.Zero;
+    }
+
+    public void CalculateQuadrant()
+    {
+        var c = lastCameraPosition;
+        var t = lastTargetPosition;
+        cuadrant = c.X > t.X && c.Z > t.Z ? ActiveQuadrant.PosXPosZ
+            : c.X < t.X && c.Z > t.Z ? ActiveQuadrant.NegXPosZ
+            : c.X < t.X && c.Z < t.Z ? ActiveQuadrant.NegXNegZ
+            : ActiveQuadrant.PosXNegZ;
+    }
+
+    /// <summary>Shows the marker of the face beside the slider bar (see <see cref="MarkerFor"/>); frozen while a cut is in place.</summary>
+    public void UpdateVisibleSlider()
+    {
+        if (puzzleSize is not { } size)
+        {
+            return;
+        }
+
+        if (MarkerFor(cuadrant) is not { } marker)
+        {
+            Log.Info("No active quadrant.");
+            return;
+        }
+
+        if (!ReferenceEquals(marker, activeSlider))
+        {
+            axis = marker == xSliderPositive || marker == xSliderNegative ? Axis.X : Axis.Z;
+            isCameraFlipped = marker == xSliderNegative || marker == zSliderNegative;
+            UpdateSliderVisibility(marker, axis == Axis.X ? size.x : size.z);
+        }
+
+        originalSliderPosition = activeSlider?.Transform.Position ?? originalSliderPosition;
+    }
+
+    public void UpdateSliderVisibility(GameObject newActiveSlider, int sliderSize)
+    {
+        activeSlider?.SetActive(false);
+        newActiveSlider.SetActive(true);
+        activeSlider = newActiveSlider;
+        mySlider?.MaxValue = sliderSize - 1;
+        SetSliderTickers(sliderSize);
+    }
+
+    /// <summary>Moves the active marker one unit inward per layer cut, from where it stood at no cut.</summary>
+    public void UpdateSliderRelativePosition(int value)
+    {
+        if (activeSlider is null)
+        {
+            return;
+        }
+
+        var marker = MarkerFor(cuadrant);
+        var step = marker == xSliderPositive ? new Vector3(-value, 0, 0)
+            : marker == xSliderNegative ? new Vector3(value, 0, 0)
+            : marker == zSliderPositive ? new Vector3(0, 0, -value)
+            : marker == zSliderNegative ? new Vector3(0, 0, value)
+            : Vector3.Zero;
+        if (marker is null)
+        {
+            Log.Info("No active quadrant.");
+        }
+
+        activeSlider.Transform.Position = originalSliderPosition + step;
+    }
+
+    public static void UpdateSliderMaterial(GameObject parentObject, Material newMaterial)
+    {
+        foreach (var child in parentObject.Transform.Children)
+        {
+            if (child.GameObject.GetComponent<MeshRenderer>() is { } renderer)
+            {
+                renderer.SharedMaterial = newMaterial;
+            }
+        }
+    }
+
+    /// <summary>Lays out one tick per layer along the bar, evenly from one end to the other.</summary>
+    public void SetSliderTickers(int ticks)
+    {
+        if (dotParent is not null)
+        {
+            ResetTicks(dotParent);
+        }
+
+        var length = BarLength;
+        if (ticks <= 0 || length <= 0f)
+        {
+            return;
+        }
+
+        var o = offset / length;
+        for (var i = 0; i < ticks; i++)
+        {
+            var made = GetPooledObject();
+            if (made?.GetComponent<UiRect>() is not { } rect)
+            {
+                continue;
+            }
+
+            var along = ticks == 1 ? o : o + (i * ((2f * o) + 1f) / (ticks - 1));
+            rect.AnchorMin = new Vector2(0.5f, along);
+            rect.AnchorMax = new Vector2(0.5f, along);
+        }
+    }
+
+    public void ResetTicks(Transform parent)
+    {
+        foreach (var made in allTickObjects)
+        {
+            if (made.ActiveInHierarchy)
+            {
+                made.SetActive(false);
+                availableTickObjects.Enqueue(made);
+            }
+        }
+    }
+
+    /// <summary>A tick from the pool; at most <see cref="MAX_TICK_OBJECTS"/> are ever made, then one is reused.</summary>
+    public GameObject? GetPooledObject()
+    {
+        if (availableTickObjects.Count > 0)
+        {
+            var pooled = availableTickObjects.Dequeue();
+            pooled.SetActive(true);
+            return pooled;
+        }
+
+        if (allTickObjects.Count >= MAX_TICK_OBJECTS)
+        {
+            var reused = allTickObjects.FirstOrDefault(t => !t.ActiveInHierarchy) ?? allTickObjects[0];
+            reused.SetActive(true);
+            return reused;
+        }
+
+        if (tick is null)
+        {
+            return null;
+        }
+
+        var made = tick.Instantiate(dotParent);
+        made.SetActive(true);
+        allTickObjects.Add(made);
+        return made;
+    }
+
+    // The vertical bar's length: its height, the direction its value runs.
+    private float BarLength => sliderRectTransform?.Box.Height ?? 0f;
+
+    /// <summary>
+    /// The marker of the face the camera sees on its right, next to the slider bar (on its left with the
+    /// left-side setting). Of the two faces a quadrant shows, our right-handed world puts on the camera's
+    /// right the one a left-handed world puts on its left: from +x +z that is the +x face.
+    /// </summary>
+    private GameObject? MarkerFor(ActiveQuadrant quadrant)
+    {
+        var leftSide = PlaySettings.LeftSideSliderArrows;
+        return quadrant switch
+        {
+            ActiveQuadrant.PosXPosZ => leftSide ? zSliderPositive : xSliderPositive,
+            ActiveQuadrant.PosXNegZ => leftSide ? xSliderPositive : zSliderNegative,
+            ActiveQuadrant.NegXPosZ => leftSide ? xSliderNegative : zSliderPositive,
+            ActiveQuadrant.NegXNegZ => leftSide ? zSliderNegative : xSliderNegative,
+            _ => null,
+        };
+    }
+
+    private void PlaceMarkers(Size size)
+    {
+        xSliderPositive?.Transform.Position = new Vector3(size.x + 0.5f, 0f, (size.z * 0.5f) - 0.5f);
+        xSliderNegative?.Transform.Position = new Vector3(-1.5f, 0f, (size.z * 0.5f) - 0.5f);
+        zSliderPositive?.Transform.Position = new Vector3((size.x * 0.5f) - 0.5f, 0f, size.z + 0.5f);
+        zSliderNegative?.Transform.Position = new Vector3((size.x * 0.5f) - 0.5f, 0f, -1.5f);
+        foreach (var indicator in upperIndicators)
+        {
+            var p = indicator.Transform.Position;
+            indicator.Transform.Position = new Vector3(p.X, size.y - 0.5f, p.Z);
+        }
+    }
+
+    private void SetInteractable(bool interactable)
+    {
+        if (mySlider is not null)
+        {
+            mySlider.Interactable = interactable;
+        }
+    }
 }

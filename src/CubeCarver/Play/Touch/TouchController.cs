@@ -102,7 +102,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
 
         if (_mainCamera is not null)
         {
-            var ray = _mainCamera.ScreenPointToRay(touch.Position);
+            var ray = CameraShake.AtRest(_mainCamera.ScreenPointToRay(touch.Position), _mainCamera.Transform);
             switch (CurrentState)
             {
                 case GameState.Destroy:

@@ -21,10 +21,12 @@ namespace CubeCarver.Support.Rendering;
 /// drawn after the solid ones, blended and without depth writes.
 /// </para>
 /// <para>
-/// Once a frame, after everything else (destroyed cubes are gone by then), the batch compares each
-/// cube with what it last read: a colour, crack or texture change rewrites only that cube's
-/// vertices in place, a move or pulse only its positions; a cube appearing, vanishing or turning
-/// see-through rebuilds just the meshes that hold it and its neighbours.
+/// Cubes tell the batch when they change (their renderer, transform and mesh raise events), so a
+/// frame in which nothing happened costs next to nothing however large the box. Once a frame,
+/// after everything else (destroyed cubes are gone by then), the batch looks at the cubes that
+/// spoke: a colour, crack or texture change rewrites only that cube's vertices in place, a move
+/// or pulse only its positions; a cube appearing, vanishing or turning see-through rebuilds just
+/// the meshes that hold it and its neighbours.
 /// </para>
 /// </summary>
 public sealed class CubeBatch : Component
@@ -87,16 +89,12 @@ public sealed class CubeBatch : Component
         var stats = new CubeBatchStats();
         s.FollowContainer(Transform);
         s.SyncChildren(Transform, ref stats);
-        var slots = s.Slots;
-        for (var i = slots.Count - 1; i >= 0; i--)
-        {
-            s.Poll(slots[i], ref stats);
-        }
-
+        s.TouchUsersOfChangedMaterials();
+        s.PollTouched(ref stats);
         s.RefreshMaterials();
         s.ApplyStructuralChanges(_maxVerticesPerMesh, ref stats);
         s.ApplyInPlaceChanges(ref stats);
-        stats.Cubes = slots.Count;
+        stats.Cubes = s.Slots.Count;
         LastSync = stats;
     }
 
@@ -115,11 +113,20 @@ public sealed class CubeBatch : Component
 
     protected override void OnCopied(Component original) => _state = null;
 
+    private sealed class MaterialUse
+    {
+        public int Version;
+        public int Users;
+        public bool Changed;
+    }
+
     private sealed class BatchState
     {
         private readonly List<Transform> _childSnapshot = [];
         private readonly HashSet<Transform> _seen = new(ReferenceEqualityComparer.Instance);
+        private readonly List<CubeBatchSlot> _touched = [];
         private readonly List<CubeBatchSlot> _structural = [];
+        private readonly Dictionary<Material, MaterialUse> _materials = new(ReferenceEqualityComparer.Instance);
         private readonly List<CubeBatchSlot> _changed = [];
         private readonly CubeCellGrid _grid = new();
         private Matrix4x4 _followed = new(float.NaN, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
@@ -196,9 +203,11 @@ public sealed class CubeBatch : Component
                 _seen.Add(child);
                 if (!SlotsByTransform.ContainsKey(child) && child.GameObject.GetComponent<MeshRenderer>() is { } renderer)
                 {
-                    var slot = new CubeBatchSlot(renderer);
+                    var slot = new CubeBatchSlot(renderer, Touch) { Index = Slots.Count };
                     Slots.Add(slot);
                     SlotsByTransform[child] = slot;
+                    slot.Listen();
+                    Touch(slot);
                     stats.CubesAdded++;
                 }
             }
@@ -216,13 +225,61 @@ public sealed class CubeBatch : Component
             _childSnapshot.AddRange(children);
         }
 
+        /// <summary>A material whose colour or crack switch changed concerns every cube that shows it.</summary>
+        public void TouchUsersOfChangedMaterials()
+        {
+            var changed = false;
+            foreach (var (material, use) in _materials)
+            {
+                if (material.Properties.Version != use.Version)
+                {
+                    use.Version = material.Properties.Version;
+                    use.Changed = changed = true;
+                }
+            }
+
+            if (!changed)
+            {
+                return;
+            }
+
+            foreach (var slot in Slots)
+            {
+                if (slot.Material is { } m && _materials.TryGetValue(m, out var use) && use.Changed)
+                {
+                    Touch(slot);
+                }
+            }
+
+            foreach (var use in _materials.Values)
+            {
+                use.Changed = false;
+            }
+        }
+
+        /// <summary>Reads again the cubes that reported a change.</summary>
+        public void PollTouched(ref CubeBatchStats stats)
+        {
+            foreach (var slot in _touched)
+            {
+                slot.Touched = false;
+                if (!slot.Dropped)
+                {
+                    Poll(slot, ref stats);
+                }
+            }
+
+            stats.CubesRead = _touched.Count;
+            _touched.Clear();
+        }
+
         /// <summary>Compares one cube with what was last read from it and queues the work.</summary>
-        public void Poll(CubeBatchSlot slot, ref CubeBatchStats stats)
+        private void Poll(CubeBatchSlot slot, ref CubeBatchStats stats)
         {
             var renderer = slot.Renderer;
             if (renderer.IsDestroyed)
             {
-                Drop(Slots.IndexOf(slot));
+                Drop(slot.Index);
                 stats.CubesRemoved++;
                 return;
             }
@@ -245,34 +302,29 @@ public sealed class CubeBatch : Component
             var changes = SlotChanges.None;
             if (!ReferenceEquals(mesh, slot.Mesh))
             {
+                slot.ListenToMesh(mesh);
                 slot.Mesh = mesh;
+                slot.MeshVersion = mesh!.Version;
                 slot.RefreshFaceDirections();
                 Structural(slot);
+                ClearMeshMarks(mesh);
             }
-            else
+            else if (mesh!.Version != slot.MeshVersion)
             {
-                if (mesh!.IsDirty(MeshChannel.Uvs))
+                slot.MeshVersion = mesh.Version;
+                changes |= mesh.IsDirty(MeshChannel.Uvs) ? SlotChanges.Uvs : SlotChanges.None;
+                changes |= mesh.IsDirty(MeshChannel.Positions) ? SlotChanges.Positions : SlotChanges.None;
+                changes |= mesh.IsDirty(MeshChannel.Colors) ? SlotChanges.Colours : SlotChanges.None;
+                if (mesh.LayoutVersion != slot.MeshLayoutVersion)
                 {
-                    changes |= SlotChanges.Uvs;
+                    // New data throughout (a fresh SetData): read it all again.
+                    Structural(slot);
                 }
 
-                if (mesh.IsDirty(MeshChannel.Positions))
-                {
-                    changes |= SlotChanges.Positions;
-                }
-
-                if (mesh.IsDirty(MeshChannel.Colors))
-                {
-                    changes |= SlotChanges.Colours;
-                }
+                ClearMeshMarks(mesh);
             }
 
-            // The batch reads the cube's mesh in the backend's place, so it clears the marks.
-            for (var c = 0; c <= (int)MeshChannel.Uvs2; c++)
-            {
-                mesh!.ClearDirty((MeshChannel)c);
-            }
-
+            slot.MeshLayoutVersion = mesh.LayoutVersion;
             changes |= ReadLook(slot, renderer);
             changes |= ReadPose(slot);
             if (changes != SlotChanges.None)
@@ -378,6 +430,8 @@ public sealed class CubeBatch : Component
             Hook?.Dispose();
             foreach (var slot in Slots)
             {
+                slot.StopListening();
+                slot.Dropped = true;
                 if (!slot.Renderer.IsDestroyed)
                 {
                     slot.Renderer.IsBatched = false;
@@ -385,9 +439,19 @@ public sealed class CubeBatch : Component
             }
 
             Slots.Clear();
+            _materials.Clear();
             SlotsByTransform.Clear();
             _grid.Clear();
-            GameObject.Destroy(Output);
+            GameObject.DestroyImmediate(Output);
+        }
+
+        // The batch reads the cube's mesh in the backend's place, so it clears the marks.
+        private static void ClearMeshMarks(Mesh mesh)
+        {
+            for (var c = 0; c <= (int)MeshChannel.Uvs2; c++)
+            {
+                mesh.ClearDirty((MeshChannel)c);
+            }
         }
 
         private SlotChanges ReadLook(CubeBatchSlot slot, MeshRenderer renderer)
@@ -401,6 +465,12 @@ public sealed class CubeBatch : Component
             }
 
             slot.BlockVersion = block.Version;
+            if (!ReferenceEquals(material, slot.Material))
+            {
+                Unuse(slot.Material);
+                Use(material);
+            }
+
             slot.Material = material;
             slot.MaterialVersion = materialVersion;
             var colour = renderer.EffectiveColor;
@@ -453,6 +523,38 @@ public sealed class CubeBatch : Component
             return SlotChanges.Positions;
         }
 
+        private void Touch(CubeBatchSlot slot)
+        {
+            if (!slot.Touched)
+            {
+                slot.Touched = true;
+                _touched.Add(slot);
+            }
+        }
+
+        private void Use(Material? material)
+        {
+            if (material is null)
+            {
+                return;
+            }
+
+            if (!_materials.TryGetValue(material, out var use))
+            {
+                _materials[material] = use = new MaterialUse { Version = material.Properties.Version };
+            }
+
+            use.Users++;
+        }
+
+        private void Unuse(Material? material)
+        {
+            if (material is not null && _materials.TryGetValue(material, out var use) && --use.Users == 0)
+            {
+                _materials.Remove(material);
+            }
+        }
+
         private void Structural(CubeBatchSlot slot)
         {
             if (!slot.QueuedStructural)
@@ -465,6 +567,9 @@ public sealed class CubeBatch : Component
         private void Drop(int index)
         {
             var slot = Slots[index];
+            slot.StopListening();
+            slot.Dropped = true;
+            Unuse(slot.Material);
             if (!slot.Renderer.IsDestroyed)
             {
                 slot.Renderer.IsBatched = false;
@@ -479,7 +584,9 @@ public sealed class CubeBatch : Component
             }
 
             slot.Present = false;
-            Slots[index] = Slots[^1];
+            var last = Slots[^1];
+            Slots[index] = last;
+            last.Index = index;
             Slots.RemoveAt(Slots.Count - 1);
             SlotsByTransform.Remove(slot.Transform);
         }
@@ -556,6 +663,9 @@ public struct CubeBatchStats
 {
     /// <summary>Cubes the batch holds after the update.</summary>
     public int Cubes;
+
+    /// <summary>Cubes read again because they reported a change.</summary>
+    public int CubesRead;
 
     public int CubesAdded;
 

@@ -27,10 +27,19 @@ internal sealed class CubeBatchSlot
 {
     private static readonly Vector2[] CrackCorners = [new(0, 0), new(1, 0), new(0, 1), new(1, 1)];
 
-    public CubeBatchSlot(MeshRenderer renderer)
+    private readonly Action<MeshRenderer> _onRendererChanged;
+    private readonly Action<Transform> _onTransformChanged;
+    private readonly Action<Mesh> _onMeshChanged;
+    private Mesh? _listenedMesh;
+
+    /// <param name="touch">Called whenever the cube reports a change, to queue it for the next update.</param>
+    public CubeBatchSlot(MeshRenderer renderer, Action<CubeBatchSlot> touch)
     {
         Renderer = renderer;
         Transform = renderer.Transform;
+        _onRendererChanged = _ => touch(this);
+        _onTransformChanged = _ => touch(this);
+        _onMeshChanged = _ => touch(this);
     }
 
     public MeshRenderer Renderer { get; }
@@ -46,6 +55,8 @@ internal sealed class CubeBatchSlot
     public Material? Material;
     public int MaterialVersion = -1;
     public Mesh? Mesh;
+    public int MeshVersion;
+    public int MeshLayoutVersion;
     public Vector3 LocalPosition;
     public Quaternion LocalRotation = Quaternion.Identity;
     public Vector3 LocalScale = Vector3.One;
@@ -64,7 +75,12 @@ internal sealed class CubeBatchSlot
     public readonly Face[] ShownFaces = new Face[CubeDirections.Count];
     public int ShownCount;
 
+    // Its place in the batch's list of cubes; gone once it left the batch.
+    public int Index;
+    public bool Dropped;
+
     // Work queued for this sync.
+    public bool Touched;
     public bool QueuedStructural;
     public SlotChanges Changes;
     public bool QueuedChanges;
@@ -75,6 +91,40 @@ internal sealed class CubeBatchSlot
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    /// <summary>Starts hearing about changes to the cube's renderer, transform and mesh.</summary>
+    public void Listen()
+    {
+        Renderer.Changed += _onRendererChanged;
+        Transform.LocalChanged += _onTransformChanged;
+        ListenToMesh(Renderer.Mesh);
+    }
+
+    public void ListenToMesh(Mesh? mesh)
+    {
+        if (ReferenceEquals(mesh, _listenedMesh))
+        {
+            return;
+        }
+
+        if (_listenedMesh is not null)
+        {
+            _listenedMesh.Changed -= _onMeshChanged;
+        }
+
+        _listenedMesh = mesh;
+        if (mesh is not null)
+        {
+            mesh.Changed += _onMeshChanged;
+        }
+    }
+
+    public void StopListening()
+    {
+        Renderer.Changed -= _onRendererChanged;
+        Transform.LocalChanged -= _onTransformChanged;
+        ListenToMesh(null);
+    }
 
     /// <summary>Works out from the mesh's own corners (and the cube's turn) which way each face points.</summary>
     /// <returns>True when a direction changed.</returns>

@@ -136,14 +136,18 @@ public class TransformTests : EngineTest
     [Fact]
     public void EulerAngles_RoundTripToTheSameRotation_IncludingStraightUpAndDown()
     {
-        Gen.OneOf(GenAngles, Gen.Select(Gen.Float[-360f, 360f], Gen.Float[-360f, 360f], Gen.Bool.Select(up => up ? 90f : -90f), (y, z, x) => new Vector3(x, y, z)))
+        Gen.OneOf(
+                GenAngles,
+                Gen.Select(Gen.Float[-360f, 360f], Gen.Float[-360f, 360f], Gen.Bool.Select(up => up ? 90f : -90f), (y, z, x) => new Vector3(x, y, z)),
+                // a hair off straight up or down, where yaw and roll are hardest to tell apart
+                Gen.Select(Gen.Float[-360f, 360f], Gen.Float[-360f, 360f], Gen.Bool.Select(up => up ? 90f : -90f), Gen.Float[-0.5f, 0.5f], (y, z, x, off) => new Vector3(x + off, y, z)))
             .Sample(angles =>
             {
                 var rotation = Rotations.Euler(angles);
                 var euler = Rotations.ToEuler(rotation);
                 Assert.All([euler.X, euler.Y, euler.Z], a => Assert.InRange(a, 0f, 360f));
                 SameRotation(rotation, Rotations.Euler(euler));
-            }, iter: 500, threads: 1);
+            }, iter: 20000, threads: 1);
     }
 
     [Fact]

@@ -166,4 +166,59 @@ public class RaycastTests : EngineTest
         Assert.Equal(Vector3.UnitY, hit.Normal);
         Assert.True(Vector3.Distance(target, hit.Point) < 1e-3f);
     }
+
+    [Fact]
+    public void BoxesThatMoveAfterARay_AreHitWhereTheyAreNow_InTheSameFrame()
+    {
+        var parent = new GameObject("Container");
+        var cube = Box(Vector3.Zero, "Cube", parent.Transform);
+        var down = new Ray(new Vector3(0, 10, 0), -Vector3.UnitY);
+        Assert.True(Raycaster.Raycast(down, out _));
+
+        cube.Transform.LocalPosition = new Vector3(5, 0, 0);          // the cube moved
+        Assert.False(Raycaster.Raycast(down, out _));
+        var overNewPlace = new Ray(new Vector3(5, 10, 0), -Vector3.UnitY);
+        Assert.True(Raycaster.Raycast(overNewPlace, out var hit));
+        Assert.Equal(9.5f, hit.Distance, 4);
+
+        parent.Transform.Position = new Vector3(0, -3, 0);             // its parent moved
+        Assert.True(Raycaster.Raycast(overNewPlace, out hit));
+        Assert.Equal(12.5f, hit.Distance, 4);
+
+        cube.Size = new Vector3(1, 3, 1);                              // it grew
+        Assert.True(Raycaster.Raycast(overNewPlace, out hit));
+        Assert.Equal(11.5f, hit.Distance, 4);
+
+        var other = new GameObject("Other");
+        other.Transform.Position = new Vector3(-5, 0, 0);
+        cube.Transform.SetParent(other.Transform, keepWorld: false);  // it changed parents
+        Assert.False(Raycaster.Raycast(overNewPlace, out _));
+        Assert.True(Raycaster.Raycast(new Ray(new Vector3(0, 10, 0), -Vector3.UnitY), out hit));
+        Assert.Same(cube, hit.Collider);
+    }
+
+    [Fact]
+    public void RotatedBox_IsTestedExactly_NotByTheBoxAroundIt()
+    {
+        // A long thin box turned 45° about y: its world-aligned bound is far larger than the box.
+        var bar = Box(Vector3.Zero, "Bar");
+        bar.Size = new Vector3(10, 1, 1);
+        bar.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+
+        // Starts inside the bound but beside the bar, and runs along the bar's side to meet it.
+        var beside = new Ray(new Vector3(3, 0, -1), Vector3.Normalize(new Vector3(-1, 0, 0)));
+        Assert.True(Raycaster.Raycast(beside, out var hit));
+        Assert.Same(bar, hit.Collider);
+        var expected = 3 - 1 - (0.5f * MathF.Sqrt(2)); // to the bar's near face along x
+        Assert.Equal(expected, hit.Distance, 3);
+
+        // Passes through the bound's corner but never touches the bar.
+        var corner = new Ray(new Vector3(3.3f, 10, 3.3f), -Vector3.UnitY);
+        Assert.False(Raycaster.Raycast(corner, out _));
+
+        // The bound is entered within the distance, the bar itself only beyond it.
+        Assert.False(Raycaster.Raycast(beside, out _, maxDistance: expected - 0.1f));
+        Assert.Empty(Raycaster.RaycastAll(beside, maxDistance: expected - 0.1f));
+        Assert.Equal(0, Raycaster.RaycastNonAlloc(beside, new RaycastHit[4], maxDistance: expected - 0.1f));
+    }
 }

@@ -174,6 +174,26 @@ public class TweenTests : EngineTest
         Assert.Equal(["callback@45", "done@75"], events);
     }
 
+    [Theory]
+    [InlineData(0.35f, 1.4f, 0.35f)]
+    [InlineData(0.1f, 0.2f, 0.7f)]
+    [InlineData(1.1f, 7.3f, 3.3f)]
+    public void Sequence_AlwaysRunsACallbackAtItsVeryEnd_WhateverTheFloatRounding(float before, float move, float after)
+    {
+        var panel = new Panel();
+        var fired = 0;
+        Tweens.Sequence()
+            .AppendInterval(before)
+            .Append(panel.TweenFillAmount(1f, move).SetEase(Ease.Linear))
+            .AppendInterval(after)
+            .AppendCallback(() => fired++);
+
+        Seconds(before + move + after + 0.1);
+
+        Assert.Equal(1, fired);
+        Assert.Equal(1f, panel.FillAmount);
+    }
+
     [Fact]
     public void LoopingSequence_RunsItsCallbacksEveryLoop_AndRestartsItsTweens()
     {

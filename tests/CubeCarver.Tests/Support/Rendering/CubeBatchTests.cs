@@ -29,6 +29,9 @@ public class CubeBatchTests : EngineTest
         Assert.Equal(2 * ((x * y) + (y * z) + (x * z)) * 4, mesh.VertexCount);
         Assert.All(board.Cubes.Values, cube => Assert.True(cube.IsBatched));
         Assert.Equal(x * y * z, board.Batch.LastSync.Cubes);
+
+        // The ordinary mesh pass sees only the combined meshes.
+        Assert.Equal(board.Batch.OpaqueMeshes.Concat(board.Batch.TranslucentMeshes), RenderWorld.MeshRenderers.Items.Select(r => r.Mesh));
     }
 
     [Fact]
@@ -46,7 +49,9 @@ public class CubeBatchTests : EngineTest
         Assert.Equal(before + 4, board.Batch.OpaqueMeshes[0].VertexCount / 4);
         Assert.Equal(1, board.Batch.LastSync.MeshesRebuilt);
 
+        // A quiet frame reads no cube at all.
         Frames(1);
+        Assert.Equal(0, board.Batch.LastSync.CubesRead);
         Assert.Equal(0, board.Batch.LastSync.MeshesRebuilt);
         Assert.Equal(0, board.Batch.LastSync.CubesRewritten);
     }
@@ -84,6 +89,7 @@ public class CubeBatchTests : EngineTest
         Frames(1);
 
         Assert.Equal(layout, mesh.LayoutVersion);
+        Assert.Equal(1, board.Batch.LastSync.CubesRead);
         Assert.Equal(0, board.Batch.LastSync.MeshesRebuilt);
         Assert.Equal(1, board.Batch.LastSync.CubesRewritten);
         Assert.Equal([range], mesh.DirtyRanges(channel));
@@ -210,6 +216,7 @@ public class CubeBatchTests : EngineTest
         board.Batch.Enabled = false;
         Frames(1);
         Assert.All(board.Cubes.Values, c => Assert.False(c.IsBatched));
+        Assert.All(board.Cubes.Values, c => Assert.Contains(c, RenderWorld.MeshRenderers.Items));
         Assert.True(output.IsDestroyed);
         Assert.DoesNotContain(RenderWorld.MeshRenderers.Items, r => r.Transform.Parent == output.Transform);
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using CubeCarver.Play;
 using CubeCarver.Tests.Engine;
 
-namespace CubeCarver.Tests.Play.Camera;
+namespace CubeCarver.Tests.Play.OrbitCamera;
 
 public class CameraSideTests : EngineTest
 {

@@ -5,7 +5,7 @@ using CubeCarver.Engine.Input;
 using CubeCarver.Play;
 using CubeCarver.Tests.Engine;
 
-namespace CubeCarver.Tests.Play.Camera;
+namespace CubeCarver.Tests.Play.OrbitCamera;
 
 public class OrbitCameraTests : EngineTest
 {

@@ -4,9 +4,9 @@ using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Physics;
 using CubeCarver.Play;
 using CubeCarver.Tests.Engine;
-using CubeCarver.Tests.Play.Camera;
+using CubeCarver.Tests.Play.OrbitCamera;
 
-namespace CubeCarver.Tests.Play.Touch;
+namespace CubeCarver.Tests.Play.TouchInput;
 
 /// <summary>
 /// The break stroke's own rules (which cubes it hands on, the axis lock, the break interval), with
@@ -17,23 +17,12 @@ public class BreakStrokeTests : EngineTest
 {
     private readonly CameraRig _rig;
     private readonly TouchController _touch;
-    private readonly Dictionary<GridPosition, RecordingCube> _cubes = [];
+    private readonly Dictionary<GridPosition, RecordingCube> _cubes;
 
     public BreakStrokeTests()
     {
         _rig = CameraRig.Create(new Vector3(3, 3, 1));
-        for (var x = 0; x < 3; x++)
-        {
-            for (var y = 0; y < 3; y++)
-            {
-                var cube = new GameObject($"Cube {x} {y}").AddComponent<RecordingCube>();
-                cube.Transform.Position = new Vector3(x, y, 0);
-                cube.GameObject.AddComponent<BoxCollider>();
-                cube.GridPosition = new GridPosition(x, y, 0);
-                _cubes[cube.GridPosition] = cube;
-            }
-        }
-
+        _cubes = RecordingCube.Box(3, 3, 1);
         _touch = new GameObject("TouchController").AddComponent<TouchController>();
         GameLoop.Tick();
         _rig.States.CurrentState = GameState.Destroy;
@@ -175,44 +164,5 @@ public class BreakStrokeTests : EngineTest
 
         Assert.Equal(expected, events);
         Assert.False(_touch.isTouchSessionActive);
-    }
-
-    /// <summary>A cube that records the touches handed to it and answers as told, keeping the touch flag as cubes do.</summary>
-    private sealed class RecordingCube : Component, ITouchableCube
-    {
-        public GridPosition GridPosition { get; set; }
-
-        public bool Answer { get; set; } = true;
-
-        public int Touches { get; private set; }
-
-        public int FirstTouchFrame { get; private set; }
-
-        public bool HandleTouch(CubeCarver.Engine.Input.Touch touch, bool uiElementTouched)
-        {
-            if (Touches++ == 0)
-            {
-                FirstTouchFrame = CubeCarver.Engine.Timing.Time.FrameCount;
-            }
-
-            if (touch.Phase == TouchPhase.Began)
-            {
-                CubeController.isInteractingWithObject = true;
-                TouchController.Instance!.fingerIsDown();
-            }
-
-            if (touch.HasEnded)
-            {
-                CubeController.isInteractingWithObject = false;
-            }
-
-            if (Answer && !touch.HasEnded)
-            {
-                // A real cube sets this when it acts.
-                GameStateManager.Instance!.actionOccurred = true;
-            }
-
-            return Answer && !touch.HasEnded;
-        }
     }
 }

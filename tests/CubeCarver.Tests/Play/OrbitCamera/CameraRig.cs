@@ -5,7 +5,7 @@ using CubeCarver.Engine.Physics;
 using CubeCarver.Play;
 using EngineCamera = CubeCarver.Engine.Rendering.Camera;
 
-namespace CubeCarver.Tests.Play.Camera;
+namespace CubeCarver.Tests.Play.OrbitCamera;
 
 /// <summary>
 /// The camera part of the <c>Game</c> scene: a state machine, a target at the centre of a box, and

@@ -3,7 +3,7 @@ using CubeCarver.Engine.Core;
 using CubeCarver.Play;
 using CubeCarver.Tests.Engine;
 
-namespace CubeCarver.Tests.Play.Camera;
+namespace CubeCarver.Tests.Play.OrbitCamera;
 
 public class CameraShakeTests : EngineTest
 {

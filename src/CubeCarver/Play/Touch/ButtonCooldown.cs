@@ -1,0 +1,221 @@
+using System.Collections;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Timing;
+using CubeCarver.Engine.Tweens;
+using CubeCarver.Engine.Ui;
+
+namespace CubeCarver.Play;
+
+/// <summary>
+/// The mode switch on one action button (paint or break). A tap toggles the button's mode. When the
+/// finger lifts after a stroke that acted, the indicator empties over <see cref="coolDownTime"/> and
+/// the mode then drops back to Idle, unless the finger comes down on a cube again first.
+/// </summary>
+public sealed class ButtonCooldown : Component
+{
+    public UiButton? actionButton;
+    public float coolDownTime = 1f;
+    public bool isAnimating;
+    public UiImage? targetImage;
+    public GameState currentButtonMode = GameState.Paint;
+
+    private Routine? _countdown;
+    private bool _activated;
+
+    private bool CountdownRunning => _countdown is { IsRunning: true };
+
+    private static GameStateManager? States => GameStateManager.Instance;
+
+    private static GameState CurrentState => States?.CurrentState ?? GameState.Idle;
+
+    protected override void Awake() => EmptyFillAmount();
+
+    protected override void OnEnable()
+    {
+        TouchController.OnTouchAction.Add(HandleTouchAction, this);
+        if (_activated)
+        {
+            return;
+        }
+
+        _activated = true;
+        GameStateManager.OnGameStateChanged.Add(OnGameStateChanged, this);
+        if (actionButton is not null)
+        {
+            actionButton.Clicked.Add(ActivateButton, this);
+        }
+    }
+
+    protected override void OnDisable() => TouchController.OnTouchAction.Remove(HandleTouchAction);
+
+    protected override void OnDestroy()
+    {
+        GameStateManager.OnGameStateChanged.Remove(OnGameStateChanged);
+        if (actionButton is not null)
+        {
+            actionButton.Clicked.Remove(ActivateButton);
+        }
+    }
+
+    /// <summary>The button's tap: its mode on, or off again when it is the present one.</summary>
+    public void ActivateButton()
+    {
+        if (States is not { } states)
+        {
+            return;
+        }
+
+        states.CurrentState = states.CurrentState == currentButtonMode ? GameState.Idle : currentButtonMode;
+    }
+
+    public void OnGameStateChanged(GameState state) => ProcessNewGameState(state, true);
+
+    public void ProcessNewGameState(GameState state, bool playSound)
+    {
+        if (state == currentButtonMode)
+        {
+            // when the sound player lands: the activation sound of this mode, if playSound.
+            ResetFillAmount();
+            CubeController.isInteractingWithObject = false;
+            return;
+        }
+
+        if (CountdownRunning)
+        {
+            if (States is { } states)
+            {
+                states.CurrentState = GameState.Idle;
+            }
+
+            StopCountdown();
+            isAnimating = false;
+        }
+
+        EmptyFillAmount();
+    }
+
+    public void HandleTouchAction(TouchEvent touchEvent)
+    {
+        if (touchEvent == TouchEvent.FingerDown)
+        {
+            FingerIsDown();
+        }
+        else
+        {
+            FingerIsUp();
+        }
+    }
+
+    public void FingerIsUp()
+    {
+        if (ShouldApplyCooldown())
+        {
+            BeginCoolDown();
+        }
+    }
+
+    /// <summary>A finger came down while the countdown runs: on a cube the mode simply goes on, elsewhere the indicator empties.</summary>
+    public void FingerIsDown()
+    {
+        if (CurrentState != currentButtonMode || !CountdownRunning)
+        {
+            return;
+        }
+
+        StopCountdown();
+        isAnimating = false;
+        if (CubeController.isInteractingWithObject)
+        {
+            ResetFillAmount();
+        }
+        else
+        {
+            EmptyFillAmount();
+        }
+    }
+
+    public bool ShouldApplyCooldown()
+    {
+        // during tutorials the countdown always applies
+        // when the tutorial lands: && TutorialManager.Instance is null
+        if (PlaySettings.HasStore && !PlaySettings.CooldownActive)
+        {
+            return false;
+        }
+
+        return CurrentState == currentButtonMode && !CountdownRunning;
+    }
+
+    public void BeginCoolDown()
+    {
+        StopCountdown();
+        _countdown = StartCoroutine(DecreaseFillAmount());
+    }
+
+    /// <summary>The countdown: the indicator empties over <see cref="coolDownTime"/>, then the mode ends.</summary>
+    public IEnumerator DecreaseFillAmount()
+    {
+        var start = (float)Time.GameTime;
+        var end = start + coolDownTime;
+        isAnimating = true;
+        while (Time.GameTime <= end + 1e-6 && isAnimating)
+        {
+            var share = ((float)Time.GameTime - start) / coolDownTime;
+            SetFill(share < 0f ? 1f : 1f - MathF.Min(share, 1f));
+            yield return null;
+        }
+
+        if (isAnimating)
+        {
+            EmptyFillAmount();
+        }
+
+        isAnimating = false;
+        _countdown = null;
+        if (States is { } states)
+        {
+            states.CurrentState = GameState.Idle;
+        }
+    }
+
+    public void ResetFillAmount() => SetFill(1f);
+
+    public void EmptyFillAmount() => SetFill(0f);
+
+    public void ResetButton()
+    {
+        isAnimating = false;
+        EmptyFillAmount();
+    }
+
+    public bool AreButtonsAnimating() => isAnimating;
+
+    /// <summary>Fills the indicator from <paramref name="startValue"/> to <paramref name="endValue"/> (the tutorial's button animations).</summary>
+    public void AnimateFillAmount(float startValue, float endValue, float duration)
+    {
+        if (targetImage is not { } image)
+        {
+            return;
+        }
+
+        image.FillAmount = startValue;
+        Tweens.Float(() => image.FillAmount, v => image.FillAmount = v, endValue, duration).SetTarget(image);
+    }
+
+    private void SetFill(float amount)
+    {
+        if (targetImage is not null)
+        {
+            targetImage.FillAmount = amount;
+        }
+    }
+
+    private void StopCountdown()
+    {
+        if (_countdown is not null)
+        {
+            StopCoroutine(_countdown);
+            _countdown = null;
+        }
+    }
+}

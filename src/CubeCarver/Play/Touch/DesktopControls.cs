@@ -1,0 +1,35 @@
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Ui;
+
+namespace CubeCarver.Play;
+
+/// <summary>
+/// Keys for the desktop: P or 1 taps the paint button, B or 2 the break button, X or 3 uses the bomb.
+/// They go through the buttons, so a key does exactly what a tap does. (C, M and F are the board's
+/// development keys; Esc is the back key.)
+/// </summary>
+public sealed class DesktopControls : Component
+{
+    public UiButton? paintButton;
+    public UiButton? breakButton;
+
+    protected override void Update()
+    {
+        if (GameInput.GetKeyDown(Key.P) || GameInput.GetKeyDown(Key.Digit1))
+        {
+            paintButton?.Click();
+        }
+
+        if (GameInput.GetKeyDown(Key.B) || GameInput.GetKeyDown(Key.Digit2))
+        {
+            breakButton?.Click();
+        }
+
+        if ((GameInput.GetKeyDown(Key.X) || GameInput.GetKeyDown(Key.Digit3))
+            && GameManager.Instance is { } board && board.CheckBombUsability() && board.CanBombBeUsed())
+        {
+            board.UseBomb();
+        }
+    }
+}

@@ -1,0 +1,247 @@
+using System.Numerics;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Tweens;
+using CubeCarver.Engine.Ui;
+using CubeCarver.Play;
+using CubeCarver.Screens;
+
+namespace CubeCarver.Scenes;
+
+/// <summary>
+/// The player's side of the <c>Game</c> scene: the paint and break buttons with their countdown rings,
+/// the hearts, the layer slider with its four markers beside the box, the slides that bring them in,
+/// and the desktop keys. Built before the board wakes, so the board finds the slider and the hearts.
+/// </summary>
+public static class GameSceneInput
+{
+    public const string CanvasName = "HudCanvas";
+    public const string PaintButtonName = "PaintButton";
+    public const string BreakButtonName = "BreakButton";
+    public const string SliderName = "LayerSlider";
+    public const string HeartsName = "Hearts";
+
+    public const float ButtonSize = 112f;
+    public const float SliderLength = 360f;
+
+    /// <summary>Shown places (anchored positions) of the two buttons at the bottom-right corner.</summary>
+    public static readonly Vector2 PaintButtonShown = new(-236f, 96f);
+    public static readonly Vector2 BreakButtonShown = new(-96f, 96f);
+
+    /// <summary>Shown place of the slider bar at the middle of the right edge.</summary>
+    public static readonly Vector2 SliderShown = new(-100f, 40f);
+
+    public static readonly Color PaintColor = new(0.114f, 0.518f, 0.773f);
+    public static readonly Color BreakColor = new(0.78f, 0.36f, 0.22f);
+    public static readonly Color RingColor = new(1f, 1f, 1f, 0.95f);
+
+    public static void Build()
+    {
+        var canvasObject = new GameObject(CanvasName);
+        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        var canvas = canvasObject.Transform;
+
+        var paint = ActionButton(canvas, PaintButtonName, GameState.Paint, ButtonAnimation.ButtonType.PaintCube, PaintButtonShown, PaintColor);
+        var destroy = ActionButton(canvas, BreakButtonName, GameState.Destroy, ButtonAnimation.ButtonType.DestroyCube, BreakButtonShown, BreakColor);
+        BuildHearts(canvas);
+        var slider = BuildSlider(canvas);
+
+        var hud = new GameObject("HudSlideIn");
+        var slideIn = hud.AddComponent<HudSlideIn>();
+        slideIn.elements = [paint, destroy, slider];
+
+        var keys = new GameObject("DesktopControls").AddComponent<DesktopControls>();
+        keys.paintButton = paint.GameObject.GetComponent<UiButton>();
+        keys.breakButton = destroy.GameObject.GetComponent<UiButton>();
+    }
+
+    private static ButtonAnimation ActionButton(Transform canvas, string name, GameState mode, ButtonAnimation.ButtonType type, Vector2 shown, Color color)
+    {
+        var obj = new GameObject(name, canvas);
+        obj.SetActive(false);
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0f);
+        rect.SizeDelta = new Vector2(ButtonSize, ButtonSize);
+        rect.AnchoredPosition = -shown; // hidden beyond the corner; the slide mirrors it inside
+        var face = obj.AddComponent<UiImage>();
+        face.Shape = UiShape.Circle;
+        face.Color = color;
+        var button = obj.AddComponent<UiButton>();
+
+        // A cube on the face tells the two buttons apart: a whole one to paint, one in four pieces to break.
+        if (mode == GameState.Paint)
+        {
+            Glyph(obj.Transform, "Icon", new Vector2(44f, 44f), Vector2.Zero, Color.White, UiShape.RoundedRectangle);
+        }
+        else
+        {
+            foreach (var (dx, dy) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
+            {
+                Glyph(obj.Transform, "IconPiece", new Vector2(19f, 19f), new Vector2(dx * 13f, dy * 13f), Color.White, UiShape.RoundedRectangle);
+            }
+        }
+
+        var ring = Glyph(obj.Transform, "CountdownRing", new Vector2(ButtonSize + 16f, ButtonSize + 16f), Vector2.Zero, RingColor, UiShape.Circle);
+        ring.FillMethod = UiFillMethod.Radial360;
+        ring.RingThickness = 7f;
+        ring.FillAmount = 0f;
+
+        var cooldown = obj.AddComponent<ButtonCooldown>();
+        cooldown.currentButtonMode = mode;
+        cooldown.actionButton = button;
+        cooldown.targetImage = ring;
+
+        var slide = obj.AddComponent<ButtonAnimation>();
+        slide.buttonType = type;
+        slide.position = ButtonAnimation.UIPositions.BottomRight;
+        obj.SetActive(true);
+        return slide;
+    }
+
+    private static UiImage Glyph(Transform parent, string name, Vector2 size, Vector2 at, Color color, UiShape shape)
+    {
+        var obj = new GameObject(name, parent);
+        var image = obj.AddComponent<UiImage>();
+        image.Shape = shape;
+        image.CornerRadius = 6f;
+        image.Color = color;
+        image.RaycastTarget = false;
+        image.Rect.SizeDelta = size;
+        image.Rect.AnchoredPosition = at;
+        return image;
+    }
+
+    private static void BuildHearts(Transform canvas)
+    {
+        var row = new GameObject(HeartsName, canvas);
+        row.SetActive(false);
+        var rect = row.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
+        rect.Pivot = new Vector2(0f, 1f);
+        rect.SizeDelta = new Vector2(5 * 44f, 44f);
+        rect.AnchoredPosition = new Vector2(32f, -28f);
+        var hearts = new UiImage[LivesDisplay.MaxHearts];
+        for (var i = 0; i < hearts.Length; i++)
+        {
+            var heart = Glyph(row.Transform, $"Heart{i}", new Vector2(34f, 34f), Vector2.Zero, Color.White, UiShape.Circle);
+            heart.Rect.AnchorMin = heart.Rect.AnchorMax = new Vector2(0f, 0.5f);
+            heart.Rect.AnchoredPosition = new Vector2(22f + (i * 44f), 0f);
+            hearts[i] = heart;
+        }
+
+        var display = row.AddComponent<LivesDisplay>();
+        display.heartVectors = hearts;
+        row.SetActive(true);
+        display.UpdateLives(LivesDisplay.MaxHearts);
+    }
+
+    private static ButtonAnimation BuildSlider(Transform canvas)
+    {
+        var bar = new GameObject(SliderName, canvas);
+        bar.SetActive(false);
+        var rect = bar.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0.5f);
+        rect.SizeDelta = new Vector2(40f, SliderLength);
+        rect.AnchoredPosition = new Vector2(-SliderShown.X, SliderShown.Y);
+        var track = bar.AddComponent<UiImage>();
+        track.Shape = UiShape.RoundedRectangle;
+        track.CornerRadius = 20f;
+        track.Color = new Color(1f, 1f, 1f, 0.55f);
+
+        var dots = new GameObject("Ticks", bar.Transform);
+        dots.AddComponent<UiRect>().Stretch();
+        var tick = new Prefab(() =>
+        {
+            var t = new GameObject("Tick");
+            var image = t.AddComponent<UiImage>();
+            image.Shape = UiShape.Circle;
+            image.Color = new Color(0.2f, 0.27f, 0.36f, 0.55f);
+            image.RaycastTarget = false;
+            image.Rect.SizeDelta = new Vector2(12f, 12f);
+            return t;
+        });
+
+        var handle = new GameObject("Handle", bar.Transform);
+        var handleImage = handle.AddComponent<UiImage>();
+        handleImage.Shape = UiShape.Circle;
+        handleImage.RaycastTarget = false;
+        // The slider stretches the handle across the bar's width (40); 16 more makes it a 56 × 56 disc.
+        handleImage.Rect.SizeDelta = new Vector2(16f, 56f);
+
+        var slider = bar.AddComponent<UiSlider>();
+        slider.Direction = UiSliderDirection.TopToBottom;
+        slider.WholeNumbers = true;
+        slider.MinValue = 0f;
+        slider.MaxValue = 1f;
+        slider.HandleRect = handleImage.Rect;
+
+        var slide = bar.AddComponent<ButtonAnimation>();
+        slide.buttonType = ButtonAnimation.ButtonType.Slider;
+        slide.position = ButtonAnimation.UIPositions.CenterRight;
+
+        var manager = bar.AddComponent<SliderManager>();
+        manager.mySlider = slider;
+        manager.tick = tick;
+        manager.dotParent = dots.Transform;
+        manager.handler = handle;
+        manager.handlerImage = handleImage;
+        manager.sliderAnimation = slide;
+        manager.left = new ImageLook(new Color(1f, 1f, 1f));
+        manager.center = new ImageLook(new Color(1f, 0.84f, 0.36f));
+        manager.right = new ImageLook(new Color(0.96f, 0.55f, 0.26f));
+        manager.matStart = MarkerMaterial("SliderMarkerStart", new Color(1f, 1f, 1f, 0.9f));
+        manager.matDouble = MarkerMaterial("SliderMarkerCut", new Color(1f, 0.84f, 0.36f, 0.95f));
+        manager.matEnd = MarkerMaterial("SliderMarkerEnd", new Color(0.96f, 0.55f, 0.26f, 0.95f));
+        manager.xSliderPositive = Marker("xSliderPositive", manager.matStart, Vector3.UnitX);
+        manager.xSliderNegative = Marker("xSliderNegative", manager.matStart, -Vector3.UnitX);
+        manager.zSliderPositive = Marker("zSliderPositive", manager.matStart, Vector3.UnitZ);
+        manager.zSliderNegative = Marker("zSliderNegative", manager.matStart, -Vector3.UnitZ);
+        manager.left.ApplyTo(handleImage);
+        bar.SetActive(true);
+        return slide;
+    }
+
+    private static Material MarkerMaterial(string name, Color color) => new(name) { Color = color, Flags = MaterialFlags.Transparent };
+
+    // A marker: a flat slab under the middle of a face, and a shorter one further out, pointing inward.
+    private static GameObject Marker(string name, Material material, Vector3 outward)
+    {
+        var marker = new GameObject(name);
+        var mesh = CubeMesh.Create("SliderMarker");
+        AddSlab(marker.Transform, mesh, material, new Vector3(0f, -0.62f, 0f), new Vector3(0.7f, 0.12f, 0.7f));
+        var across = MathF.Abs(outward.X) > 0f ? new Vector3(0.25f, 0.12f, 0.45f) : new Vector3(0.45f, 0.12f, 0.25f);
+        AddSlab(marker.Transform, mesh, material, new Vector3(0f, -0.62f, 0f) + (outward * 0.6f), across);
+        marker.SetActive(false);
+        return marker;
+    }
+
+    private static void AddSlab(Transform parent, Mesh mesh, Material material, Vector3 at, Vector3 scale)
+    {
+        var slab = new GameObject("Slab", parent);
+        slab.Transform.LocalPosition = at;
+        slab.Transform.LocalScale = scale;
+        var renderer = slab.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+    }
+}
+
+/// <summary>
+/// Brings the heads-up elements in when the puzzle starts, one after another. (The in-game button
+/// manager of the screens takes this over with its pause menu and end panels.)
+/// </summary>
+public sealed class HudSlideIn : Component
+{
+    public const float Stagger = 0.1f;
+
+    public ButtonAnimation[] elements = [];
+
+    protected override void Start()
+    {
+        for (var i = 0; i < elements.Length; i++)
+        {
+            elements[i].ShowButton(i * Stagger, Ease.OutExpo, -1f);
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using CubeCarver.Play;
+
+namespace CubeCarver.Tests.Play;
+
+/// <summary>A settings store with the player's defaults, each option settable by a test.</summary>
+internal sealed class TestSettings : IPlaySettings
+{
+    public bool CooldownActive { get; set; } = true;
+
+    public bool ResetActionOnCameraMove { get; set; } = true;
+
+    public bool AutoHideSlider { get; set; } = true;
+
+    public bool LeftSideSliderArrows { get; set; }
+
+    public bool GrayCubeInteractivity { get; set; }
+
+    public static TestSettings Install()
+    {
+        var settings = new TestSettings();
+        PlaySettings.Store = settings;
+        return settings;
+    }
+}

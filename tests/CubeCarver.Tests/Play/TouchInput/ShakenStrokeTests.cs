@@ -1,0 +1,44 @@
+using System.Numerics;
+using CubeCarver.Engine.Core;
+using CubeCarver.Play;
+using CubeCarver.Tests.Engine;
+using CubeCarver.Tests.Play.OrbitCamera;
+
+namespace CubeCarver.Tests.Play.TouchInput;
+
+/// <summary>
+/// Every break shakes the box for half a second. A stroke must still follow the cubes the finger is
+/// on at rest: a floor seen from above at a slant, the box dropped half a unit by the shake, would
+/// otherwise put the cube behind under the finger and lock the stroke to the wrong line.
+/// </summary>
+public class ShakenStrokeTests : EngineTest
+{
+    [Fact]
+    public void StrokeAlongAColumn_DuringTheShakeOfItsFirstBreak_StaysOnTheColumn()
+    {
+        var rig = CameraRig.Create(new Vector3(3, 1, 3));
+        rig.Orbit.x = -135f; // from +x +z, as the board starts
+        rig.Orbit.y = 30f;
+        rig.Orbit.AdjustCameraPositionAfterSliding();
+        var container = new GameObject("PuzzleContainer");
+        var shake = container.AddComponent<CameraShake>();
+        var axis = 0;
+        shake.RandomUnit = () => axis++ % 3 == 1 ? 0f : 0.5f; // every frame: half a unit down, nothing across
+        var cubes = RecordingCube.Box(3, 1, 3, container.Transform);
+        var touch = new GameObject("TouchController").AddComponent<TouchController>();
+        GameLoop.Tick();
+        rig.States.CurrentState = GameState.Destroy;
+        Vector2 TopOf(int x, int z) => rig.ScreenOf(new Vector3(x, 0.5f, z));
+
+        Fingers.Down(TopOf(2, 2));
+        shake.TriggerShake(); // as the first break does
+        GameLoop.Tick();
+        Assert.NotEqual(Vector3.Zero, shake.CurrentOffset);
+        Fingers.Move(TopOf(2, 1));
+        Fingers.Move(TopOf(2, 0));
+
+        Assert.Equal("Z", touch.activeAxis);
+        Assert.True(cubes[new GridPosition(2, 0, 1)].Touches > 0 && cubes[new GridPosition(2, 0, 0)].Touches > 0);
+        Assert.DoesNotContain(cubes.Values, c => c.GridPosition.x != 2 && c.Touches > 0);
+    }
+}
