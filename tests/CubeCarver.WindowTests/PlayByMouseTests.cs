@@ -221,7 +221,7 @@ public sealed class PlayByMouseTests : IDisposable
     }
 
     /// <summary>Runs a driver script against the window while drawing frames, until it has finished.</summary>
-    private static void Drive(RaylibHost host, string body, Action? onFrame = null)
+    internal static void Drive(RaylibHost host, string body, Action? onFrame = null)
     {
         var script = "id=$(xdotool search --sync --name '^CubeCarver$' | head -n 1)\n"
             + "xdotool windowfocus --sync \"$id\" 2>/dev/null || true\n" + body;
@@ -238,7 +238,7 @@ public sealed class PlayByMouseTests : IDisposable
         RunFrames(host, 3);
     }
 
-    private static void RunFrames(RaylibHost host, int frames)
+    internal static void RunFrames(RaylibHost host, int frames)
     {
         for (var i = 0; i < frames; i++)
         {
@@ -246,7 +246,7 @@ public sealed class PlayByMouseTests : IDisposable
         }
     }
 
-    private static void RunUntil(RaylibHost host, Func<bool> condition, double seconds)
+    internal static void RunUntil(RaylibHost host, Func<bool> condition, double seconds)
     {
         var watch = Stopwatch.StartNew();
         while (!condition() && watch.Elapsed.TotalSeconds < seconds)
@@ -258,7 +258,7 @@ public sealed class PlayByMouseTests : IDisposable
     }
 
     /// <summary>Draws one more frame, writes it as a PNG and reads it back.</summary>
-    private static ImageResult Capture(RaylibHost host, string path)
+    internal static ImageResult Capture(RaylibHost host, string path)
     {
         Assert.True(host.RunFrame(path), "the screenshot could not be written: " + path);
         return DesktopProcess.LoadPng(path);
@@ -272,7 +272,7 @@ public sealed class PlayByMouseTests : IDisposable
         return Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
     }
 
-    private static (int R, int G, int B) PixelAt(ImageResult image, Vector2 screen, int width = Width, int height = Height)
+    internal static (int R, int G, int B) PixelAt(ImageResult image, Vector2 screen, int width = Width, int height = Height)
     {
         // Screenshots come at the framebuffer size; scale from logical pixels when they differ.
         var sx = image.Width / (float)width;

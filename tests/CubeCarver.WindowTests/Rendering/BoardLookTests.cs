@@ -1,0 +1,311 @@
+using System.Diagnostics;
+using System.Numerics;
+using CubeCarver.Data;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Scenes;
+using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Timing;
+using CubeCarver.Play;
+using CubeCarver.Scenes;
+using CubeCarver.Support.Rendering;
+using StbImageSharp;
+
+namespace CubeCarver.WindowTests.Rendering;
+
+/// <summary>
+/// The board as the batch draws it in the real window: every visible side of the 5 × 5 × 5 sample
+/// shows the picture of its hint's atlas cell, upright and unmirrored, exactly where our camera
+/// maths puts the face, in the cube's colour and the face's shade; a painted cube and the faces
+/// behind a broken one show at once; after the M key the shape stands in its own colours.
+/// Screenshots go to TestResults/window/ for a person to look at.
+/// </summary>
+public sealed class BoardLookTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    /// <summary>Mean difference per colour channel (0–255) allowed between the screen and the expected picture.</summary>
+    private const double PictureTolerance = 14;
+
+    private static readonly Lazy<ImageResult> Atlas = new(() =>
+        DesktopProcess.LoadPng(Path.Combine(DesktopProcess.RepoRoot, "content", "Textures", "hint_atlas.png")));
+
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-look-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        EngineRuntime.ResetForTests();
+        DataPaths.UseEnvironment();
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [DisplayFact]
+    public void VisibleSides_ShowTheirHintCells_ThenPaintAndABreakShowAtOnce()
+    {
+        using var host = OpenGame(out var board);
+        var shot = Capture(host, "board_1_first_view.png");
+
+        // One face of each visible side, each with a number that reads differently mirrored.
+        foreach (var normal in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            var (cube, face) = VisibleFaceWithAsymmetricNumber(board, normal);
+            var axis = HintAtlas.AxisOf(face);
+            var hint = cube.GetAxisHint(axis.ToCode())!;
+            var cell = HintAtlas.GetNumberCoordinates(hint.number, hint.groups, completed: false);
+            AssertFaceUvsCoverCell(cube, face, cell);
+            AssertFaceShowsItsPicture(shot, cube, face, $"{face} of cube ({cube.x}, {cube.y}, {cube.z}), hint {hint.number}");
+        }
+
+        // Mid-play: a shape cube painted, and the near top corner (off the shape) broken.
+        var painted = FirstVisible(board, Vector3.UnitY, c => c.isPartOfSolution);
+        var corner = board.GetCubeControllerAt(4, 4, 4)!;
+        Assert.False(corner.isPartOfSolution);
+        painted.ApplyPaintDirect(true);
+        corner.AttemptCubeDestroy();
+        PlayByMouseTests.RunFrames(host, 40); // past the puff of the break
+        var midPlay = Capture(host, "board_2_mid_play.png");
+
+        Assert.Null(board.GetCubeControllerAt(4, 4, 4));
+        Assert.Equal(painted.paintedColor, painted.cubeRenderer!.EffectiveColor);
+        AssertFaceShowsItsPicture(midPlay, painted, Face.TOP, "the painted cube's top");
+        var uncovered = new[] { (board.GetCubeControllerAt(3, 4, 4)!, Face.LEFT), (board.GetCubeControllerAt(4, 3, 4)!, Face.TOP), (board.GetCubeControllerAt(4, 4, 3)!, Face.FRONT) }
+            .Where(f => IsInView(board, f.Item1, f.Item2)).ToList();
+        Assert.NotEmpty(uncovered);
+        foreach (var (cube, face) in uncovered)
+        {
+            AssertFaceShowsItsPicture(midPlay, cube, face, $"{face} of ({cube.x}, {cube.y}, {cube.z}), uncovered by the break", distinct: false);
+        }
+    }
+
+    [XdotoolFact]
+    public void TheMKey_SolvesThePuzzle_AndTheShapeShowsItsOwnColours()
+    {
+        using var host = OpenGame(out var board);
+        GameManager.DevKeysEnabled = true;
+        PlayByMouseTests.Drive(host, "xdotool keydown m; sleep 0.08; xdotool keyup m; sleep 0.2;");
+        PlayByMouseTests.RunUntil(host, () => GameStateManager.Instance!.CurrentState == GameState.PuzzleSolved, seconds: 5);
+        PlayByMouseTests.RunUntil(host, () => board.StarsEarned > 0, seconds: 10); // the flight and the turn are over
+        PlayByMouseTests.RunFrames(host, 30);
+        var shot = Capture(host, "board_3_solved.png");
+
+        var shape = board.GetPuzzleCubeControllers();
+        Assert.All(shape, c => Assert.True(c.isPartOfSolution, $"cube ({c.x}, {c.y}, {c.z}) is off the shape and still there"));
+        var checkedFaces = 0;
+        foreach (var cube in shape)
+        {
+            foreach (var face in new[] { Face.TOP, Face.FRONT, Face.LEFT })
+            {
+                if (!IsInView(board, cube, face))
+                {
+                    continue;
+                }
+
+                Assert.Equal(cube.solutionColor, cube.cubeRenderer!.EffectiveColor);
+                AssertFaceShowsItsPicture(shot, cube, face, $"solved {face} of ({cube.x}, {cube.y}, {cube.z})", distinct: false);
+                checkedFaces++;
+            }
+        }
+
+        Assert.True(checkedFaces >= 6, $"only {checkedFaces} faces of the shape were in plain view");
+    }
+
+    /// <summary>Opens the window on the sample puzzle in the play screen and waits for the camera to settle.</summary>
+    private RaylibHost OpenGame(out GameManager board)
+    {
+        Directory.CreateDirectory(_dataFolder);
+        Directory.CreateDirectory(PlayByMouseTests.ShotFolder);
+        DataPaths.UseFolders(_dataFolder, _dataFolder);
+        EngineRuntime.Reset(new SystemClock());
+        var host = RaylibHost.Open(Width, Height);
+        Assert.NotNull(host);
+        var text = File.ReadAllText(Path.Combine(DesktopProcess.RepoRoot, "content", "Puzzles", "Samples", "Basics", "sample_5x5x5.json"));
+        Preferences.SetString(GameManager.SelectedPuzzleKey, text);
+        GameScene.Register();
+        SceneManager.LoadScene(SceneNames.Game);
+        PlayByMouseTests.RunFrames(host, 5);
+        var orbit = Camera.Main!.GameObject.GetComponent<OrbitCameraTouch>()!;
+        PlayByMouseTests.RunUntil(host, () => !orbit.cameraIsAnimating, seconds: 5);
+        PlayByMouseTests.RunFrames(host, 20);
+        board = GameManager.Instance!;
+        return host;
+    }
+
+    private static ImageResult Capture(RaylibHost host, string name) =>
+        PlayByMouseTests.Capture(host, Path.Combine(PlayByMouseTests.ShotFolder, name));
+
+    /// <summary>
+    /// Samples a grid across the face on the screen and compares it with the atlas picture its texture
+    /// coordinates point at (blurred to the size the face is drawn at), times the cube's colour and the
+    /// face's shade. With <paramref name="distinct"/> (for pictures that are not symmetric), the same
+    /// picture mirrored and the next cell's picture must fit clearly worse.
+    /// </summary>
+    private static void AssertFaceShowsItsPicture(ImageResult shot, CubeController cube, Face face, string what, bool distinct = true)
+    {
+        var (faceSamples, toUv) = SampleFace(cube, face);
+        var colour = cube.cubeRenderer!.EffectiveColor;
+        var shade = FaceShading.For(Vector3.Normalize(cube.Transform.TransformDirection(HintAtlas.FaceNormal(face))));
+        double Error(Func<Vector2, Vector2> remap)
+        {
+            var total = 0.0;
+            foreach (var (screen, st, pixel) in faceSamples)
+            {
+                var expected = AtlasAround(st, pixel, p => remap(toUv(p))) * colour.Scaled(shade);
+                var (r, g, b) = PlayByMouseTests.PixelAt(shot, screen);
+                total += (Math.Abs(expected.R8 - r) + Math.Abs(expected.G8 - g) + Math.Abs(expected.B8 - b)) / 3.0;
+            }
+
+            return total / faceSamples.Count;
+        }
+
+        var cellOf = CellOf(toUv(new Vector2(0.5f, 0.5f)));
+        var right = Error(uv => uv);
+        var mirrored = Error(uv => new Vector2(MirrorInCell(uv.X, cellOf.Column), uv.Y));
+        var nextCell = Error(uv => new Vector2(uv.X + (cellOf.Column < HintAtlas.Columns - 1 ? 1f : -1f) / HintAtlas.Columns, uv.Y));
+        Assert.True(right < PictureTolerance, $"{what}: the screen differs from its picture by {right:0.0} on average");
+        Assert.True(!distinct || (mirrored > 1.5 * right && nextCell > 1.3 * right),
+            $"{what}: its picture fits by {right:0.0}, but mirrored by {mirrored:0.0} and the next cell by {nextCell:0.0}");
+    }
+
+    /// <summary>
+    /// 12 × 12 points inside the face, each as where it lands on the screen, its place (s, t) across
+    /// the face and how much of the face one screen pixel covers there; and the map from (s, t) to the
+    /// face's texture coordinates.
+    /// </summary>
+    private static (List<(Vector2 Screen, Vector2 St, Vector2 Pixel)> Samples, Func<Vector2, Vector2> ToUv) SampleFace(CubeController cube, Face face)
+    {
+        var mesh = cube.cubeRenderer!.Mesh!;
+        var v = HintAtlas.GetFace(face).ToArray();
+        var corners = v.Select(i => cube.Transform.TransformPoint(mesh.Positions[i])).ToArray();
+        var uvs = v.Select(i => mesh.Uvs[i]).ToArray();
+        var camera = Camera.Main!;
+        Vector2 Project(Vector3 p)
+        {
+            var s = camera.WorldToScreenPoint(p);
+            return new Vector2(s.X, s.Y);
+        }
+
+        Vector3 World(Vector2 st) => corners[0] + (st.X * (corners[1] - corners[0])) + (st.Y * (corners[2] - corners[0]));
+        var samples = new List<(Vector2, Vector2, Vector2)>();
+        for (var i = 0; i < 12; i++)
+        {
+            for (var j = 0; j < 12; j++)
+            {
+                var st = new Vector2(0.12f + (0.76f * i / 11), 0.12f + (0.76f * j / 11));
+                var screen = Project(World(st));
+                const float d = 0.01f;
+                var perS = Vector2.Distance(Project(World(st + new Vector2(d, 0))), screen) / d;
+                var perT = Vector2.Distance(Project(World(st + new Vector2(0, d))), screen) / d;
+                samples.Add((screen, st, new Vector2(1f / MathF.Max(perS, 1e-3f), 1f / MathF.Max(perT, 1e-3f))));
+            }
+        }
+
+        return (samples, st => uvs[0] + (st.X * (uvs[1] - uvs[0])) + (st.Y * (uvs[2] - uvs[0])));
+    }
+
+    /// <summary>The atlas (v up) averaged over the part of the face two screen pixels wide around a point, as filtering blurs it.</summary>
+    private static Color AtlasAround(Vector2 st, Vector2 pixel, Func<Vector2, Vector2> toUv)
+    {
+        var image = Atlas.Value;
+        float r = 0, g = 0, b = 0;
+        const int n = 5;
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < n; j++)
+            {
+                var offset = new Vector2(((i / (n - 1f)) - 0.5f) * 2f * pixel.X, ((j / (n - 1f)) - 0.5f) * 2f * pixel.Y);
+                var uv = toUv(st + offset);
+                var px = Math.Clamp((int)(uv.X * image.Width), 0, image.Width - 1);
+                var py = Math.Clamp((int)((1f - uv.Y) * image.Height), 0, image.Height - 1);
+                var (pr, pg, pb) = DesktopProcess.Pixel(image, px, py);
+                r += pr;
+                g += pg;
+                b += pb;
+            }
+        }
+
+        return new Color(r / (n * n) / 255f, g / (n * n) / 255f, b / (n * n) / 255f);
+    }
+
+    private static AtlasCell CellOf(Vector2 uv) =>
+        new((int)(uv.X * HintAtlas.Columns), (int)(uv.Y * HintAtlas.Rows));
+
+    private static float MirrorInCell(float u, int column)
+    {
+        var left = (float)column / HintAtlas.Columns;
+        var right = (float)(column + 1) / HintAtlas.Columns;
+        return left + right - u;
+    }
+
+    private static void AssertFaceUvsCoverCell(CubeController cube, Face face, AtlasCell cell)
+    {
+        var mesh = cube.cubeRenderer!.Mesh!;
+        var uvs = HintAtlas.GetFace(face).ToArray().Select(i => mesh.Uvs[i]).ToArray();
+        var expected = HintAtlas.CellCorners(cell);
+        Assert.True(Math.Abs(uvs.Min(u => u.X) - expected[0].X) < 1e-4 && Math.Abs(uvs.Max(u => u.X) - expected[3].X) < 1e-4
+            && Math.Abs(uvs.Min(u => u.Y) - expected[0].Y) < 1e-4 && Math.Abs(uvs.Max(u => u.Y) - expected[3].Y) < 1e-4,
+            $"{face} of ({cube.x}, {cube.y}, {cube.z}) points at [{string.Join(", ", uvs)}], not at cell {cell}");
+    }
+
+    /// <summary>A face of the box's outside on the side facing <paramref name="normal"/> whose number is not symmetric.</summary>
+    private static (CubeController Cube, Face Face) VisibleFaceWithAsymmetricNumber(GameManager board, Vector3 normal)
+    {
+        var face = Enum.GetValues<Face>().First(f => HintAtlas.FaceNormal(f) == normal);
+        var axis = HintAtlas.AxisOf(face);
+        var cube = FirstVisible(board, normal, c => c.GetAxisHint(axis.ToCode()) is { number: 2 or 3 or 4 or 5 or 6 or 7 or 9, groups: 1 });
+        return (cube, face);
+    }
+
+    /// <summary>The cube nearest the middle of the box's side facing <paramref name="normal"/> that passes the test.</summary>
+    private static CubeController FirstVisible(GameManager board, Vector3 normal, Func<CubeController, bool> wanted)
+    {
+        var size = board.currentGame.puzzleSize!;
+        var centre = new Vector3(size.x - 1, size.y - 1, size.z - 1) / 2;
+        var outside = board.GetPuzzleCubeControllers()
+            .Where(c => Vector3.Dot(new Vector3(c.x, c.y, c.z) - centre, normal) >= (Vector3.Dot(new Vector3(size.x, size.y, size.z), normal) / 2) - 0.6f)
+            .Where(wanted)
+            .OrderBy(c => Vector3.DistanceSquared(new Vector3(c.x, c.y, c.z), centre + (normal * 2)))
+            .ToList();
+        Assert.NotEmpty(outside);
+        return outside[0];
+    }
+
+    /// <summary>The face points toward the camera and no other cube stands between the camera and its
+    /// middle or the corners of the part the comparison samples.</summary>
+    private static bool IsInView(GameManager board, CubeController cube, Face face)
+    {
+        var container = cube.Transform.Parent!;
+        var camera = container.InverseTransformPoint(Camera.Main!.Transform.Position);
+        var normal = HintAtlas.FaceNormal(face);
+        var centre = new Vector3(cube.x, cube.y, cube.z) + (normal * 0.5f);
+        if (Vector3.Dot(camera - centre, normal) <= 0)
+        {
+            return false;
+        }
+
+        var across = HintAtlas.GetFace(face).ToArray().Select(i => HintAtlas.VertexPosition(i) * 0.76f).ToArray();
+        foreach (var start in across.Select(a => centre - (normal * 0.5f) + a + (normal * 0.12f)).Append(centre))
+        {
+            var step = Vector3.Normalize(camera - start) * 0.05f;
+            for (var p = start + step; Vector3.Distance(p, start) < 15f; p += step)
+            {
+                var cell = CubeCell.Of(p);
+                if (board.GetCubeControllerAt(cell.X, cell.Y, cell.Z) is { } other && other != cube)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+}
