@@ -11,7 +11,8 @@ namespace CubeCarver.Authoring;
 /// allocates nothing per call. What is known is held per line as two bit masks (cells known filled,
 /// cells known empty), so a line is read in one step; every cell lives in three of them (its x, y
 /// and z line) and a decision updates all three. Only lines that have a hint and one of whose cells
-/// changed are examined again (a work queue). Since every line's deduction only ever adds knowledge
+/// changed are examined again: a bit per line marks the lines waiting, and they are taken lowest
+/// first. Since every line's deduction only ever adds knowledge
 /// that all agreeing fillings share, the order in which lines are examined does not change the
 /// answer: every order reaches the same end.
 /// </summary>
@@ -31,10 +32,26 @@ internal sealed class LineSolverWorkspace
     private int _xLines;
     private int _yLines;
     private int _lineCount;
-    private int[] _filled = [];
-    private int[] _empty = [];
-    /// <summary>Per line: 0 without a hint, else 1 + the index of its rule in the cache's rule table.</summary>
-    private int[] _ruleOf = [];
+    /// <summary>
+    /// What is known, two masks per line side by side: [2 × line] the cells known filled,
+    /// [2 × line + 1] the cells known empty, so a cell's kind (0 filled, 1 empty) picks the slot.
+    /// </summary>
+    private int[] _known = [];
+
+    /// <summary>Per line: the rule of its workable hint, or null.</summary>
+    private LineRule?[] _ruleOf = [];
+
+    /// <summary>Per line: its rule's remembered answers (lines up to ten cells), or null; read once per visit.</summary>
+    private int[]?[] _memoOf = [];
+
+    /// <summary>Bit per line (line l is bit l % 64 of word l / 64): the line carries a workable hint.</summary>
+    private ulong[] _hinted = [];
+
+    /// <summary>
+    /// Bit per line: one of its cells was decided since it was last looked at. Lines without a hint
+    /// get marked too but are never looked at (masked with <see cref="_hinted"/>).
+    /// </summary>
+    private ulong[] _waiting = [];
 
     /// <summary>Per axis: line length, count of index1 values, count of index2 values, first line number.</summary>
     private readonly int[] _axisLength = new int[3];
@@ -42,22 +59,14 @@ internal sealed class LineSolverWorkspace
     private readonly int[] _axisCount2 = new int[3];
     private readonly int[] _axisFirstLine = new int[3];
 
-    /// <summary>1 while a line waits in the queue, and always for lines without a hint, which never join it.</summary>
-    private byte[] _queued = [];
-
-    /// <summary>
-    /// Lines waiting to be examined. A line joins once at the start and then at most once per cell
-    /// decided on it by a crossing line, so the queue never needs to wrap around.
-    /// </summary>
-    private int[] _queue = [];
-
     private int[] _xLinesHintedByY = [];
     private int[] _yLinesHintedByZ = [];
     private int[] _zLinesHintedByY = [];
 
     /// <summary>
-    /// Where each line's cells show elsewhere: cell v of line l lies at bit BitA of line
-    /// FirstA + v × StepA and at bit BitB of line FirstB + v × StepB.
+    /// Where each line's cells show elsewhere: cell v of line l lies at bit BitA of line FirstA + v
+    /// and at bit BitB of line FirstB + v × StepB. Of a line's two crossing families one is always
+    /// numbered consecutively, and it is put first.
     /// </summary>
     private LineGeometry[] _geometry = [];
 
@@ -141,7 +150,7 @@ internal sealed class LineSolverWorkspace
         }
 
         ResetWorkingState();
-        var consistent = Propagate(_entryCount, cache.RuleTable);
+        var consistent = Propagate();
         if (analyze)
         {
             contradiction = !consistent;
@@ -157,113 +166,130 @@ internal sealed class LineSolverWorkspace
         var zLines = _xLines + _yLines;
         for (var line = zLines; line < _lineCount; line++)
         {
-            count += BitOperations.PopCount((uint)(_filled[line] | _empty[line]));
+            count += BitOperations.PopCount((uint)(_known[2 * line] | _known[(2 * line) + 1]));
         }
 
         return count;
     }
 
-    /// <summary>Runs the queue dry; false on a line that no filling agrees with any more.</summary>
-    private bool Propagate(int queueCount, LineRule?[] ruleTable)
+    /// <summary>Looks at waiting lines until none is left; false on a line that no filling agrees with any more.</summary>
+    private bool Propagate()
     {
-        var filledMasks = _filled;
-        var emptyMasks = _empty;
+        var known = _known;
+        var memoOf = _memoOf;
         var ruleOf = _ruleOf;
-        var queued = _queued;
-        var queue = _queue;
+        var hinted = _hinted;
+        var waiting = _waiting;
         var geometry = _geometry;
         var ternary = LineRule.Ternary;
-        var tail = queueCount;
-        for (var head = 0; head < tail; head++)
+        do
         {
-            var line = queue[head];
-            queued[line] = 0;
-
-            var filled = filledMasks[line];
-            var empty = emptyMasks[line];
-            var rule = ruleTable[ruleOf[line] - 1]!;
-            var memo = rule.Memo;
-            long answer;
-            if (memo is not null)
+            for (var word = 0; word < hinted.Length; word++)
             {
-                var state = ternary[filled] + (2 * ternary[empty]);
-                var remembered = memo[state];
-                if (remembered == 0)
+                // Lines decided on by this word's own lines are picked up by the same loop; lines of
+                // earlier words wait for the next round.
+                ulong due;
+                while ((due = waiting[word] & hinted[word]) != 0)
                 {
-                    remembered = rule.Remember(filled, empty, state);
+                    var bit = BitOperations.TrailingZeroCount(due);
+                    waiting[word] &= ~(1UL << bit);
+                    var line = (word << 6) + bit;
+
+                    var filled = known[2 * line];
+                    var empty = known[(2 * line) + 1];
+                    int mustFill;
+                    int mustEmpty;
+                    var memo = memoOf[line];
+                    if (memo is not null)
+                    {
+                        var state = ternary[filled] + (2 * ternary[empty]);
+                        var remembered = memo[state];
+                        if (remembered == 0)
+                        {
+                            remembered = ruleOf[line]!.Remember(filled, empty, state);
+                        }
+
+                        if ((remembered & LineRule.Contradiction) != 0)
+                        {
+                            return false;
+                        }
+
+                        mustFill = (remembered >> LineRule.FillShift) & LineRule.CellMask;
+                        mustEmpty = remembered >> LineRule.EmptyShift;
+                    }
+                    else
+                    {
+                        var answer = DeduceLongLine(ruleOf[line]!, filled, empty);
+                        if (answer < 0)
+                        {
+                            return false;
+                        }
+
+                        mustFill = (int)answer;
+                        mustEmpty = (int)(answer >> 32);
+                    }
+
+                    if ((mustFill | mustEmpty) == 0)
+                    {
+                        continue;
+                    }
+
+                    known[2 * line] = filled | mustFill;
+                    known[(2 * line) + 1] = empty | mustEmpty;
+
+                    // Each newly known cell shows in its two crossing lines, which may now decide more.
+                    Spread(known, waiting, mustFill, mustEmpty, in geometry[line]);
                 }
-
-                if ((remembered & LineRule.Contradiction) != 0)
-                {
-                    return false;
-                }
-
-                answer = (uint)((remembered >> LineRule.FillShift) & LineRule.CellMask) | ((long)(remembered >> LineRule.EmptyShift) << 32);
             }
-            else
-            {
-                answer = DeduceLongLine(rule, filled, empty);
-                if (answer < 0)
-                {
-                    return false;
-                }
-            }
-
-            var mustFill = (int)answer;
-            var mustEmpty = (int)(answer >> 32);
-            if ((mustFill | mustEmpty) == 0)
-            {
-                continue;
-            }
-
-            filledMasks[line] = filled | mustFill;
-            emptyMasks[line] = empty | mustEmpty;
-
-            // Each newly known cell shows in its two crossing lines, which may now decide more.
-            ref readonly var g = ref geometry[line];
-            tail = Spread(filledMasks, mustFill, in g, queued, queue, tail);
-            tail = Spread(emptyMasks, mustEmpty, in g, queued, queue, tail);
         }
+        while (AnyWaiting(waiting, hinted));
 
         return true;
     }
 
-    /// <summary>Marks the newly known cells in their two crossing lines and queues those lines; returns the new end of the queue.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int Spread(int[] masks, int cells, in LineGeometry g, byte[] queued, int[] queue, int tail)
+    private static bool AnyWaiting(ulong[] waiting, ulong[] hinted)
     {
-        // The geometry was built for these arrays' box, so every offset below stays inside them.
-        ref var maskA = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(masks), g.FirstA);
-        ref var maskB = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(masks), g.FirstB);
-        ref var queuedA = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(queued), g.FirstA);
-        ref var queuedB = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(queued), g.FirstB);
-        ref var queueStart = ref MemoryMarshal.GetArrayDataReference(queue);
+        for (var word = 0; word < hinted.Length; word++)
+        {
+            if ((waiting[word] & hinted[word]) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Marks the newly known cells in their two crossing lines and marks those lines waiting.</summary>
+    private static void Spread(int[] known, ulong[] waiting, int mustFill, int mustEmpty, in LineGeometry g)
+    {
+        // The geometry was built for these arrays' box, so every index below stays inside them.
+        ref var knownStart = ref MemoryMarshal.GetArrayDataReference(known);
+        ref var waitingStart = ref MemoryMarshal.GetArrayDataReference(waiting);
         var bitA = 1 << g.BitA;
         var bitB = 1 << g.BitB;
-        var stepA = g.StepA;
-        var stepB = g.StepB;
+        var cells = mustFill | mustEmpty;
+
+        // The A lines are consecutive (cell v lies in line FirstA + v), so their waiting bits are the
+        // cells themselves shifted into place, over at most two words (the array has a spare one).
+        var shiftA = g.FirstA & 63;
+        Unsafe.Add(ref waitingStart, g.FirstA >> 6) |= (ulong)(uint)cells << shiftA;
+        if (shiftA != 0)
+        {
+            Unsafe.Add(ref waitingStart, (g.FirstA >> 6) + 1) |= (ulong)(uint)cells >> (64 - shiftA);
+        }
+
         while (cells != 0)
         {
             var v = BitOperations.TrailingZeroCount(cells);
             cells &= cells - 1;
-            var offsetA = v * stepA;
-            var offsetB = v * stepB;
-            Unsafe.Add(ref maskA, offsetA) |= bitA;
-            Unsafe.Add(ref maskB, offsetB) |= bitB;
-            if (Unsafe.Add(ref queuedA, offsetA) == 0)
-            {
-                Unsafe.Add(ref queuedA, offsetA) = 1;
-                Unsafe.Add(ref queueStart, tail++) = g.FirstA + offsetA;
-            }
-
-            if (Unsafe.Add(ref queuedB, offsetB) == 0)
-            {
-                Unsafe.Add(ref queuedB, offsetB) = 1;
-                Unsafe.Add(ref queueStart, tail++) = g.FirstB + offsetB;
-            }
+            var kind = (mustEmpty >> v) & 1;
+            var lineA = g.FirstA + v;
+            var lineB = g.FirstB + (v * g.StepB);
+            Unsafe.Add(ref knownStart, (2 * lineA) + kind) |= bitA;
+            Unsafe.Add(ref knownStart, (2 * lineB) + kind) |= bitB;
+            Unsafe.Add(ref waitingStart, lineB >> 6) |= 1UL << lineB; // a ulong shift counts modulo 64
         }
-
-        return tail;
     }
 
     /// <summary>Lines longer than the remembered ones are worked out each time; -1 when no filling agrees.</summary>
@@ -285,7 +311,7 @@ internal sealed class LineSolverWorkspace
                 var start = ((x * _dataY) + y) * _dataZ;
                 var shape = ShapeMask(ref cubes, start, storage);
                 var line = zLines + (x * _sizeY) + y;
-                if (_filled[line] != shape || _empty[line] != (fullZ & ~shape))
+                if (_known[2 * line] != shape || _known[(2 * line) + 1] != (fullZ & ~shape))
                 {
                     return false;
                 }
@@ -333,14 +359,14 @@ internal sealed class LineSolverWorkspace
         _xLines = sizeY * sizeZ;
         _yLines = sizeZ * sizeX;
         _lineCount = _xLines + _yLines + (sizeX * sizeY);
-        _filled = new int[_lineCount];
-        _empty = new int[_lineCount];
-        _ruleOf = new int[_lineCount];
+        _known = new int[2 * _lineCount];
+        _ruleOf = new LineRule?[_lineCount];
+        _memoOf = new int[]?[_lineCount];
+        _hinted = new ulong[(_lineCount + 63) / 64];
+        _waiting = new ulong[_hinted.Length + 1];
         (_axisLength[0], _axisCount1[0], _axisCount2[0], _axisFirstLine[0]) = (sizeX, sizeY, sizeZ, 0);
         (_axisLength[1], _axisCount1[1], _axisCount2[1], _axisFirstLine[1]) = (sizeY, sizeZ, sizeX, _xLines);
         (_axisLength[2], _axisCount1[2], _axisCount2[2], _axisFirstLine[2]) = (sizeZ, sizeX, sizeY, _xLines + _yLines);
-        _queued = new byte[_lineCount];
-        _queue = new int[_lineCount + (2 * sizeX * sizeY * sizeZ) + 1];
         _xLinesHintedByY = new int[sizeY];
         _yLinesHintedByZ = new int[sizeZ];
         _zLinesHintedByY = new int[sizeY];
@@ -357,13 +383,12 @@ internal sealed class LineSolverWorkspace
         _boundSet = null;
     }
 
-    /// <summary>Nothing known, every hinted line waiting in the queue.</summary>
+    /// <summary>Nothing known, every hinted line waiting.</summary>
     private void ResetWorkingState()
     {
-        Array.Clear(_filled);
-        Array.Clear(_empty);
-        Array.Fill(_queued, (byte)1);
-        Array.Copy(_entryLines, _queue, _entryCount);
+        Array.Clear(_known);
+        Array.Copy(_hinted, _waiting, _hinted.Length);
+        _waiting[^1] = 0;
     }
 
     /// <summary>Replays the set's changes since the last call; false when it is another set or too much has changed.</summary>
@@ -390,6 +415,8 @@ internal sealed class LineSolverWorkspace
     {
         _boundSet = null;
         Array.Clear(_ruleOf);
+        Array.Clear(_memoOf);
+        Array.Clear(_hinted);
         Array.Clear(_lineState);
         Array.Clear(_lineHint);
         Array.Clear(_xLinesHintedByY);
@@ -477,7 +504,9 @@ internal sealed class LineSolverWorkspace
             if (!rule.Impossible)
             {
                 _lineState[line] = 1;
-                _ruleOf[line] = ruleIndex + 1;
+                _ruleOf[line] = rule;
+                _memoOf[line] = rule.Memo;
+                _hinted[line >> 6] |= 1UL << line;
                 SetCoverage(axis, index1, index2, true);
                 return;
             }
@@ -504,7 +533,9 @@ internal sealed class LineSolverWorkspace
         {
             var (axis, index1, index2) = Indexes(line);
             SetCoverage(axis, index1, index2, false);
-            _ruleOf[line] = 0;
+            _ruleOf[line] = null;
+            _memoOf[line] = null;
+            _hinted[line >> 6] &= ~(1UL << line);
         }
 
         _lineState[line] = 0;
@@ -577,7 +608,7 @@ internal sealed class LineSolverWorkspace
             for (var z = 0; z < _sizeZ; z++)
             {
                 // x line (y, z): cell v is cube (v, y, z), in y line (z, v) and z line (v, y).
-                geometry[(y * _sizeZ) + z] = new LineGeometry(_xLines + (z * _sizeX), 1, y, zLines + y, _sizeY, z);
+                geometry[(y * _sizeZ) + z] = new LineGeometry(_xLines + (z * _sizeX), y, zLines + y, _sizeY, z);
             }
         }
 
@@ -585,8 +616,8 @@ internal sealed class LineSolverWorkspace
         {
             for (var x = 0; x < _sizeX; x++)
             {
-                // y line (z, x): cell v is cube (x, v, z), in x line (v, z) and z line (x, v).
-                geometry[_xLines + (z * _sizeX) + x] = new LineGeometry(z, _sizeZ, x, zLines + (x * _sizeY), 1, z);
+                // y line (z, x): cell v is cube (x, v, z), in z line (x, v) and x line (v, z).
+                geometry[_xLines + (z * _sizeX) + x] = new LineGeometry(zLines + (x * _sizeY), z, z, _sizeZ, x);
             }
         }
 
@@ -595,7 +626,7 @@ internal sealed class LineSolverWorkspace
             for (var y = 0; y < _sizeY; y++)
             {
                 // z line (x, y): cell v is cube (x, y, v), in x line (y, v) and y line (v, x).
-                geometry[zLines + (x * _sizeY) + y] = new LineGeometry(y * _sizeZ, 1, x, _xLines + x, _sizeX, y);
+                geometry[zLines + (x * _sizeY) + y] = new LineGeometry(y * _sizeZ, x, _xLines + x, _sizeX, y);
             }
         }
 
@@ -626,5 +657,5 @@ internal sealed class LineSolverWorkspace
         return true;
     }
 
-    private readonly record struct LineGeometry(int FirstA, int StepA, int BitA, int FirstB, int StepB, int BitB);
+    private readonly record struct LineGeometry(int FirstA, int BitA, int FirstB, int StepB, int BitB);
 }
