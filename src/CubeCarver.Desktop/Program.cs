@@ -92,6 +92,9 @@ public static class Program
         }
 
         var ok = host.Run(options.Frames, options.ScreenshotPath);
+
+        // Preferences live in memory during play; the file is written once, when the window closes.
+        Preferences.Save();
         if (times is not null)
         {
             Console.WriteLine(times.Summary(PeakMemoryMegabytes()));

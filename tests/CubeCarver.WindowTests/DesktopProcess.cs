@@ -32,6 +32,8 @@ internal static class DesktopProcess
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
+        // The game writes its preferences when it closes: keep them out of the real player's folder.
+        start.Environment["CUBECARVER_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "cubecarver-window-tests", Guid.NewGuid().ToString("N"));
         start.ArgumentList.Add(DesktopDll);
         foreach (var arg in args)
         {

@@ -1,3 +1,5 @@
+using CubeCarver.Engine.Diagnostics;
+
 namespace CubeCarver.Authoring;
 
 public static partial class HintReductionService
@@ -197,7 +199,13 @@ public static partial class HintReductionService
         var total = fullSet.Count;
         var minimum = GetMinimumHintsToKeep(total, settings.difficulty);
 
-        if (!IsHintSetLineSolvable(fullSet, solutionGrid, sizeX, sizeY, sizeZ, cache))
+        var tooWide = Math.Max(sizeX, Math.Max(sizeY, sizeZ)) > LineSolverWorkspace.MaxBoxExtent;
+        if (tooWide)
+        {
+            Log.Error($"Hint reduction: the box ({sizeX}, {sizeY}, {sizeZ}) is wider than {LineSolverWorkspace.MaxBoxExtent} cubes along an axis, so line logic cannot work on it; every hint is kept.");
+        }
+
+        if (tooWide || !IsHintSetLineSolvable(fullSet, solutionGrid, sizeX, sizeY, sizeZ, cache))
         {
             return MakeResult(fullSet.Copy(), total, minimum, 0, settings.seed, 0, budget, CalculateHintSpacingScore(fullSet, sizeX, sizeY, sizeZ));
         }

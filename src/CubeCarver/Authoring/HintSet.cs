@@ -22,6 +22,11 @@ public sealed class HintSet : IEnumerable<KeyValuePair<HintLineKey, Hint>>
     private int _vacatedCount;
     private int _positions;
 
+    /// <summary>The last changes (key, new hint or null for a removal), so the solver can catch up on a set it saw before.</summary>
+    private HintLineKey[]? _changedKeys;
+    private Hint?[]? _changedHints;
+    private long _changes;
+
     public HintSet()
         : this(0)
     {
@@ -50,6 +55,27 @@ public sealed class HintSet : IEnumerable<KeyValuePair<HintLineKey, Hint>>
 
     internal ReadOnlySpan<Hint?> HintsByPosition => _hints;
 
+    /// <summary>How many changes the set has had; change number v (from 0) is readable while v ≥ Changes − <see cref="ChangeLogLength"/>.</summary>
+    internal long Changes => _changes;
+
+    internal const int ChangeLogLength = 64;
+
+    /// <summary>Change number <paramref name="change"/>: the key and its new hint, or null when it was removed.</summary>
+    internal bool TryGetChange(long change, out HintLineKey key, out Hint? hint)
+    {
+        if (_changedKeys is null || change < 0 || change >= _changes || change < _changes - ChangeLogLength)
+        {
+            key = default;
+            hint = null;
+            return false;
+        }
+
+        var slot = (int)(change % ChangeLogLength);
+        key = _changedKeys[slot];
+        hint = _changedHints![slot];
+        return true;
+    }
+
     public bool ContainsKey(HintLineKey key) => _positionOf.ContainsKey(key);
 
     public bool TryGetValue(HintLineKey key, out Hint hint)
@@ -75,6 +101,7 @@ public sealed class HintSet : IEnumerable<KeyValuePair<HintLineKey, Hint>>
     public void Set(HintLineKey key, Hint hint)
     {
         ArgumentNullException.ThrowIfNull(hint);
+        Record(key, hint);
         if (_positionOf.TryGetValue(key, out var present))
         {
             _hints[present] = hint;
@@ -110,6 +137,7 @@ public sealed class HintSet : IEnumerable<KeyValuePair<HintLineKey, Hint>>
             return false;
         }
 
+        Record(key, null);
         _occupied[position] = false;
         _hints[position] = null;
         _keys[position] = default;
@@ -156,6 +184,16 @@ public sealed class HintSet : IEnumerable<KeyValuePair<HintLineKey, Hint>>
     IEnumerator<KeyValuePair<HintLineKey, Hint>> IEnumerable<KeyValuePair<HintLineKey, Hint>>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+    private void Record(HintLineKey key, Hint? hint)
+    {
+        _changedKeys ??= new HintLineKey[ChangeLogLength];
+        _changedHints ??= new Hint?[ChangeLogLength];
+        var slot = (int)(_changes % ChangeLogLength);
+        _changedKeys[slot] = key;
+        _changedHints[slot] = hint;
+        _changes++;
+    }
 
     private void Grow()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using CubeCarver.Data;
 
 namespace CubeCarver.Authoring;
 
@@ -10,7 +11,8 @@ namespace CubeCarver.Authoring;
 /// allocates nothing per call. What is known is held per line as two bit masks (cells known filled,
 /// cells known empty), so a line is read in one step; every cell lives in three of them (its x, y
 /// and z line) and a decision updates all three. Only lines that have a hint and one of whose cells
-/// changed are examined again (a work queue). Since every line's deduction only ever adds knowledge
+/// changed are examined again: a bit per line marks the lines waiting, and they are taken lowest
+/// first. Since every line's deduction only ever adds knowledge
 /// that all agreeing fillings share, the order in which lines are examined does not change the
 /// answer: every order reaches the same end.
 /// </summary>
@@ -30,10 +32,26 @@ internal sealed class LineSolverWorkspace
     private int _xLines;
     private int _yLines;
     private int _lineCount;
-    private int[] _filled = [];
-    private int[] _empty = [];
-    /// <summary>Per line: 0 without a hint, else 1 + the index of its rule in the cache's rule table.</summary>
-    private int[] _ruleOf = [];
+    /// <summary>
+    /// What is known, two masks per line side by side: [2 × line] the cells known filled,
+    /// [2 × line + 1] the cells known empty, so a cell's kind (0 filled, 1 empty) picks the slot.
+    /// </summary>
+    private int[] _known = [];
+
+    /// <summary>Per line: the rule of its workable hint, or null.</summary>
+    private LineRule?[] _ruleOf = [];
+
+    /// <summary>Per line: its rule's remembered answers (lines up to ten cells), or null; read once per visit.</summary>
+    private int[]?[] _memoOf = [];
+
+    /// <summary>Bit per line (line l is bit l % 64 of word l / 64): the line carries a workable hint.</summary>
+    private ulong[] _hinted = [];
+
+    /// <summary>
+    /// Bit per line: one of its cells was decided since it was last looked at. Lines without a hint
+    /// get marked too but are never looked at (masked with <see cref="_hinted"/>).
+    /// </summary>
+    private ulong[] _waiting = [];
 
     /// <summary>Per axis: line length, count of index1 values, count of index2 values, first line number.</summary>
     private readonly int[] _axisLength = new int[3];
@@ -41,24 +59,38 @@ internal sealed class LineSolverWorkspace
     private readonly int[] _axisCount2 = new int[3];
     private readonly int[] _axisFirstLine = new int[3];
 
-    /// <summary>1 while a line waits in the queue, and always for lines without a hint, which never join it.</summary>
-    private byte[] _queued = [];
-
-    /// <summary>
-    /// Lines waiting to be examined. A line joins once at the start and then at most once per cell
-    /// decided on it by a crossing line, so the queue never needs to wrap around.
-    /// </summary>
-    private int[] _queue = [];
-
     private int[] _xLinesHintedByY = [];
     private int[] _yLinesHintedByZ = [];
     private int[] _zLinesHintedByY = [];
 
     /// <summary>
-    /// Where each line's cells show elsewhere: cell v of line l lies at bit BitA of line
-    /// FirstA + v × StepA and at bit BitB of line FirstB + v × StepB.
+    /// Where each line's cells show elsewhere: cell v of line l lies at bit BitA of line FirstA + v
+    /// and at bit BitB of line FirstB + v × StepB. Of a line's two crossing families one is always
+    /// numbered consecutively, and it is put first.
     /// </summary>
     private LineGeometry[] _geometry = [];
+
+    // What the hint set says, kept between calls. A search asks about the same set again and again
+    // with one hint more or less each time, so the set's change log is replayed onto this instead
+    // of reading every hint again.
+    private HintSet? _boundSet;
+    private HintPatternCache? _boundCache;
+    private long _boundChanges;
+
+    /// <summary>Per line: 0 no hint, 1 a hint line logic can work with, 2 a hint no filling of the line meets.</summary>
+    private byte[] _lineState = [];
+    private Hint?[] _lineHint = [];
+    private int[] _lineNumber = [];
+    private int[] _lineGroups = [];
+
+    /// <summary>The lines that carry a hint, in no particular order, and where each sits in that list.</summary>
+    private int[] _entryLines = [];
+    private int[] _entryPlace = [];
+    private int _entryCount;
+    private int _unmetLines;
+
+    /// <summary>Hints on lines without cells (an axis that is not "x", "y" or "z", or a box of size 0 along it).</summary>
+    private readonly Dictionary<HintLineKey, Hint> _cellLessHints = [];
 
     public bool Solve(HintSet hints, bool[,,] solutionGrid, int sizeX, int sizeY, int sizeZ, HintPatternCache cache) =>
         Run(hints, solutionGrid, sizeX, sizeY, sizeZ, cache, analyze: false, out _, out _);
@@ -92,82 +124,18 @@ internal sealed class LineSolverWorkspace
         }
 
         Prepare(sizeX, sizeY, sizeZ, solutionGrid.GetLength(1), solutionGrid.GetLength(2));
-        var queueCount = 0;
-        var occupied = hints.Occupied;
-        var keys = hints.KeysByPosition;
-        var hintValues = hints.HintsByPosition;
-        var positions = hints.PositionCount;
-        var ruleTable = cache.RuleTable;
-        var ruleOf = _ruleOf;
-        var queue = _queue;
-        for (var p = 0; p < positions; p++)
+        if (!CatchUp(hints, cache))
         {
-            if (!occupied[p])
-            {
-                continue;
-            }
+            Compile(hints, cache);
+        }
 
-            ref readonly var key = ref keys[p];
-            var hint = hintValues[p]!;
-            var number = hint.number;
-            var axis = key.AxisIndex;
-            var length = axis < 0 ? 0 : _axisLength[axis];
-            if ((uint)number > (uint)length)
-            {
-                contradiction = true;
-                return false; // more shape cubes than the line has cells: no filling meets it
-            }
-
-            if (length == 0)
-            {
-                // A line without cells (an unknown axis, or a zero-size box) meets number 0 and decides nothing.
-                continue;
-            }
-
-            if (length > LineDeduction.MaxLineLength)
-            {
-                contradiction = true;
-                return false; // a 31-cell line: its fillings are not listed, so no hint on it is met
-            }
-
-            var groups = hint.groups;
-            var groupClass = number == 0 || groups <= 1 ? 1 : groups == 2 ? 2 : 3;
-            var ruleIndex = HintPatternCache.RuleIndex(length, number, groupClass);
-            var rule = ruleTable[ruleIndex] ?? cache.CreateRule(ruleIndex);
-            if (rule.Impossible)
-            {
-                contradiction = true;
-                return false;
-            }
-
-            var index1 = key.index1;
-            var index2 = key.index2;
-            var count2 = _axisCount2[axis];
-            if ((uint)index1 >= (uint)_axisCount1[axis] || (uint)index2 >= (uint)count2)
-            {
-                ThrowOutsideBox(key);
-            }
-
-            var line = _axisFirstLine[axis] + (index1 * count2) + index2;
-            if (ruleOf[line] != 0)
-            {
-                continue;
-            }
-
-            ruleOf[line] = ruleIndex + 1;
-            queue[queueCount++] = line;
-            switch (axis)
-            {
-                case 0:
-                    _xLinesHintedByY[index1] |= 1 << index2; // bit z
-                    break;
-                case 1:
-                    _yLinesHintedByZ[index1] |= 1 << index2; // bit x
-                    break;
-                default:
-                    _zLinesHintedByY[index2] |= 1 << index1; // bit x
-                    break;
-            }
+        Revalidate();
+        if (_unmetLines > 0 || CellLessHintUnmet())
+        {
+            // Some hint cannot be met by any filling of its line (more cubes than cells, runs that do
+            // not fit, a line of 31 cells, cubes on a line without cells).
+            contradiction = true;
+            return false;
         }
 
         if (sizeX * sizeY * sizeZ == 0)
@@ -181,7 +149,8 @@ internal sealed class LineSolverWorkspace
             return false;
         }
 
-        var consistent = Propagate(queueCount, ruleTable);
+        ResetWorkingState();
+        var consistent = Propagate();
         if (analyze)
         {
             contradiction = !consistent;
@@ -197,113 +166,130 @@ internal sealed class LineSolverWorkspace
         var zLines = _xLines + _yLines;
         for (var line = zLines; line < _lineCount; line++)
         {
-            count += BitOperations.PopCount((uint)(_filled[line] | _empty[line]));
+            count += BitOperations.PopCount((uint)(_known[2 * line] | _known[(2 * line) + 1]));
         }
 
         return count;
     }
 
-    /// <summary>Runs the queue dry; false on a line that no filling agrees with any more.</summary>
-    private bool Propagate(int queueCount, LineRule?[] ruleTable)
+    /// <summary>Looks at waiting lines until none is left; false on a line that no filling agrees with any more.</summary>
+    private bool Propagate()
     {
-        var filledMasks = _filled;
-        var emptyMasks = _empty;
+        var known = _known;
+        var memoOf = _memoOf;
         var ruleOf = _ruleOf;
-        var queued = _queued;
-        var queue = _queue;
+        var hinted = _hinted;
+        var waiting = _waiting;
         var geometry = _geometry;
         var ternary = LineRule.Ternary;
-        var tail = queueCount;
-        for (var head = 0; head < tail; head++)
+        do
         {
-            var line = queue[head];
-            queued[line] = 0;
-
-            var filled = filledMasks[line];
-            var empty = emptyMasks[line];
-            var rule = ruleTable[ruleOf[line] - 1]!;
-            var memo = rule.Memo;
-            long answer;
-            if (memo is not null)
+            for (var word = 0; word < hinted.Length; word++)
             {
-                var state = ternary[filled] + (2 * ternary[empty]);
-                var remembered = memo[state];
-                if (remembered == 0)
+                // Lines decided on by this word's own lines are picked up by the same loop; lines of
+                // earlier words wait for the next round.
+                ulong due;
+                while ((due = waiting[word] & hinted[word]) != 0)
                 {
-                    remembered = rule.Remember(filled, empty, state);
+                    var bit = BitOperations.TrailingZeroCount(due);
+                    waiting[word] &= ~(1UL << bit);
+                    var line = (word << 6) + bit;
+
+                    var filled = known[2 * line];
+                    var empty = known[(2 * line) + 1];
+                    int mustFill;
+                    int mustEmpty;
+                    var memo = memoOf[line];
+                    if (memo is not null)
+                    {
+                        var state = ternary[filled] + (2 * ternary[empty]);
+                        var remembered = memo[state];
+                        if (remembered == 0)
+                        {
+                            remembered = ruleOf[line]!.Remember(filled, empty, state);
+                        }
+
+                        if ((remembered & LineRule.Contradiction) != 0)
+                        {
+                            return false;
+                        }
+
+                        mustFill = (remembered >> LineRule.FillShift) & LineRule.CellMask;
+                        mustEmpty = remembered >> LineRule.EmptyShift;
+                    }
+                    else
+                    {
+                        var answer = DeduceLongLine(ruleOf[line]!, filled, empty);
+                        if (answer < 0)
+                        {
+                            return false;
+                        }
+
+                        mustFill = (int)answer;
+                        mustEmpty = (int)(answer >> 32);
+                    }
+
+                    if ((mustFill | mustEmpty) == 0)
+                    {
+                        continue;
+                    }
+
+                    known[2 * line] = filled | mustFill;
+                    known[(2 * line) + 1] = empty | mustEmpty;
+
+                    // Each newly known cell shows in its two crossing lines, which may now decide more.
+                    Spread(known, waiting, mustFill, mustEmpty, in geometry[line]);
                 }
-
-                if ((remembered & LineRule.Contradiction) != 0)
-                {
-                    return false;
-                }
-
-                answer = (uint)((remembered >> LineRule.FillShift) & LineRule.CellMask) | ((long)(remembered >> LineRule.EmptyShift) << 32);
             }
-            else
-            {
-                answer = DeduceLongLine(rule, filled, empty);
-                if (answer < 0)
-                {
-                    return false;
-                }
-            }
-
-            var mustFill = (int)answer;
-            var mustEmpty = (int)(answer >> 32);
-            if ((mustFill | mustEmpty) == 0)
-            {
-                continue;
-            }
-
-            filledMasks[line] = filled | mustFill;
-            emptyMasks[line] = empty | mustEmpty;
-
-            // Each newly known cell shows in its two crossing lines, which may now decide more.
-            ref readonly var g = ref geometry[line];
-            tail = Spread(filledMasks, mustFill, in g, queued, queue, tail);
-            tail = Spread(emptyMasks, mustEmpty, in g, queued, queue, tail);
         }
+        while (AnyWaiting(waiting, hinted));
 
         return true;
     }
 
-    /// <summary>Marks the newly known cells in their two crossing lines and queues those lines; returns the new end of the queue.</summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int Spread(int[] masks, int cells, in LineGeometry g, byte[] queued, int[] queue, int tail)
+    private static bool AnyWaiting(ulong[] waiting, ulong[] hinted)
     {
-        // The geometry was built for these arrays' box, so every offset below stays inside them.
-        ref var maskA = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(masks), g.FirstA);
-        ref var maskB = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(masks), g.FirstB);
-        ref var queuedA = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(queued), g.FirstA);
-        ref var queuedB = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(queued), g.FirstB);
-        ref var queueStart = ref MemoryMarshal.GetArrayDataReference(queue);
+        for (var word = 0; word < hinted.Length; word++)
+        {
+            if ((waiting[word] & hinted[word]) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Marks the newly known cells in their two crossing lines and marks those lines waiting.</summary>
+    private static void Spread(int[] known, ulong[] waiting, int mustFill, int mustEmpty, in LineGeometry g)
+    {
+        // The geometry was built for these arrays' box, so every index below stays inside them.
+        ref var knownStart = ref MemoryMarshal.GetArrayDataReference(known);
+        ref var waitingStart = ref MemoryMarshal.GetArrayDataReference(waiting);
         var bitA = 1 << g.BitA;
         var bitB = 1 << g.BitB;
-        var stepA = g.StepA;
-        var stepB = g.StepB;
+        var cells = mustFill | mustEmpty;
+
+        // The A lines are consecutive (cell v lies in line FirstA + v), so their waiting bits are the
+        // cells themselves shifted into place, over at most two words (the array has a spare one).
+        var shiftA = g.FirstA & 63;
+        Unsafe.Add(ref waitingStart, g.FirstA >> 6) |= (ulong)(uint)cells << shiftA;
+        if (shiftA != 0)
+        {
+            Unsafe.Add(ref waitingStart, (g.FirstA >> 6) + 1) |= (ulong)(uint)cells >> (64 - shiftA);
+        }
+
         while (cells != 0)
         {
             var v = BitOperations.TrailingZeroCount(cells);
             cells &= cells - 1;
-            var offsetA = v * stepA;
-            var offsetB = v * stepB;
-            Unsafe.Add(ref maskA, offsetA) |= bitA;
-            Unsafe.Add(ref maskB, offsetB) |= bitB;
-            if (Unsafe.Add(ref queuedA, offsetA) == 0)
-            {
-                Unsafe.Add(ref queuedA, offsetA) = 1;
-                Unsafe.Add(ref queueStart, tail++) = g.FirstA + offsetA;
-            }
-
-            if (Unsafe.Add(ref queuedB, offsetB) == 0)
-            {
-                Unsafe.Add(ref queuedB, offsetB) = 1;
-                Unsafe.Add(ref queueStart, tail++) = g.FirstB + offsetB;
-            }
+            var kind = (mustEmpty >> v) & 1;
+            var lineA = g.FirstA + v;
+            var lineB = g.FirstB + (v * g.StepB);
+            Unsafe.Add(ref knownStart, (2 * lineA) + kind) |= bitA;
+            Unsafe.Add(ref knownStart, (2 * lineB) + kind) |= bitB;
+            Unsafe.Add(ref waitingStart, lineB >> 6) |= 1UL << lineB; // a ulong shift counts modulo 64
         }
-
-        return tail;
     }
 
     /// <summary>Lines longer than the remembered ones are worked out each time; -1 when no filling agrees.</summary>
@@ -325,7 +311,7 @@ internal sealed class LineSolverWorkspace
                 var start = ((x * _dataY) + y) * _dataZ;
                 var shape = ShapeMask(ref cubes, start, storage);
                 var line = zLines + (x * _sizeY) + y;
-                if (_filled[line] != shape || _empty[line] != (fullZ & ~shape))
+                if (_known[2 * line] != shape || _known[(2 * line) + 1] != (fullZ & ~shape))
                 {
                     return false;
                 }
@@ -357,43 +343,260 @@ internal sealed class LineSolverWorkspace
         return mask;
     }
 
-    /// <summary>Sizes the tables for the box and clears what the last call left.</summary>
+    /// <summary>Sizes the tables for the box; a new box forgets the hint set it knew.</summary>
     private void Prepare(int sizeX, int sizeY, int sizeZ, int dataY, int dataZ)
     {
-        if (sizeX != _sizeX || sizeY != _sizeY || sizeZ != _sizeZ || dataY != _dataY || dataZ != _dataZ)
+        if (sizeX == _sizeX && sizeY == _sizeY && sizeZ == _sizeZ && dataY == _dataY && dataZ == _dataZ)
         {
-            _sizeX = sizeX;
-            _sizeY = sizeY;
-            _sizeZ = sizeZ;
-            _dataY = dataY;
-            _dataZ = dataZ;
-            _xLines = sizeY * sizeZ;
-            _yLines = sizeZ * sizeX;
-            _lineCount = _xLines + _yLines + (sizeX * sizeY);
-            _filled = new int[_lineCount];
-            _empty = new int[_lineCount];
-            _ruleOf = new int[_lineCount];
-            (_axisLength[0], _axisCount1[0], _axisCount2[0], _axisFirstLine[0]) = (sizeX, sizeY, sizeZ, 0);
-            (_axisLength[1], _axisCount1[1], _axisCount2[1], _axisFirstLine[1]) = (sizeY, sizeZ, sizeX, _xLines);
-            (_axisLength[2], _axisCount1[2], _axisCount2[2], _axisFirstLine[2]) = (sizeZ, sizeX, sizeY, _xLines + _yLines);
-            _queued = new byte[_lineCount];
-            _queue = new int[_lineCount + (2 * sizeX * sizeY * sizeZ) + 1];
-            _xLinesHintedByY = new int[sizeY];
-            _yLinesHintedByZ = new int[sizeZ];
-            _zLinesHintedByY = new int[sizeY];
-            _geometry = BuildGeometry();
-        }
-        else
-        {
-            Array.Clear(_filled);
-            Array.Clear(_empty);
-            Array.Clear(_ruleOf);
+            return;
         }
 
-        Array.Fill(_queued, (byte)1);
+        _sizeX = sizeX;
+        _sizeY = sizeY;
+        _sizeZ = sizeZ;
+        _dataY = dataY;
+        _dataZ = dataZ;
+        _xLines = sizeY * sizeZ;
+        _yLines = sizeZ * sizeX;
+        _lineCount = _xLines + _yLines + (sizeX * sizeY);
+        _known = new int[2 * _lineCount];
+        _ruleOf = new LineRule?[_lineCount];
+        _memoOf = new int[]?[_lineCount];
+        _hinted = new ulong[(_lineCount + 63) / 64];
+        _waiting = new ulong[_hinted.Length + 1];
+        (_axisLength[0], _axisCount1[0], _axisCount2[0], _axisFirstLine[0]) = (sizeX, sizeY, sizeZ, 0);
+        (_axisLength[1], _axisCount1[1], _axisCount2[1], _axisFirstLine[1]) = (sizeY, sizeZ, sizeX, _xLines);
+        (_axisLength[2], _axisCount1[2], _axisCount2[2], _axisFirstLine[2]) = (sizeZ, sizeX, sizeY, _xLines + _yLines);
+        _xLinesHintedByY = new int[sizeY];
+        _yLinesHintedByZ = new int[sizeZ];
+        _zLinesHintedByY = new int[sizeY];
+        _geometry = BuildGeometry();
+        _lineState = new byte[_lineCount];
+        _lineHint = new Hint?[_lineCount];
+        _lineNumber = new int[_lineCount];
+        _lineGroups = new int[_lineCount];
+        _entryLines = new int[_lineCount];
+        _entryPlace = new int[_lineCount];
+        _entryCount = 0;
+        _unmetLines = 0;
+        _cellLessHints.Clear();
+        _boundSet = null;
+    }
+
+    /// <summary>Nothing known, every hinted line waiting.</summary>
+    private void ResetWorkingState()
+    {
+        Array.Clear(_known);
+        Array.Copy(_hinted, _waiting, _hinted.Length);
+        _waiting[^1] = 0;
+    }
+
+    /// <summary>Replays the set's changes since the last call; false when it is another set or too much has changed.</summary>
+    private bool CatchUp(HintSet hints, HintPatternCache cache)
+    {
+        if (!ReferenceEquals(hints, _boundSet) || !ReferenceEquals(cache, _boundCache) || hints.Changes - _boundChanges > HintSet.ChangeLogLength)
+        {
+            return false;
+        }
+
+        _boundSet = null; // until the replay has gone through
+        for (var change = _boundChanges; change < hints.Changes; change++)
+        {
+            hints.TryGetChange(change, out var key, out var hint);
+            Apply(key, hint, cache);
+        }
+
+        Bind(hints, cache);
+        return true;
+    }
+
+    /// <summary>Reads the whole set afresh.</summary>
+    private void Compile(HintSet hints, HintPatternCache cache)
+    {
+        _boundSet = null;
+        Array.Clear(_ruleOf);
+        Array.Clear(_memoOf);
+        Array.Clear(_hinted);
+        Array.Clear(_lineState);
+        Array.Clear(_lineHint);
         Array.Clear(_xLinesHintedByY);
         Array.Clear(_yLinesHintedByZ);
         Array.Clear(_zLinesHintedByY);
+        _entryCount = 0;
+        _unmetLines = 0;
+        _cellLessHints.Clear();
+        var occupied = hints.Occupied;
+        var keys = hints.KeysByPosition;
+        var hintValues = hints.HintsByPosition;
+        for (var p = 0; p < hints.PositionCount; p++)
+        {
+            if (occupied[p])
+            {
+                Apply(keys[p], hintValues[p], cache);
+            }
+        }
+
+        Bind(hints, cache);
+    }
+
+    private void Bind(HintSet hints, HintPatternCache cache)
+    {
+        _boundSet = hints;
+        _boundCache = cache;
+        _boundChanges = hints.Changes;
+    }
+
+    /// <summary>The key now has this hint, or none when <paramref name="hint"/> is null.</summary>
+    private void Apply(in HintLineKey key, Hint? hint, HintPatternCache cache)
+    {
+        var axis = key.AxisIndex;
+        var length = axis < 0 ? 0 : _axisLength[axis];
+        if (length == 0)
+        {
+            if (hint is null)
+            {
+                _cellLessHints.Remove(key);
+            }
+            else
+            {
+                _cellLessHints[key] = hint;
+            }
+
+            return;
+        }
+
+        var index1 = key.index1;
+        var index2 = key.index2;
+        var count2 = _axisCount2[axis];
+        if ((uint)index1 >= (uint)_axisCount1[axis] || (uint)index2 >= (uint)count2)
+        {
+            ThrowOutsideBox(key);
+        }
+
+        var line = _axisFirstLine[axis] + (index1 * count2) + index2;
+        if (_lineState[line] != 0)
+        {
+            Withdraw(line);
+        }
+
+        if (hint is not null)
+        {
+            Place(line, axis, index1, index2, hint, cache);
+        }
+    }
+
+    /// <summary>Puts a hint on a line that has none.</summary>
+    private void Place(int line, int axis, int index1, int index2, Hint hint, HintPatternCache cache)
+    {
+        var length = _axisLength[axis];
+        var number = hint.number;
+        var groups = hint.groups;
+        _lineHint[line] = hint;
+        _lineNumber[line] = number;
+        _lineGroups[line] = groups;
+        _entryLines[_entryCount] = line;
+        _entryPlace[line] = _entryCount++;
+
+        if ((uint)number <= (uint)length && length <= LineDeduction.MaxLineLength)
+        {
+            var ruleIndex = HintPatternCache.RuleIndex(length, number, HintReductionService.NormalizeHintGroups(groups, number));
+            var rule = cache.RuleTable[ruleIndex] ?? cache.CreateRule(ruleIndex);
+            if (!rule.Impossible)
+            {
+                _lineState[line] = 1;
+                _ruleOf[line] = rule;
+                _memoOf[line] = rule.Memo;
+                _hinted[line >> 6] |= 1UL << line;
+                SetCoverage(axis, index1, index2, true);
+                return;
+            }
+        }
+
+        _lineState[line] = 2;
+        _unmetLines++;
+    }
+
+    /// <summary>Takes the line's hint away, if it has one.</summary>
+    private void Withdraw(int line)
+    {
+        var state = _lineState[line];
+        if (state == 0)
+        {
+            return;
+        }
+
+        if (state == 2)
+        {
+            _unmetLines--;
+        }
+        else
+        {
+            var (axis, index1, index2) = Indexes(line);
+            SetCoverage(axis, index1, index2, false);
+            _ruleOf[line] = null;
+            _memoOf[line] = null;
+            _hinted[line >> 6] &= ~(1UL << line);
+        }
+
+        _lineState[line] = 0;
+        _lineHint[line] = null;
+        var place = _entryPlace[line];
+        var last = _entryLines[--_entryCount];
+        _entryLines[place] = last;
+        _entryPlace[last] = place;
+    }
+
+    /// <summary>A hint object changed in place since it was read is read again.</summary>
+    private void Revalidate()
+    {
+        for (var i = 0; i < _entryCount; i++)
+        {
+            var line = _entryLines[i];
+            var hint = _lineHint[line]!;
+            if (hint.number != _lineNumber[line] || hint.groups != _lineGroups[line])
+            {
+                Withdraw(line);
+                var (axis, index1, index2) = Indexes(line);
+                Place(line, axis, index1, index2, hint, _boundCache!);
+                i = -1; // the list was reordered; start over (this only happens after such a change)
+            }
+        }
+    }
+
+    private bool CellLessHintUnmet()
+    {
+        foreach (var hint in _cellLessHints.Values)
+        {
+            if (hint.number != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private (int Axis, int Index1, int Index2) Indexes(int line)
+    {
+        var axis = line < _xLines ? 0 : line < _xLines + _yLines ? 1 : 2;
+        var local = line - _axisFirstLine[axis];
+        var count2 = _axisCount2[axis];
+        return (axis, local / count2, local % count2);
+    }
+
+    /// <summary>Notes for the coverage check which lines carry a workable hint.</summary>
+    private void SetCoverage(int axis, int index1, int index2, bool hinted)
+    {
+        // x line (y, z): bit z of row y; y line (z, x): bit x of row z; z line (x, y): bit x of row y.
+        var rows = axis switch
+        {
+            0 => _xLinesHintedByY,
+            1 => _yLinesHintedByZ,
+            _ => _zLinesHintedByY,
+        };
+        var row = axis == 2 ? index2 : index1;
+        var bit = 1 << (axis == 2 ? index1 : index2);
+        rows[row] = hinted ? rows[row] | bit : rows[row] & ~bit;
     }
 
     private LineGeometry[] BuildGeometry()
@@ -405,7 +608,7 @@ internal sealed class LineSolverWorkspace
             for (var z = 0; z < _sizeZ; z++)
             {
                 // x line (y, z): cell v is cube (v, y, z), in y line (z, v) and z line (v, y).
-                geometry[(y * _sizeZ) + z] = new LineGeometry(_xLines + (z * _sizeX), 1, y, zLines + y, _sizeY, z);
+                geometry[(y * _sizeZ) + z] = new LineGeometry(_xLines + (z * _sizeX), y, zLines + y, _sizeY, z);
             }
         }
 
@@ -413,8 +616,8 @@ internal sealed class LineSolverWorkspace
         {
             for (var x = 0; x < _sizeX; x++)
             {
-                // y line (z, x): cell v is cube (x, v, z), in x line (v, z) and z line (x, v).
-                geometry[_xLines + (z * _sizeX) + x] = new LineGeometry(z, _sizeZ, x, zLines + (x * _sizeY), 1, z);
+                // y line (z, x): cell v is cube (x, v, z), in z line (x, v) and x line (v, z).
+                geometry[_xLines + (z * _sizeX) + x] = new LineGeometry(zLines + (x * _sizeY), z, z, _sizeZ, x);
             }
         }
 
@@ -423,7 +626,7 @@ internal sealed class LineSolverWorkspace
             for (var y = 0; y < _sizeY; y++)
             {
                 // z line (x, y): cell v is cube (x, y, v), in x line (y, v) and y line (v, x).
-                geometry[zLines + (x * _sizeY) + y] = new LineGeometry(y * _sizeZ, 1, x, _xLines + x, _sizeX, y);
+                geometry[zLines + (x * _sizeY) + y] = new LineGeometry(y * _sizeZ, x, _xLines + x, _sizeX, y);
             }
         }
 
@@ -454,5 +657,5 @@ internal sealed class LineSolverWorkspace
         return true;
     }
 
-    private readonly record struct LineGeometry(int FirstA, int StepA, int BitA, int FirstB, int StepB, int BitB);
+    private readonly record struct LineGeometry(int FirstA, int BitA, int FirstB, int StepB, int BitB);
 }

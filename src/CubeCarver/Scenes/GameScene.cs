@@ -6,6 +6,7 @@ using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
+using CubeCarver.Support;
 using CubeCarver.Support.Rendering;
 
 namespace CubeCarver.Scenes;
@@ -40,6 +41,7 @@ public static class GameScene
         camera.ClearMode = CameraClearMode.VerticalGradient;
         camera.GradientTop = new Color(0.62f, 0.78f, 0.9f);
         camera.GradientBottom = new Color(0.86f, 0.92f, 0.96f);
+        cameraObject.AddComponent<FieldOfViewFit>();
 
         var target = new GameObject(CameraTargetName);
         target.AddComponent<Animator>().Controller = PuzzleAnimations.CreateController();

@@ -38,11 +38,14 @@ public static class PackagedMaterials
 
     /// <summary>
     /// The cube material: the face-picture atlas, the crack drawn over it when a cube's
-    /// "_UseSecondTex" is 1, white unless a pack tints it.
+    /// "_UseSecondTex" is 1, in light wood until a pack's third colour tints it.
     /// </summary>
+    /// <summary>Unpainted cubes of a puzzle opened without a pack (a file from the command line, a test).</summary>
+    public const string DefaultCubeColor = "#efe2c4";
+
     public static Material CreateCubeMaterial()
     {
-        var material = new Material(Cube) { Color = Color.White, MainTexture = HintAtlasTexture };
+        var material = new Material(Cube) { Color = Utils.GetColorFromHexCode(DefaultCubeColor), MainTexture = HintAtlasTexture };
         material.SetTexture(ShaderProperties.SecondTexture, CrackTexture);
         material.SetFloat(ShaderProperties.UseSecondTexture, 0f);
         return material;

@@ -1,5 +1,6 @@
 using CubeCarver.Authoring;
 using CubeCarver.Data;
+using CubeCarver.Engine.Diagnostics;
 using static CubeCarver.Authoring.HintReductionService;
 using static CubeCarver.Tests.Authoring.TestShapes;
 
@@ -49,6 +50,30 @@ public class HintReductionSearchTests
         Assert.Equal(FullSet(grid).Keys.ToList(), result.reducedHints.Keys.ToList());
         Assert.Equal((12, 12, 0, 0, 0, 5), (result.totalHints, result.remainingHints, result.removedHints, result.testedSeeds, result.executedPasses, result.bestSeed));
         Assert.Equal(CalculateHintSpacingScore(FullSet(grid), 2, 2, 2), result.spacingScore);
+    }
+
+    [Fact]
+    public void BoxTooWideForLineLogic_KeepsEveryHint_AndSaysWhy()
+    {
+        using var log = Log.Capture();
+        var grid = new bool[33, 1, 1];
+        grid[3, 0, 0] = true;
+
+        var result = ReduceHints(grid, Settings(HintReductionDifficulty.Hard), HintReductionHost.WithoutDeadline());
+
+        Assert.Equal((1 + 33 + 33, 67, 0), (result.totalHints, result.remainingHints, result.testedSeeds));
+        Assert.True(log.Contains(LogLevel.Error, "wider than 31 cubes"));
+    }
+
+    [Theory]
+    [InlineData(0, 3, 3)]
+    [InlineData(2, 0, 1)]
+    public void BoxWithNoCubes_NeedsNoHints(int x, int y, int z)
+    {
+        var result = ReduceHints(new bool[x, y, z], Settings(HintReductionDifficulty.Hard, passes: 3), HintReductionHost.WithoutDeadline());
+
+        Assert.Equal(0, result.remainingHints);
+        Assert.Equal(1f, result.spacingScore);
     }
 
     [Theory]

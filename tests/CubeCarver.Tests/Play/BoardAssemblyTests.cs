@@ -165,7 +165,7 @@ public class BoardAssemblyTests : BoardTest
         Assert.All(renderers, r => Assert.Same(shared, r.SharedMaterial));
         Assert.Equal(8, renderers.Select(r => r.Mesh).Distinct().Count());
         Assert.Equal(8, Board.GetPuzzleCubeControllers().Select(c => c.materialPropertyBlock).Distinct().Count());
-        Assert.All(renderers, r => Assert.Equal(Color.White, r.PropertyBlock.GetColor(ShaderProperties.Color, Color.Clear)));
+        Assert.All(renderers, r => Assert.Equal(Utils.GetColorFromHexCode(PackagedMaterials.DefaultCubeColor), r.PropertyBlock.GetColor(ShaderProperties.Color, Color.Clear)));
         Assert.All(renderers, r => Assert.Equal(0f, r.PropertyBlock.GetFloat(ShaderProperties.UseSecondTexture, -1f)));
 
         // The container's batch takes the cubes over, so none is drawn on its own.

@@ -163,7 +163,7 @@ public class CubeControllerTests : BoardTest
         Open(TestPuzzles.Make((2, 1, 1), [(0, 0, 0)]));
         var cube = Cube(1, 0, 0);
         cube.EnableGrayColor();
-        Assert.Equal(new Color(0.7f, 0.7f, 0.7f), Shown(cube));
+        Assert.Equal(Utils.GetColorFromHexCode(PackagedMaterials.DefaultCubeColor).Scaled(0.7f), Shown(cube));
 
         States.CurrentState = GameState.Destroy;
         Assert.False(cube.HandleTouch(At(TouchPhase.Began), false));
@@ -208,7 +208,7 @@ public class CubeControllerTests : BoardTest
         Assert.Equal(magenta, Shown(Cube(0, 0, 0)));
         Assert.True(CrackShown(Cube(0, 0, 0)));
         Assert.Equal(magenta, Shown(Cube(1, 0, 0)));
-        Assert.Equal(Color.White, Shown(Cube(2, 0, 0)));
+        Assert.Equal(Utils.GetColorFromHexCode(PackagedMaterials.DefaultCubeColor), Shown(Cube(2, 0, 0)));
         Cube(2, 0, 0).OnPaintColorChanged("not a colour");
         Assert.Equal(magenta, Cube(2, 0, 0).paintedColor);
     }

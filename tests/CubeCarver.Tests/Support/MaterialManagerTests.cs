@@ -99,7 +99,7 @@ public class MaterialManagerTests : EngineTest
         Assert.NotSame(templateMaterial, own);
         Assert.Equal(cube.solutionColor, own.Color);
         Assert.True(own.IsTransparent);
-        Assert.Equal(Color.White, templateMaterial.Color);
+        Assert.Equal(Utils.GetColorFromHexCode(PackagedMaterials.DefaultCubeColor), templateMaterial.Color);
         Assert.Contains(cap.Entries, e => e.Message == $"CubeController ({cube.Name}): Using fallback color application - MaterialManager not available");
     }
 

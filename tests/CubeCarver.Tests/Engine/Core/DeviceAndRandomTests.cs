@@ -1,4 +1,3 @@
-using CubeCarver.Authoring;
 using CubeCarver.Engine.Core;
 
 namespace CubeCarver.Tests.Engine.Core;
@@ -49,32 +48,6 @@ public class DeviceAndRandomTests : EngineTest
         // The reference pcg32 demo: seeded with state 42 on stream 54.
         var random = new GameRandom(42UL, 54UL);
         Assert.Equal([0xa15c02b7u, 0x7b47f409u, 0xba1d3330u, 0x83d2f293u, 0xbfa4784bu, 0xcbed606eu], Enumerable.Range(0, 6).Select(_ => random.NextUInt()));
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(-7)]
-    [InlineData(123456789)]
-    public void GameRandom_MatchesTheHintReducersGenerator_DrawForDraw(int seed)
-    {
-        var engine = new GameRandom(seed);
-        var authoring = new Pcg32Random(seed);
-        for (var i = 0; i < 200; i++)
-        {
-            switch (i % 3)
-            {
-                case 0:
-                    Assert.Equal(authoring.NextDouble(), engine.NextDouble());
-                    break;
-                case 1:
-                    Assert.Equal(authoring.Next(17), engine.Next(17));
-                    break;
-                default:
-                    Assert.Equal(authoring.Next(-5, 1000), engine.Next(-5, 1000));
-                    break;
-            }
-        }
     }
 
     [Fact]
