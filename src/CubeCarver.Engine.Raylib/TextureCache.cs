@@ -18,8 +18,8 @@ namespace CubeCarver.Engine.Raylib;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    /// <summary>Most samples along a slant; more costs fill time on a software driver for little gain.</summary>
-    public const int MaxAnisotropy = 4;
+    /// <summary>Most samples along a slant we ask for (measured: no frame-time cost on Mesa's software driver).</summary>
+    public const int MaxAnisotropy = 16;
 
     private const uint GlMaxTextureMaxAnisotropy = 0x84FF;
     private const int RlTextureFilterAnisotropic = 0x3000;

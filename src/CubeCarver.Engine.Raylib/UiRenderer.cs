@@ -55,7 +55,13 @@ internal sealed class UiRenderer : IDisposable
             return;
         }
 
+        // Fully see-through images (a flash at rest) cost a full-screen blend on a software driver.
         var color = ToRl(image.Color);
+        if (color.A == 0)
+        {
+            return;
+        }
+
         var scale = image.Rect.Canvas?.ScaleFactor ?? 1f;
         if (image.FillMethod == UiFillMethod.Radial360)
         {

@@ -34,14 +34,28 @@ public sealed class CubeBatch : Component
     /// <summary>Vertices of the standard cube mesh that a cube must have to be batched.</summary>
     public const int CubeMeshVertices = HintAtlas.CubeVertexCount;
 
+    /// <summary>
+    /// Cubes per combined mesh unless set: a break rebuilds only the meshes of its cube and its
+    /// neighbours, so a big box is cut into parts that each rebuild quickly.
+    /// </summary>
+    public const int DefaultCubesPerMesh = 1024;
+
     private BatchState? _state;
     private int _maxVerticesPerMesh = Mesh.MaxVertices;
+    private int _maxCubesPerMesh = DefaultCubesPerMesh;
 
     /// <summary>Most vertices in one combined mesh (16-bit indices); lower only to try out splitting.</summary>
     public int MaxVerticesPerMesh
     {
         get => _maxVerticesPerMesh;
         set => _maxVerticesPerMesh = Math.Clamp(value, CubeMeshVertices, Mesh.MaxVertices);
+    }
+
+    /// <summary>Most cubes whose faces one combined mesh holds.</summary>
+    public int MaxCubesPerMesh
+    {
+        get => _maxCubesPerMesh;
+        set => _maxCubesPerMesh = Math.Max(1, value);
     }
 
     /// <summary>What the last <see cref="Sync"/> did.</summary>
@@ -133,8 +147,11 @@ public sealed class CubeBatch : Component
         private Material? _sourceMaterial;
         private int _sourceVersion = -1;
 
+        private readonly CubeBatch _owner;
+
         public BatchState(CubeBatch owner)
         {
+            _owner = owner;
             Output = new GameObject($"Cube batch ({owner.Name})") { Layer = owner.GameObject.Layer };
             OpaqueMaterial = new Material("Batched cubes") { Shader = ShaderNames.Cube };
             TranslucentMaterial = new Material("Batched translucent cubes") { Shader = ShaderNames.Cube, Flags = MaterialFlags.Transparent };
@@ -602,10 +619,18 @@ public sealed class CubeBatch : Component
             }
         }
 
+        /// <summary>The first mesh of that kind with room for one more cube, or a new one.</summary>
         private CubeBatchChunk ChunkFor(bool translucent)
         {
-            var list = translucent ? Translucent : Opaque;
-            return list.Count > 0 ? list[^1] : NewChunk(translucent);
+            foreach (var chunk in translucent ? Translucent : Opaque)
+            {
+                if (chunk.Cubes.Count < _owner.MaxCubesPerMesh)
+                {
+                    return chunk;
+                }
+            }
+
+            return NewChunk(translucent);
         }
 
         private CubeBatchChunk NewChunk(bool translucent)

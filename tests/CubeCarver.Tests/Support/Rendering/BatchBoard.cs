@@ -21,7 +21,8 @@ internal sealed class BatchBoard
 
     private int _made;
 
-    public BatchBoard(int sizeX, int sizeY, int sizeZ, Color? colour = null, int maxVerticesPerMesh = Mesh.MaxVertices)
+    public BatchBoard(
+        int sizeX, int sizeY, int sizeZ, Color? colour = null, int maxVerticesPerMesh = Mesh.MaxVertices, int maxCubesPerMesh = CubeBatch.DefaultCubesPerMesh)
     {
         Material = new Material("PuzzleCube") { Color = Color.White, MainTexture = Atlas };
         Material.SetTexture(ShaderProperties.SecondTexture, Crack);
@@ -39,6 +40,7 @@ internal sealed class BatchBoard
 
         Batch = Container.AddComponent<CubeBatch>();
         Batch.MaxVerticesPerMesh = maxVerticesPerMesh;
+        Batch.MaxCubesPerMesh = maxCubesPerMesh;
     }
 
     public GameObject Container { get; }

@@ -186,6 +186,27 @@ public class CubeBatchTests : EngineTest
     }
 
     [Fact]
+    public void ABreakInABoxCutIntoParts_RebuildsOnlyThePartsOfTheCubeAndItsNeighbours()
+    {
+        var board = new BatchBoard(4, 4, 4, Wood, maxCubesPerMesh: 10);
+        Frames(1);
+        var meshes = board.Batch.OpaqueMeshes.Count;
+        Assert.Equal(7, meshes);
+
+        var cube = board[1, 2, 3];
+        var concerned = new[] { (1, 2, 3), (0, 2, 3), (2, 2, 3), (1, 1, 3), (1, 3, 3), (1, 2, 2) }
+            .Select(c => board.Batch.TryGetVertexRange(board[c.Item1, c.Item2, c.Item3], out var mesh, out _) ? mesh : null)
+            .Distinct()
+            .Count();
+        GameObject.Destroy(cube.GameObject);
+        Frames(1);
+
+        Assert.Equal(concerned, board.Batch.LastSync.MeshesRebuilt);
+        Assert.True(concerned < meshes);
+        BatchOracle.AssertShowsBoard(board);
+    }
+
+    [Fact]
     public void HiddenCubes_LeaveTheBatchLikeBrokenOnes_AndComeBackWhenShown()
     {
         var board = new BatchBoard(3, 3, 3, Wood);
@@ -254,7 +275,7 @@ public class CubeBatchTests : EngineTest
         op.Array[1, 30].Sample(ops =>
         {
             EngineRuntime.ResetForTests();
-            var board = new BatchBoard(4, 3, 3, maxVerticesPerMesh: 160);
+            var board = new BatchBoard(4, 3, 3, maxVerticesPerMesh: 160, maxCubesPerMesh: 7);
             foreach (var cube in board.Cubes.Values.Where((_, i) => i % 3 != 0))
             {
                 BatchBoard.SetColour(cube, Wood);
