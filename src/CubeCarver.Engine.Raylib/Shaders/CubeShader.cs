@@ -57,8 +57,11 @@ internal static class CubeShader
         }
         """;
 
+    /// <summary>The sources compiled; a window test swaps in broken ones to see the fallback draw.</summary>
+    internal static (string Vertex, string Fragment) Sources { get; set; } = (VertexSource, FragmentSource);
+
     /// <summary>Compiles the cube shader; null (logged) when the driver refuses it.</summary>
-    public static Shader? Load() => Load(VertexSource, FragmentSource);
+    public static Shader? Load() => Load(Sources.Vertex, Sources.Fragment);
 
     public static Shader? Load(string vertexSource, string fragmentSource)
     {

@@ -3,14 +3,17 @@ using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Raylib.Shaders;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
+using CubeCarver.Support;
 using CubeCarver.Support.Rendering;
 using StbImageSharp;
 
@@ -33,6 +36,9 @@ public sealed class BoardLookTests : IDisposable
 
     private static readonly Lazy<ImageResult> Atlas = new(() =>
         DesktopProcess.LoadPng(Path.Combine(DesktopProcess.RepoRoot, "content", "Textures", "hint_atlas.png")));
+
+    private static readonly Lazy<ImageResult> Crack = new(() =>
+        DesktopProcess.LoadPng(Path.Combine(DesktopProcess.RepoRoot, "content", "Textures", "crack.png")));
 
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-look-" + Guid.NewGuid().ToString("N"));
 
@@ -66,11 +72,13 @@ public sealed class BoardLookTests : IDisposable
             AssertFaceShowsItsPicture(shot, cube, face, $"{face} of cube ({cube.x}, {cube.y}, {cube.z}), hint {hint.number}");
         }
 
-        // Mid-play: a shape cube painted, and the near top corner (off the shape) broken.
+        // Mid-play: a shape cube painted, another cracked, and the near top corner (off the shape) broken.
         var painted = FirstVisible(board, Vector3.UnitY, c => c.isPartOfSolution);
+        var cracked = FirstVisible(board, Vector3.UnitZ, c => c.isPartOfSolution && c != painted);
         var corner = board.GetCubeControllerAt(4, 4, 4)!;
         Assert.False(corner.isPartOfSolution);
         painted.ApplyPaintDirect(true);
+        cracked.SetCrackedState(false);
         corner.AttemptCubeDestroy();
         PlayByMouseTests.RunFrames(host, 40); // past the puff of the break
         var midPlay = Capture(host, "board_2_mid_play.png");
@@ -78,6 +86,7 @@ public sealed class BoardLookTests : IDisposable
         Assert.Null(board.GetCubeControllerAt(4, 4, 4));
         Assert.Equal(painted.paintedColor, painted.cubeRenderer!.EffectiveColor);
         AssertFaceShowsItsPicture(midPlay, painted, Face.TOP, "the painted cube's top");
+        AssertFaceShowsItsPicture(midPlay, cracked, Face.FRONT, "the cracked cube's front", distinct: false, crack: true);
         var uncovered = new[] { (board.GetCubeControllerAt(3, 4, 4)!, Face.LEFT), (board.GetCubeControllerAt(4, 3, 4)!, Face.TOP), (board.GetCubeControllerAt(4, 4, 3)!, Face.FRONT) }
             .Where(f => IsInView(board, f.Item1, f.Item2)).ToList();
         Assert.NotEmpty(uncovered);
@@ -119,6 +128,60 @@ public sealed class BoardLookTests : IDisposable
         Assert.True(checkedFaces >= 6, $"only {checkedFaces} faces of the shape were in plain view");
     }
 
+    /// <summary>If the driver refuses the cube shader, raylib's own shader draws the combined meshes:
+    /// the same pictures in the same colours, only without cracks, and the refusal is logged.</summary>
+    [DisplayFact]
+    public void WithoutTheCubeShader_RaylibsShaderDrawsTheBatch_PicturesAndColoursIntact()
+    {
+        CubeShader.Sources = (CubeShader.VertexSource, "#version 330\nthis is not a shader");
+        try
+        {
+            using var log = Log.Capture();
+            Directory.CreateDirectory(PlayByMouseTests.ShotFolder);
+            EngineRuntime.Reset(new SystemClock());
+            using var host = RaylibHost.Open(640, 480);
+            Assert.NotNull(host);
+            var cameraObject = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            cameraObject.Transform.Position = new Vector3(1.6f, 1.9f, 2.4f);
+            cameraObject.Transform.LookAt(Vector3.Zero);
+            cameraObject.AddComponent<Camera>().FieldOfView = 50f;
+
+            var container = new GameObject("PuzzleContainer");
+            var cube = new GameObject("Cube", container.Transform).AddComponent<MeshRenderer>();
+            cube.Mesh = CubeMesh.Create();
+            var uvs = new Vector2[HintAtlas.CubeVertexCount];
+            foreach (var face in Enum.GetValues<Face>())
+            {
+                var corners = HintAtlas.CellCorners(HintAtlas.GetNumberCoordinates(2 + (int)face, 1, completed: false));
+                var vertices = HintAtlas.GetFace(face);
+                for (var c = 0; c < 4; c++)
+                {
+                    uvs[vertices[c]] = corners[c];
+                }
+            }
+
+            cube.Mesh.SetUvs(0, uvs);
+            cube.SharedMaterial = PackagedMaterials.CreateCubeMaterial();
+            var block = new MaterialPropertyBlock();
+            block.SetColor(ShaderProperties.Color, new Color(0.95f, 0.62f, 0.3f));
+            cube.SetPropertyBlock(block);
+            container.AddComponent<CubeBatch>();
+            PlayByMouseTests.RunFrames(host, 3);
+            var shot = PlayByMouseTests.Capture(host, Path.Combine(PlayByMouseTests.ShotFolder, "board_4_default_shader.png"));
+
+            Assert.True(log.Contains(LogLevel.Warning, "cube shader did not compile"));
+            Assert.True(cube.IsBatched);
+            foreach (var face in new[] { Face.TOP, Face.FRONT, Face.LEFT })
+            {
+                AssertFaceShowsItsPicture(shot, cube, face, $"{face} drawn by raylib's shader", width: 640, height: 480);
+            }
+        }
+        finally
+        {
+            CubeShader.Sources = (CubeShader.VertexSource, CubeShader.FragmentSource);
+        }
+    }
+
     /// <summary>Opens the window on the sample puzzle in the play screen and waits for the camera to settle.</summary>
     private RaylibHost OpenGame(out GameManager board)
     {
@@ -149,18 +212,30 @@ public sealed class BoardLookTests : IDisposable
     /// face's shade. With <paramref name="distinct"/> (for pictures that are not symmetric), the same
     /// picture mirrored and the next cell's picture must fit clearly worse.
     /// </summary>
-    private static void AssertFaceShowsItsPicture(ImageResult shot, CubeController cube, Face face, string what, bool distinct = true)
+    private static void AssertFaceShowsItsPicture(
+        ImageResult shot, CubeController cube, Face face, string what, bool distinct = true, bool crack = false) =>
+        AssertFaceShowsItsPicture(shot, cube.cubeRenderer!, face, what, distinct, crack);
+
+    private static void AssertFaceShowsItsPicture(
+        ImageResult shot, MeshRenderer cube, Face face, string what, bool distinct = true, bool crack = false, int width = Width, int height = Height)
     {
         var (faceSamples, toUv) = SampleFace(cube, face);
-        var colour = cube.cubeRenderer!.EffectiveColor;
+        var colour = cube.EffectiveColor;
         var shade = FaceShading.For(Vector3.Normalize(cube.Transform.TransformDirection(HintAtlas.FaceNormal(face))));
-        double Error(Func<Vector2, Vector2> remap)
+        double Error(Func<Vector2, Vector2> remap, bool withCrack)
         {
             var total = 0.0;
             foreach (var (screen, st, pixel) in faceSamples)
             {
-                var expected = AtlasAround(st, pixel, p => remap(toUv(p))) * colour.Scaled(shade);
-                var (r, g, b) = PlayByMouseTests.PixelAt(shot, screen);
+                var expected = Around(Atlas.Value, st, pixel, p => remap(toUv(p))) * colour.Scaled(shade);
+                if (withCrack)
+                {
+                    // The crack lies over the whole face, corner to corner, and darkens what is under it.
+                    var (c, a) = AroundWithAlpha(Crack.Value, st, pixel);
+                    expected = expected * Color.Lerp(Color.White, c, a);
+                }
+
+                var (r, g, b) = PlayByMouseTests.PixelAt(shot, screen, width, height);
                 total += (Math.Abs(expected.R8 - r) + Math.Abs(expected.G8 - g) + Math.Abs(expected.B8 - b)) / 3.0;
             }
 
@@ -168,12 +243,21 @@ public sealed class BoardLookTests : IDisposable
         }
 
         var cellOf = CellOf(toUv(new Vector2(0.5f, 0.5f)));
-        var right = Error(uv => uv);
-        var mirrored = Error(uv => new Vector2(MirrorInCell(uv.X, cellOf.Column), uv.Y));
-        var nextCell = Error(uv => new Vector2(uv.X + (cellOf.Column < HintAtlas.Columns - 1 ? 1f : -1f) / HintAtlas.Columns, uv.Y));
+        var right = Error(uv => uv, crack);
         Assert.True(right < PictureTolerance, $"{what}: the screen differs from its picture by {right:0.0} on average");
-        Assert.True(!distinct || (mirrored > 1.5 * right && nextCell > 1.3 * right),
-            $"{what}: its picture fits by {right:0.0}, but mirrored by {mirrored:0.0} and the next cell by {nextCell:0.0}");
+        if (crack)
+        {
+            var whole = Error(uv => uv, withCrack: false);
+            Assert.True(whole > 1.3 * right, $"{what}: fits with the crack by {right:0.0}, without it by {whole:0.0}");
+        }
+
+        if (distinct)
+        {
+            var mirrored = Error(uv => new Vector2(MirrorInCell(uv.X, cellOf.Column), uv.Y), crack);
+            var nextCell = Error(uv => new Vector2(uv.X + ((cellOf.Column < HintAtlas.Columns - 1 ? 1f : -1f) / HintAtlas.Columns), uv.Y), crack);
+            Assert.True(mirrored > 1.5 * right && nextCell > 1.3 * right,
+                $"{what}: its picture fits by {right:0.0}, but mirrored by {mirrored:0.0} and the next cell by {nextCell:0.0}");
+        }
     }
 
     /// <summary>
@@ -181,9 +265,9 @@ public sealed class BoardLookTests : IDisposable
     /// the face and how much of the face one screen pixel covers there; and the map from (s, t) to the
     /// face's texture coordinates.
     /// </summary>
-    private static (List<(Vector2 Screen, Vector2 St, Vector2 Pixel)> Samples, Func<Vector2, Vector2> ToUv) SampleFace(CubeController cube, Face face)
+    private static (List<(Vector2 Screen, Vector2 St, Vector2 Pixel)> Samples, Func<Vector2, Vector2> ToUv) SampleFace(MeshRenderer cube, Face face)
     {
-        var mesh = cube.cubeRenderer!.Mesh!;
+        var mesh = cube.Mesh!;
         var v = HintAtlas.GetFace(face).ToArray();
         var corners = v.Select(i => cube.Transform.TransformPoint(mesh.Positions[i])).ToArray();
         var uvs = v.Select(i => mesh.Uvs[i]).ToArray();
@@ -212,28 +296,33 @@ public sealed class BoardLookTests : IDisposable
         return (samples, st => uvs[0] + (st.X * (uvs[1] - uvs[0])) + (st.Y * (uvs[2] - uvs[0])));
     }
 
-    /// <summary>The atlas (v up) averaged over the part of the face two screen pixels wide around a point, as filtering blurs it.</summary>
-    private static Color AtlasAround(Vector2 st, Vector2 pixel, Func<Vector2, Vector2> toUv)
+    /// <summary>A texture (v up) averaged over the part of the face two screen pixels wide around a point, as filtering blurs it.</summary>
+    private static Color Around(ImageResult image, Vector2 st, Vector2 pixel, Func<Vector2, Vector2> toUv) =>
+        AroundWithAlpha(image, st, pixel, toUv).Colour;
+
+    private static (Color Colour, float Alpha) AroundWithAlpha(ImageResult image, Vector2 st, Vector2 pixel, Func<Vector2, Vector2>? toUv = null)
     {
-        var image = Atlas.Value;
-        float r = 0, g = 0, b = 0;
+        float r = 0, g = 0, b = 0, a = 0;
         const int n = 5;
         for (var i = 0; i < n; i++)
         {
             for (var j = 0; j < n; j++)
             {
                 var offset = new Vector2(((i / (n - 1f)) - 0.5f) * 2f * pixel.X, ((j / (n - 1f)) - 0.5f) * 2f * pixel.Y);
-                var uv = toUv(st + offset);
+                var uv = toUv is null ? st + offset : toUv(st + offset);
                 var px = Math.Clamp((int)(uv.X * image.Width), 0, image.Width - 1);
                 var py = Math.Clamp((int)((1f - uv.Y) * image.Height), 0, image.Height - 1);
-                var (pr, pg, pb) = DesktopProcess.Pixel(image, px, py);
-                r += pr;
-                g += pg;
-                b += pb;
+                var k = ((py * image.Width) + px) * 4;
+                var alpha = image.Data[k + 3] / 255f;
+                r += image.Data[k] * alpha;
+                g += image.Data[k + 1] * alpha;
+                b += image.Data[k + 2] * alpha;
+                a += alpha;
             }
         }
 
-        return new Color(r / (n * n) / 255f, g / (n * n) / 255f, b / (n * n) / 255f);
+        // Colour weighted by coverage, as blending a filtered picture gives it.
+        return a > 0 ? (new Color(r / a / 255f, g / a / 255f, b / a / 255f), a / (n * n)) : (Color.White, 0f);
     }
 
     private static AtlasCell CellOf(Vector2 uv) =>
