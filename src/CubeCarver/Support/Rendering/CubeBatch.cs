@@ -178,6 +178,11 @@ public sealed class CubeBatch : Component
         /// <summary>The combined meshes stand where the container stands.</summary>
         public void FollowContainer(Transform container)
         {
+            if (container.GameObject.Layer != Output.Layer)
+            {
+                SetLayer(container.GameObject.Layer);
+            }
+
             var world = container.WorldMatrix;
             if (world == _followed)
             {
@@ -192,8 +197,16 @@ public sealed class CubeBatch : Component
                 t.LocalRotation = rotation;
                 t.LocalPosition = translation;
             }
+        }
 
-            Output.Layer = container.GameObject.Layer;
+        /// <summary>The combined meshes are drawn by the cameras that draw the container's layer.</summary>
+        private void SetLayer(int layer)
+        {
+            Output.Layer = layer;
+            foreach (var chunk in Opaque.Concat(Translucent))
+            {
+                chunk.Renderer.GameObject.Layer = layer;
+            }
         }
 
         /// <summary>Takes over cubes added to the container and lets go of those that left it.</summary>

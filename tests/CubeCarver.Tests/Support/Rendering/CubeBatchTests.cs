@@ -248,16 +248,18 @@ public class CubeBatchTests : EngineTest
     }
 
     [Fact]
-    public void CombinedMeshes_StandWhereTheContainerStands()
+    public void CombinedMeshes_StandWhereTheContainerStands_OnItsLayer()
     {
         var board = new BatchBoard(2, 1, 1, Wood);
         board.Container.Transform.Position = new Vector3(-6, 0, 2);
         Frames(1);
         board.Container.Transform.Position = new Vector3(3, 1, 0);
         board.Container.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        board.Container.Layer = 5;
         Frames(1);
 
         var chunk = RenderWorld.MeshRenderers.Items.Single(r => r.Mesh == board.Batch.OpaqueMeshes[0]);
+        Assert.Equal(5, chunk.GameObject.Layer);
         Assert.True(Vector3.Distance(new Vector3(3, 1, 0), chunk.Transform.Position) < 1e-5f);
         var corner = board[1, 0, 0].Transform.TransformPoint(new Vector3(0.5f, 0.5f, 0.5f));
         Assert.Contains(board.Batch.OpaqueMeshes[0].Positions.ToArray(), p => Vector3.Distance(chunk.Transform.TransformPoint(p), corner) < 1e-4f);
