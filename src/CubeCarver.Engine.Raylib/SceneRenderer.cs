@@ -29,7 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial _cubeMaterial;
     private bool _materialLoaded;
     private bool _cubeShaderReady;
-    private Shader? _gradientShader;
+    private readonly GradientBackground _background = new();
 
     public SceneRenderer(TextureCache textures)
     {
@@ -52,7 +52,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _cubeShaderReady = true;
             }
 
-            _gradientShader = GradientShader.Load();
             _materialLoaded = true;
         }
 
@@ -77,16 +76,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _background.Dispose();
         if (_materialLoaded)
         {
             // Leaves raylib's default shader and texture alone; frees the maps (and the cube shader).
             RaylibApi.UnloadMaterial(_material);
-            if (_gradientShader is { } gradient)
-            {
-                RaylibApi.UnloadShader(gradient);
-                _gradientShader = null;
-            }
-
             if (_cubeShaderReady)
             {
                 RaylibApi.UnloadMaterial(_cubeMaterial);
@@ -107,7 +101,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RaylibApi.ClearBackground(ToRl(camera.BackgroundColor));
                 break;
             case CameraClearMode.VerticalGradient:
-                DrawGradient(camera, width, height);
+                DrawGradient(camera);
                 break;
             default:
                 // Without direct access to GL the later camera simply draws with the earlier depth.
@@ -328,10 +322,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The gradient covers every pixel, so only depth is cleared under it, and it is drawn with a
-    /// shader that reads no texture: on a software driver each full-screen pass counts.
+    /// The gradient covers every pixel, so only depth is cleared under it (see
+    /// <see cref="GradientBackground"/> for how it is drawn).
     /// </summary>
-    private void DrawGradient(Camera camera, int width, int height)
+    private void DrawGradient(Camera camera)
     {
         Rlgl.DrawRenderBatchActive();
         if (!ClearDepth())
@@ -339,16 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RaylibApi.ClearBackground(ToRl(camera.GradientBottom));
         }
 
-        if (_gradientShader is { } shader)
-        {
-            RaylibApi.BeginShaderMode(shader);
-        }
-
-        RaylibApi.DrawRectangleGradientV(0, 0, width, height, ToRl(camera.GradientTop), ToRl(camera.GradientBottom));
-        if (_gradientShader is not null)
-        {
-            RaylibApi.EndShaderMode();
-        }
+        _background.Draw(camera.GradientTop, camera.GradientBottom);
     }
 
     /// <returns>False when GL could not be reached directly.</returns>
