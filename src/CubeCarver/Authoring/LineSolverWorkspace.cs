@@ -53,6 +53,30 @@ internal sealed class LineSolverWorkspace
     /// </summary>
     private ulong[] _waiting = [];
 
+    /// <summary>Per line: the mask of all its cells.</summary>
+    private int[] _whole = [];
+
+    // What each hint decides by itself on an empty line, kept up to date as hints come and go, so a
+    // call can start from there instead of looking at every line once on an empty grid. A line that
+    // knows nothing but its own empty-line deduction learns nothing by being looked at again (the
+    // deduction is exact), so only lines where a crossing line already decided one of their cells
+    // start out waiting.
+
+    /// <summary>Per line, two masks as in <see cref="_known"/>: what its own hint decides on an empty line (0 without a workable hint).</summary>
+    private int[] _own = [];
+
+    /// <summary>Per line, two masks as in <see cref="_known"/>: the cells some hint through them decides on its empty line.</summary>
+    private int[] _start = [];
+
+    /// <summary>Per cube (z line × box depth + z), two counts: how many hints' empty-line deductions fill it, and empty it.</summary>
+    private int[] _forced = [];
+
+    /// <summary>Bit per line: its start masks hold a cell it did not decide itself.</summary>
+    private ulong[] _startWaiting = [];
+
+    /// <summary>Cubes that one hint fills and another empties on their empty lines: such a set cannot be met.</summary>
+    private int _conflicts;
+
     /// <summary>Per axis: line length, count of index1 values, count of index2 values, first line number.</summary>
     private readonly int[] _axisLength = new int[3];
     private readonly int[] _axisCount1 = new int[3];
@@ -149,7 +173,23 @@ internal sealed class LineSolverWorkspace
             return false;
         }
 
-        ResetWorkingState();
+        if (analyze)
+        {
+            // How far line logic got before a contradiction depends on where it started, so the
+            // count is taken from the plain start.
+            ResetWorkingState();
+        }
+        else if (_conflicts > 0)
+        {
+            // Two hints decide one cube both ways on their own: whichever comes first, the other
+            // line then has no agreeing filling.
+            return false;
+        }
+        else
+        {
+            StartFromEmptyLineDeductions();
+        }
+
         var consistent = Propagate();
         if (analyze)
         {
@@ -181,6 +221,7 @@ internal sealed class LineSolverWorkspace
         var hinted = _hinted;
         var waiting = _waiting;
         var geometry = _geometry;
+        var whole = _whole;
         var ternary = LineRule.Ternary;
         do
         {
@@ -197,6 +238,17 @@ internal sealed class LineSolverWorkspace
 
                     var filled = known[2 * line];
                     var empty = known[(2 * line) + 1];
+                    if ((filled | empty) == whole[line])
+                    {
+                        // Nothing left to decide; only whether the line as known meets its hint.
+                        if (!ruleOf[line]!.Accepts(filled))
+                        {
+                            return false;
+                        }
+
+                        continue;
+                    }
+
                     int mustFill;
                     int mustEmpty;
                     var memo = memoOf[line];
@@ -371,6 +423,18 @@ internal sealed class LineSolverWorkspace
         _yLinesHintedByZ = new int[sizeZ];
         _zLinesHintedByY = new int[sizeY];
         _geometry = BuildGeometry();
+        _whole = new int[_lineCount];
+        for (var line = 0; line < _lineCount; line++)
+        {
+            var length = _axisLength[line < _xLines ? 0 : line < _xLines + _yLines ? 1 : 2];
+            _whole[line] = (int)((1L << length) - 1);
+        }
+
+        _own = new int[2 * _lineCount];
+        _start = new int[2 * _lineCount];
+        _forced = new int[2 * sizeX * sizeY * sizeZ];
+        _startWaiting = new ulong[_hinted.Length];
+        _conflicts = 0;
         _lineState = new byte[_lineCount];
         _lineHint = new Hint?[_lineCount];
         _lineNumber = new int[_lineCount];
@@ -389,6 +453,66 @@ internal sealed class LineSolverWorkspace
         Array.Clear(_known);
         Array.Copy(_hinted, _waiting, _hinted.Length);
         _waiting[^1] = 0;
+    }
+
+    /// <summary>Every hint's empty-line deduction known; waiting, the hinted lines that learnt something from a crossing line.</summary>
+    private void StartFromEmptyLineDeductions()
+    {
+        Array.Copy(_start, _known, _known.Length);
+        Array.Copy(_startWaiting, _waiting, _startWaiting.Length);
+        _waiting[^1] = 0;
+    }
+
+    /// <summary>
+    /// Adds (<paramref name="delta"/> 1) or takes away (−1) one hint's empty-line deduction in the
+    /// per-cube counts; a cube whose count of a kind leaves or reaches 0 changes in the start masks of
+    /// its three lines.
+    /// </summary>
+    private void Force(int line, int fill, int empty, int delta)
+    {
+        var g = _geometry[line];
+        var zLines = _xLines + _yLines;
+        var cells = fill | empty;
+        while (cells != 0)
+        {
+            var v = BitOperations.TrailingZeroCount(cells);
+            cells &= cells - 1;
+            var kind = (empty >> v) & 1;
+            var lineA = g.FirstA + v;
+            var lineB = g.FirstB + (v * g.StepB);
+
+            // The cube's z line and its place on it name the cube.
+            var (zLine, z) = line >= zLines ? (line, v) : line < _xLines ? (lineB, g.BitB) : (lineA, g.BitA);
+            var cube = ((zLine - zLines) * _sizeZ) + z;
+            var before = _forced[(2 * cube) + kind];
+            var after = before + delta;
+            _forced[(2 * cube) + kind] = after;
+            if ((before == 0) == (after == 0))
+            {
+                continue;
+            }
+
+            if (_forced[(2 * cube) + 1 - kind] != 0)
+            {
+                _conflicts += delta;
+            }
+
+            _start[(2 * line) + kind] ^= 1 << v;
+            _start[(2 * lineA) + kind] ^= 1 << g.BitA;
+            _start[(2 * lineB) + kind] ^= 1 << g.BitB;
+            RecheckStart(lineA);
+            RecheckStart(lineB);
+        }
+
+        RecheckStart(line);
+    }
+
+    /// <summary>Marks the line waiting at the start when its start masks hold more than its own deduction.</summary>
+    private void RecheckStart(int line)
+    {
+        var differs = _start[2 * line] != _own[2 * line] || _start[(2 * line) + 1] != _own[(2 * line) + 1];
+        var bit = 1UL << line;
+        _startWaiting[line >> 6] = differs ? _startWaiting[line >> 6] | bit : _startWaiting[line >> 6] & ~bit;
     }
 
     /// <summary>Replays the set's changes since the last call; false when it is another set or too much has changed.</summary>
@@ -422,6 +546,11 @@ internal sealed class LineSolverWorkspace
         Array.Clear(_xLinesHintedByY);
         Array.Clear(_yLinesHintedByZ);
         Array.Clear(_zLinesHintedByY);
+        Array.Clear(_own);
+        Array.Clear(_start);
+        Array.Clear(_forced);
+        Array.Clear(_startWaiting);
+        _conflicts = 0;
         _entryCount = 0;
         _unmetLines = 0;
         _cellLessHints.Clear();
@@ -507,6 +636,9 @@ internal sealed class LineSolverWorkspace
                 _ruleOf[line] = rule;
                 _memoOf[line] = rule.Memo;
                 _hinted[line >> 6] |= 1UL << line;
+                _own[2 * line] = rule.EmptyLineFill;
+                _own[(2 * line) + 1] = rule.EmptyLineEmpty;
+                Force(line, rule.EmptyLineFill, rule.EmptyLineEmpty, 1);
                 SetCoverage(axis, index1, index2, true);
                 return;
             }
@@ -533,6 +665,11 @@ internal sealed class LineSolverWorkspace
         {
             var (axis, index1, index2) = Indexes(line);
             SetCoverage(axis, index1, index2, false);
+            var ownFill = _own[2 * line];
+            var ownEmpty = _own[(2 * line) + 1];
+            _own[2 * line] = 0;
+            _own[(2 * line) + 1] = 0;
+            Force(line, ownFill, ownEmpty, -1);
             _ruleOf[line] = null;
             _memoOf[line] = null;
             _hinted[line >> 6] &= ~(1UL << line);
