@@ -19,6 +19,7 @@ internal sealed class UiRenderer : IDisposable
 
     private readonly TextureCache _textures;
     private readonly FontCache _fonts = new(Resources.Resolve);
+    private readonly UiShapeBatch _shapes = new();
 
     public UiRenderer(TextureCache textures)
     {
@@ -28,6 +29,7 @@ internal sealed class UiRenderer : IDisposable
     public void Draw()
     {
         var graphics = UiSystem.CollectDrawList();
+        _shapes.BeginFrame();
         for (var i = 0; i < graphics.Count; i++)
         {
             switch (graphics[i])
@@ -40,9 +42,15 @@ internal sealed class UiRenderer : IDisposable
                     break;
             }
         }
+
+        _shapes.EndFrame();
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _shapes.Dispose();
+    }
 
     private static Rectangle ToScreen(UiBox box) =>
         new(box.X, Screen.Height - (box.Y + box.Height), box.Width, box.Height);
@@ -63,6 +71,13 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var scale = image.Rect.Canvas?.ScaleFactor ?? 1f;
+        var texture = _textures.Get(image.Texture);
+        if (texture is null && _shapes.Available)
+        {
+            _shapes.Add(ShapeOf(image, box, color, scale));
+            return;
+        }
+
         if (image.FillMethod == UiFillMethod.Radial360)
         {
             DrawRadial(image, box, color, scale);
@@ -71,13 +86,14 @@ internal sealed class UiRenderer : IDisposable
 
         var filled = Filled(box, image);
         var rect = ToScreen(filled);
-        if (_textures.Get(image.Texture) is { } texture)
+        if (texture is { } loaded)
         {
+            _shapes.Flush();
             // The texture's share that matches the filled share of the box.
             var u0 = (filled.X - box.X) / box.Width;
             var v0 = 1f - ((filled.Y + filled.Height - box.Y) / box.Height);
-            var source = new Rectangle(u0 * texture.Width, v0 * texture.Height, filled.Width / box.Width * texture.Width, filled.Height / box.Height * texture.Height);
-            RaylibApi.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, color);
+            var source = new Rectangle(u0 * loaded.Width, v0 * loaded.Height, filled.Width / box.Width * loaded.Width, filled.Height / box.Height * loaded.Height);
+            RaylibApi.DrawTexturePro(loaded, source, rect, Vector2.Zero, 0f, color);
             return;
         }
 
@@ -96,6 +112,30 @@ internal sealed class UiRenderer : IDisposable
                 RaylibApi.DrawRectangleRec(rect, color);
                 break;
         }
+    }
+
+    /// <summary>An untextured image as one shape of the shape batch.</summary>
+    private static UiShapeQuad ShapeOf(UiImage image, UiBox box, Raylib_cs.Color color, float scale)
+    {
+        if (image.FillMethod == UiFillMethod.Radial360)
+        {
+            // A disc or ring inside the box, the share counted from the top.
+            var rect = ToScreen(box);
+            var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
+            var square = new Rectangle(rect.X + (rect.Width * 0.5f) - radius, rect.Y + (rect.Height * 0.5f) - radius, 2 * radius, 2 * radius);
+            var inner = image.RingThickness > 0 ? MathF.Max(0f, radius - (image.RingThickness * scale)) : 0f;
+            var sweep = image.FillAmount;
+            var start = image.FillClockwise ? 0f : 1f - sweep;
+            return new UiShapeQuad(square, color, 0f, Ellipse: true, inner, start, sweep);
+        }
+
+        var filled = ToScreen(Filled(box, image));
+        return image.Shape switch
+        {
+            UiShape.RoundedRectangle => new UiShapeQuad(filled, color, image.CornerRadius * scale, Ellipse: false),
+            UiShape.Circle => new UiShapeQuad(filled, color, 0f, Ellipse: true),
+            _ => new UiShapeQuad(filled, color, 0f, Ellipse: false),
+        };
     }
 
     /// <summary>The part of the box a horizontal or vertical fill covers.</summary>
@@ -147,6 +187,7 @@ internal sealed class UiRenderer : IDisposable
         var scale = label.Rect.Canvas?.ScaleFactor ?? 1f;
         var pixels = MathF.Max(1f, label.FontSize * scale);
         var font = _fonts.Get(label.Bold, pixels);
+        _shapes.Flush();
         var spacing = 0f;
         var size = RaylibApi.MeasureTextEx(font, label.Text, pixels, spacing);
         var rect = ToScreen(box);
