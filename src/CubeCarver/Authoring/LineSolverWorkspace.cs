@@ -80,15 +80,21 @@ internal sealed class LineSolverWorkspace
     /// </summary>
     private int _startFailures;
 
+    /// <summary>Cubes some hint decides on its empty line.</summary>
+    private int _startKnownCubes;
+
+    /// <summary>Cubes the last propagation decided.</summary>
+    private int _decided;
+
     /// <summary>Per axis: line length, count of index1 values, count of index2 values, first line number.</summary>
     private readonly int[] _axisLength = new int[3];
     private readonly int[] _axisCount1 = new int[3];
     private readonly int[] _axisCount2 = new int[3];
     private readonly int[] _axisFirstLine = new int[3];
 
-    private int[] _xLinesHintedByY = [];
-    private int[] _yLinesHintedByZ = [];
-    private int[] _zLinesHintedByY = [];
+    /// <summary>Per cube: how many lines through it carry a workable hint; and how many cubes have none.</summary>
+    private int[] _hintedLinesThrough = [];
+    private int _cubesOnNoHintedLine;
 
     // What the hint set says, kept between calls. A search asks about the same set again and again
     // with one hint more or less each time, so the set's change log is replayed onto this instead
@@ -166,7 +172,7 @@ internal sealed class LineSolverWorkspace
         }
 
         // A cube on no hinted line can never be decided.
-        if (!analyze && !EveryCellOnAHintedLine())
+        if (!analyze && _cubesOnNoHintedLine > 0)
         {
             return false;
         }
@@ -189,25 +195,15 @@ internal sealed class LineSolverWorkspace
         }
 
         var consistent = Propagate();
+        var known = analyze ? _decided : _startKnownCubes + _decided;
         if (analyze)
         {
             contradiction = !consistent;
-            decidedCubes = CountDecided();
+            decidedCubes = known;
         }
 
-        return consistent && MatchesShape(solutionGrid);
-    }
-
-    private int CountDecided()
-    {
-        var count = 0;
-        var zLines = _xLines + _yLines;
-        for (var line = zLines; line < _lineCount; line++)
-        {
-            count += BitOperations.PopCount((uint)(_known[2 * line] | _known[(2 * line) + 1]));
-        }
-
-        return count;
+        // A cube left undecided needs no look at the shape.
+        return consistent && known == sizeX * sizeY * sizeZ && MatchesShape(solutionGrid);
     }
 
     /// <summary>Looks at waiting lines until none is left; false on a line that no filling agrees with any more.</summary>
@@ -221,6 +217,7 @@ internal sealed class LineSolverWorkspace
         ref var knownStart = ref MemoryMarshal.GetArrayDataReference(known);
         ref var linesStart = ref MemoryMarshal.GetArrayDataReference(_lines);
         ref var ternary = ref MemoryMarshal.GetArrayDataReference(LineRule.Ternary);
+        _decided = 0;
         do
         {
             for (var word = 0; word < hinted.Length; word++)
@@ -288,6 +285,7 @@ internal sealed class LineSolverWorkspace
 
                     lineKnown = filled | mustFill;
                     Unsafe.Add(ref lineKnown, 1) = empty | mustEmpty;
+                    _decided += BitOperations.PopCount((uint)(mustFill | mustEmpty));
 
                     // Each newly known cell shows in its two crossing lines, which may now decide more.
                     Spread(known, waiting, mustFill, mustEmpty, in facts.Geometry);
@@ -331,6 +329,10 @@ internal sealed class LineSolverWorkspace
             Unsafe.Add(ref waitingStart, (g.FirstA >> 6) + 1) |= (ulong)(uint)cells >> (64 - shiftA);
         }
 
+        // The B lines rise with the cell, so their waiting bits are gathered word by word and written
+        // once per word rather than once per cell.
+        var wordB = g.FirstB >> 6;
+        var pendingB = 0UL;
         while (cells != 0)
         {
             var v = BitOperations.TrailingZeroCount(cells);
@@ -340,8 +342,17 @@ internal sealed class LineSolverWorkspace
             var lineB = g.FirstB + (v * g.StepB);
             Unsafe.Add(ref knownStart, (2 * lineA) + kind) |= bitA;
             Unsafe.Add(ref knownStart, (2 * lineB) + kind) |= bitB;
-            Unsafe.Add(ref waitingStart, lineB >> 6) |= 1UL << lineB; // a ulong shift counts modulo 64
+            if (lineB >> 6 != wordB)
+            {
+                Unsafe.Add(ref waitingStart, wordB) |= pendingB;
+                wordB = lineB >> 6;
+                pendingB = 0;
+            }
+
+            pendingB |= 1UL << lineB; // a ulong shift counts modulo 64
         }
+
+        Unsafe.Add(ref waitingStart, wordB) |= pendingB;
     }
 
     /// <summary>Lines longer than the remembered ones are worked out each time; -1 when no filling agrees.</summary>
@@ -349,12 +360,11 @@ internal sealed class LineSolverWorkspace
     private static long DeduceLongLine(LineRule rule, int filled, int empty) =>
         rule.TryDeduce(filled, empty, out var fill, out var emptyCells) ? (uint)fill | ((long)emptyCells << 32) : -1;
 
-    /// <summary>Every cube decided, and decided as the shape has it: checked one z line at a time.</summary>
+    /// <summary>With every cube decided, whether each is decided as the shape has it: checked one z line at a time.</summary>
     private bool MatchesShape(bool[,,] solutionGrid)
     {
         ref var cubes = ref MemoryMarshal.GetArrayDataReference(solutionGrid);
         var storage = solutionGrid.Length;
-        var fullZ = (int)((1L << _sizeZ) - 1);
         var zLines = _xLines + _yLines;
         for (var x = 0; x < _sizeX; x++)
         {
@@ -363,7 +373,7 @@ internal sealed class LineSolverWorkspace
                 var start = ((x * _dataY) + y) * _dataZ;
                 var shape = ShapeMask(ref cubes, start, storage);
                 var line = zLines + (x * _sizeY) + y;
-                if (_known[2 * line] != shape || _known[(2 * line) + 1] != (fullZ & ~shape))
+                if (_known[2 * line] != shape)
                 {
                     return false;
                 }
@@ -417,9 +427,8 @@ internal sealed class LineSolverWorkspace
         (_axisLength[0], _axisCount1[0], _axisCount2[0], _axisFirstLine[0]) = (sizeX, sizeY, sizeZ, 0);
         (_axisLength[1], _axisCount1[1], _axisCount2[1], _axisFirstLine[1]) = (sizeY, sizeZ, sizeX, _xLines);
         (_axisLength[2], _axisCount1[2], _axisCount2[2], _axisFirstLine[2]) = (sizeZ, sizeX, sizeY, _xLines + _yLines);
-        _xLinesHintedByY = new int[sizeY];
-        _yLinesHintedByZ = new int[sizeZ];
-        _zLinesHintedByY = new int[sizeY];
+        _hintedLinesThrough = new int[sizeX * sizeY * sizeZ];
+        _cubesOnNoHintedLine = _hintedLinesThrough.Length;
         _lines = BuildLines();
         _own = new int[2 * _lineCount];
         _start = new int[2 * _lineCount];
@@ -427,6 +436,7 @@ internal sealed class LineSolverWorkspace
         _startWaiting = new ulong[_hinted.Length];
         _startRejected = new ulong[_hinted.Length];
         _startFailures = 0;
+        _startKnownCubes = 0;
         _lineState = new byte[_lineCount];
         _entryLines = new int[_lineCount];
         _entryHints = new Hint?[_lineCount];
@@ -462,7 +472,6 @@ internal sealed class LineSolverWorkspace
     private void Force(int line, int fill, int empty, int delta)
     {
         var g = _lines[line].Geometry;
-        var zLines = _xLines + _yLines;
         var cells = fill | empty;
         while (cells != 0)
         {
@@ -472,9 +481,7 @@ internal sealed class LineSolverWorkspace
             var lineA = g.FirstA + v;
             var lineB = g.FirstB + (v * g.StepB);
 
-            // The cube's z line and its place on it name the cube.
-            var (zLine, z) = line >= zLines ? (line, v) : line < _xLines ? (lineB, g.BitB) : (lineA, g.BitA);
-            var cube = ((zLine - zLines) * _sizeZ) + z;
+            var cube = CubeOf(line, v);
             var before = _forced[(2 * cube) + kind];
             var after = before + delta;
             _forced[(2 * cube) + kind] = after;
@@ -486,6 +493,10 @@ internal sealed class LineSolverWorkspace
             if (_forced[(2 * cube) + 1 - kind] != 0)
             {
                 _startFailures += delta;
+            }
+            else
+            {
+                _startKnownCubes += delta;
             }
 
             _start[(2 * line) + kind] ^= 1 << v;
@@ -562,15 +573,15 @@ internal sealed class LineSolverWorkspace
         Array.Clear(_hinted);
         Array.Clear(_lineState);
         Array.Clear(_entryHints);
-        Array.Clear(_xLinesHintedByY);
-        Array.Clear(_yLinesHintedByZ);
-        Array.Clear(_zLinesHintedByY);
+        Array.Clear(_hintedLinesThrough);
+        _cubesOnNoHintedLine = _hintedLinesThrough.Length;
         Array.Clear(_own);
         Array.Clear(_start);
         Array.Clear(_forced);
         Array.Clear(_startWaiting);
         Array.Clear(_startRejected);
         _startFailures = 0;
+        _startKnownCubes = 0;
         _entryCount = 0;
         _unmetLines = 0;
         _cellLessHints.Clear();
@@ -659,7 +670,7 @@ internal sealed class LineSolverWorkspace
                 _own[(2 * line) + 1] = rule.EmptyLineEmpty;
                 Force(line, rule.EmptyLineFill, rule.EmptyLineEmpty, 1);
                 RecheckStart(line);
-                SetCoverage(axis, index1, index2, true);
+                Cover(line, 1);
                 return;
             }
         }
@@ -683,8 +694,7 @@ internal sealed class LineSolverWorkspace
         }
         else
         {
-            var (axis, index1, index2) = Indexes(line);
-            SetCoverage(axis, index1, index2, false);
+            Cover(line, -1);
             var ownFill = _own[2 * line];
             var ownEmpty = _own[(2 * line) + 1];
             _own[2 * line] = 0;
@@ -751,19 +761,31 @@ internal sealed class LineSolverWorkspace
         return (axis, local / count2, local % count2);
     }
 
-    /// <summary>Notes for the coverage check which lines carry a workable hint.</summary>
-    private void SetCoverage(int axis, int index1, int index2, bool hinted)
+    /// <summary>Counts a line's workable hint in (<paramref name="delta"/> 1) or out (−1) of its cubes' coverage.</summary>
+    private void Cover(int line, int delta)
     {
-        // x line (y, z): bit z of row y; y line (z, x): bit x of row z; z line (x, y): bit x of row y.
-        var rows = axis switch
+        var cells = _lines[line].Whole;
+        while (cells != 0)
         {
-            0 => _xLinesHintedByY,
-            1 => _yLinesHintedByZ,
-            _ => _zLinesHintedByY,
-        };
-        var row = axis == 2 ? index2 : index1;
-        var bit = 1 << (axis == 2 ? index1 : index2);
-        rows[row] = hinted ? rows[row] | bit : rows[row] & ~bit;
+            var v = BitOperations.TrailingZeroCount(cells);
+            cells &= cells - 1;
+            var cube = CubeOf(line, v);
+            var before = _hintedLinesThrough[cube];
+            _hintedLinesThrough[cube] = before + delta;
+            if (before == 0 || before + delta == 0)
+            {
+                _cubesOnNoHintedLine -= delta;
+            }
+        }
+    }
+
+    /// <summary>The cube at cell v of the line, numbered by its z line (x × depth + y) and its z.</summary>
+    private int CubeOf(int line, int v)
+    {
+        var g = _lines[line].Geometry;
+        var zLines = _xLines + _yLines;
+        var (zLine, z) = line >= zLines ? (line, v) : line < _xLines ? (g.FirstB + (v * g.StepB), g.BitB) : (g.FirstA + v, g.BitA);
+        return ((zLine - zLines) * _sizeZ) + z;
     }
 
     private LineFacts[] BuildLines()
@@ -811,26 +833,6 @@ internal sealed class LineSolverWorkspace
     [MethodImpl(MethodImplOptions.NoInlining)]
     private void ThrowOutsideBox(in HintLineKey key) =>
         throw new ArgumentOutOfRangeException(nameof(key), $"The line {key} lies outside the box ({_sizeX}, {_sizeY}, {_sizeZ}).");
-
-    /// <summary>Every cube (x, y, z) lies on a hinted x line (y, z), y line (z, x) or z line (x, y).</summary>
-    private bool EveryCellOnAHintedLine()
-    {
-        var fullX = (int)((1L << _sizeX) - 1);
-        for (var y = 0; y < _sizeY; y++)
-        {
-            var xHinted = _xLinesHintedByY[y];
-            var zHinted = _zLinesHintedByY[y];
-            for (var z = 0; z < _sizeZ; z++)
-            {
-                if (((xHinted >> z) & 1) == 0 && (_yLinesHintedByZ[z] | zHinted) != fullX)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
 
     /// <summary>
     /// Where a line's cells show elsewhere: cell v lies at bit BitA of line FirstA + v and at bit BitB
