@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CubeCarver.Authoring;
 
 /// <summary>
@@ -28,7 +30,9 @@ internal sealed class LineRule
         Length = length;
         Number = number;
         GroupClass = groupClass;
-        Impossible = LineDeduction.DecidedOnEmptyLine(length, number, groupClass) < 0;
+        Impossible = !LineDeduction.Deduce(length, number, groupClass, 0, 0, out var fill, out var empty);
+        EmptyLineFill = fill;
+        EmptyLineEmpty = empty;
         if (!Impossible && length <= MemoMaxLength)
         {
             Memo = new int[Pow3(length)];
@@ -43,6 +47,22 @@ internal sealed class LineRule
 
     /// <summary>No filling of the line meets the hint at all.</summary>
     public bool Impossible { get; }
+
+    /// <summary>The cells the hint fills by itself on a line where nothing is known yet.</summary>
+    public int EmptyLineFill { get; }
+
+    /// <summary>The cells the hint empties by itself on a line where nothing is known yet.</summary>
+    public int EmptyLineEmpty { get; }
+
+    /// <summary>
+    /// Whether a line whose every cell is known, with these cells filled, meets the hint: the right
+    /// count, in runs of the right class (no cubes count as one run).
+    /// </summary>
+    public bool Accepts(int filled)
+    {
+        var runs = BitOperations.PopCount((uint)(filled & ~(filled << 1)));
+        return BitOperations.PopCount((uint)filled) == Number && Math.Clamp(runs, 1, 3) == GroupClass;
+    }
 
     /// <summary>
     /// Remembered answers by line state (lines up to <see cref="MemoMaxLength"/> cells; null for longer
@@ -104,7 +124,7 @@ internal sealed class LineRule
         for (var mask = 1; mask < table.Length; mask++)
         {
             var low = mask & -mask;
-            table[mask] = table[mask & (mask - 1)] + Pow3(System.Numerics.BitOperations.TrailingZeroCount(low));
+            table[mask] = table[mask & (mask - 1)] + Pow3(BitOperations.TrailingZeroCount(low));
         }
 
         return table;

@@ -38,11 +38,8 @@ internal sealed class LineSolverWorkspace
     /// </summary>
     private int[] _known = [];
 
-    /// <summary>Per line: the rule of its workable hint, or null.</summary>
-    private LineRule?[] _ruleOf = [];
-
-    /// <summary>Per line: its rule's remembered answers (lines up to ten cells), or null; read once per visit.</summary>
-    private int[]?[] _memoOf = [];
+    /// <summary>Per line, side by side for the solver's inner loop: its rule, its cells and its crossing lines.</summary>
+    private LineFacts[] _lines = [];
 
     /// <summary>Bit per line (line l is bit l % 64 of word l / 64): the line carries a workable hint.</summary>
     private ulong[] _hinted = [];
@@ -52,6 +49,36 @@ internal sealed class LineSolverWorkspace
     /// get marked too but are never looked at (masked with <see cref="_hinted"/>).
     /// </summary>
     private ulong[] _waiting = [];
+
+    // What each hint decides by itself on an empty line, kept up to date as hints come and go, so a
+    // call can start from there instead of looking at every line once on an empty grid. A line that
+    // knows nothing but its own empty-line deduction learns nothing by being looked at again (the
+    // deduction is exact), so only lines where a crossing line already decided one of their cells
+    // start out waiting.
+
+    /// <summary>Per line, two masks as in <see cref="_known"/>: what its own hint decides on an empty line (0 without a workable hint).</summary>
+    private int[] _own = [];
+
+    /// <summary>Per line, two masks as in <see cref="_known"/>: the cells some hint through them decides on its empty line.</summary>
+    private int[] _start = [];
+
+    /// <summary>Per cube (z line × box depth + z), two counts: how many hints' empty-line deductions fill it, and empty it.</summary>
+    private int[] _forced = [];
+
+    /// <summary>
+    /// Bit per hinted line: its start masks hold a cell it did not decide itself, and not all its
+    /// cells (a line known whole is only checked against its hint, already done here).
+    /// </summary>
+    private ulong[] _startWaiting = [];
+
+    /// <summary>Bit per hinted line: all its cells are known at the start, in a filling its hint does not allow.</summary>
+    private ulong[] _startRejected = [];
+
+    /// <summary>
+    /// Cubes that one hint fills and another empties on their empty lines, plus lines known whole at
+    /// the start against their hint: either way the set cannot be met.
+    /// </summary>
+    private int _startFailures;
 
     /// <summary>Per axis: line length, count of index1 values, count of index2 values, first line number.</summary>
     private readonly int[] _axisLength = new int[3];
@@ -63,13 +90,6 @@ internal sealed class LineSolverWorkspace
     private int[] _yLinesHintedByZ = [];
     private int[] _zLinesHintedByY = [];
 
-    /// <summary>
-    /// Where each line's cells show elsewhere: cell v of line l lies at bit BitA of line FirstA + v
-    /// and at bit BitB of line FirstB + v × StepB. Of a line's two crossing families one is always
-    /// numbered consecutively, and it is put first.
-    /// </summary>
-    private LineGeometry[] _geometry = [];
-
     // What the hint set says, kept between calls. A search asks about the same set again and again
     // with one hint more or less each time, so the set's change log is replayed onto this instead
     // of reading every hint again.
@@ -79,12 +99,14 @@ internal sealed class LineSolverWorkspace
 
     /// <summary>Per line: 0 no hint, 1 a hint line logic can work with, 2 a hint no filling of the line meets.</summary>
     private byte[] _lineState = [];
-    private Hint?[] _lineHint = [];
-    private int[] _lineNumber = [];
-    private int[] _lineGroups = [];
 
-    /// <summary>The lines that carry a hint, in no particular order, and where each sits in that list.</summary>
+    /// <summary>
+    /// The lines that carry a hint, in no particular order, with the hint object and its number and
+    /// runs as read (to notice a hint changed in place), and where each line sits in that list.
+    /// </summary>
     private int[] _entryLines = [];
+    private Hint?[] _entryHints = [];
+    private long[] _entryRead = [];
     private int[] _entryPlace = [];
     private int _entryCount;
     private int _unmetLines;
@@ -149,7 +171,23 @@ internal sealed class LineSolverWorkspace
             return false;
         }
 
-        ResetWorkingState();
+        if (analyze)
+        {
+            // How far line logic got before a contradiction depends on where it started, so the
+            // count is taken from the plain start.
+            ResetWorkingState();
+        }
+        else if (_startFailures > 0)
+        {
+            // Two hints decide one cube both ways on their own, or crossing lines fill a line in a way
+            // its hint does not allow: whatever the order, some line then has no agreeing filling.
+            return false;
+        }
+        else
+        {
+            StartFromEmptyLineDeductions();
+        }
+
         var consistent = Propagate();
         if (analyze)
         {
@@ -175,13 +213,14 @@ internal sealed class LineSolverWorkspace
     /// <summary>Looks at waiting lines until none is left; false on a line that no filling agrees with any more.</summary>
     private bool Propagate()
     {
+        // Every index below is a line of this box or a line state of a rule of at most ten cells, so
+        // it stays inside the arrays it reads.
         var known = _known;
-        var memoOf = _memoOf;
-        var ruleOf = _ruleOf;
         var hinted = _hinted;
         var waiting = _waiting;
-        var geometry = _geometry;
-        var ternary = LineRule.Ternary;
+        ref var knownStart = ref MemoryMarshal.GetArrayDataReference(known);
+        ref var linesStart = ref MemoryMarshal.GetArrayDataReference(_lines);
+        ref var ternary = ref MemoryMarshal.GetArrayDataReference(LineRule.Ternary);
         do
         {
             for (var word = 0; word < hinted.Length; word++)
@@ -195,18 +234,31 @@ internal sealed class LineSolverWorkspace
                     waiting[word] &= ~(1UL << bit);
                     var line = (word << 6) + bit;
 
-                    var filled = known[2 * line];
-                    var empty = known[(2 * line) + 1];
+                    ref var facts = ref Unsafe.Add(ref linesStart, line);
+                    ref var lineKnown = ref Unsafe.Add(ref knownStart, 2 * line);
+                    var filled = lineKnown;
+                    var empty = Unsafe.Add(ref lineKnown, 1);
+                    if ((filled | empty) == facts.Whole)
+                    {
+                        // Nothing left to decide; only whether the line as known meets its hint.
+                        if (!facts.Rule!.Accepts(filled))
+                        {
+                            return false;
+                        }
+
+                        continue;
+                    }
+
                     int mustFill;
                     int mustEmpty;
-                    var memo = memoOf[line];
+                    var memo = facts.Memo;
                     if (memo is not null)
                     {
-                        var state = ternary[filled] + (2 * ternary[empty]);
-                        var remembered = memo[state];
+                        var state = Unsafe.Add(ref ternary, filled) + (2 * Unsafe.Add(ref ternary, empty));
+                        var remembered = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(memo), state);
                         if (remembered == 0)
                         {
-                            remembered = ruleOf[line]!.Remember(filled, empty, state);
+                            remembered = facts.Rule!.Remember(filled, empty, state);
                         }
 
                         if ((remembered & LineRule.Contradiction) != 0)
@@ -219,7 +271,7 @@ internal sealed class LineSolverWorkspace
                     }
                     else
                     {
-                        var answer = DeduceLongLine(ruleOf[line]!, filled, empty);
+                        var answer = DeduceLongLine(facts.Rule!, filled, empty);
                         if (answer < 0)
                         {
                             return false;
@@ -234,11 +286,11 @@ internal sealed class LineSolverWorkspace
                         continue;
                     }
 
-                    known[2 * line] = filled | mustFill;
-                    known[(2 * line) + 1] = empty | mustEmpty;
+                    lineKnown = filled | mustFill;
+                    Unsafe.Add(ref lineKnown, 1) = empty | mustEmpty;
 
                     // Each newly known cell shows in its two crossing lines, which may now decide more.
-                    Spread(known, waiting, mustFill, mustEmpty, in geometry[line]);
+                    Spread(known, waiting, mustFill, mustEmpty, in facts.Geometry);
                 }
             }
         }
@@ -360,8 +412,6 @@ internal sealed class LineSolverWorkspace
         _yLines = sizeZ * sizeX;
         _lineCount = _xLines + _yLines + (sizeX * sizeY);
         _known = new int[2 * _lineCount];
-        _ruleOf = new LineRule?[_lineCount];
-        _memoOf = new int[]?[_lineCount];
         _hinted = new ulong[(_lineCount + 63) / 64];
         _waiting = new ulong[_hinted.Length + 1];
         (_axisLength[0], _axisCount1[0], _axisCount2[0], _axisFirstLine[0]) = (sizeX, sizeY, sizeZ, 0);
@@ -370,12 +420,17 @@ internal sealed class LineSolverWorkspace
         _xLinesHintedByY = new int[sizeY];
         _yLinesHintedByZ = new int[sizeZ];
         _zLinesHintedByY = new int[sizeY];
-        _geometry = BuildGeometry();
+        _lines = BuildLines();
+        _own = new int[2 * _lineCount];
+        _start = new int[2 * _lineCount];
+        _forced = new int[2 * sizeX * sizeY * sizeZ];
+        _startWaiting = new ulong[_hinted.Length];
+        _startRejected = new ulong[_hinted.Length];
+        _startFailures = 0;
         _lineState = new byte[_lineCount];
-        _lineHint = new Hint?[_lineCount];
-        _lineNumber = new int[_lineCount];
-        _lineGroups = new int[_lineCount];
         _entryLines = new int[_lineCount];
+        _entryHints = new Hint?[_lineCount];
+        _entryRead = new long[_lineCount];
         _entryPlace = new int[_lineCount];
         _entryCount = 0;
         _unmetLines = 0;
@@ -389,6 +444,90 @@ internal sealed class LineSolverWorkspace
         Array.Clear(_known);
         Array.Copy(_hinted, _waiting, _hinted.Length);
         _waiting[^1] = 0;
+    }
+
+    /// <summary>Every hint's empty-line deduction known; waiting, the hinted lines that learnt something from a crossing line.</summary>
+    private void StartFromEmptyLineDeductions()
+    {
+        Array.Copy(_start, _known, _known.Length);
+        Array.Copy(_startWaiting, _waiting, _startWaiting.Length);
+        _waiting[^1] = 0;
+    }
+
+    /// <summary>
+    /// Adds (<paramref name="delta"/> 1) or takes away (−1) one hint's empty-line deduction in the
+    /// per-cube counts; a cube whose count of a kind leaves or reaches 0 changes in the start masks of
+    /// its three lines.
+    /// </summary>
+    private void Force(int line, int fill, int empty, int delta)
+    {
+        var g = _lines[line].Geometry;
+        var zLines = _xLines + _yLines;
+        var cells = fill | empty;
+        while (cells != 0)
+        {
+            var v = BitOperations.TrailingZeroCount(cells);
+            cells &= cells - 1;
+            var kind = (empty >> v) & 1;
+            var lineA = g.FirstA + v;
+            var lineB = g.FirstB + (v * g.StepB);
+
+            // The cube's z line and its place on it name the cube.
+            var (zLine, z) = line >= zLines ? (line, v) : line < _xLines ? (lineB, g.BitB) : (lineA, g.BitA);
+            var cube = ((zLine - zLines) * _sizeZ) + z;
+            var before = _forced[(2 * cube) + kind];
+            var after = before + delta;
+            _forced[(2 * cube) + kind] = after;
+            if ((before == 0) == (after == 0))
+            {
+                continue;
+            }
+
+            if (_forced[(2 * cube) + 1 - kind] != 0)
+            {
+                _startFailures += delta;
+            }
+
+            _start[(2 * line) + kind] ^= 1 << v;
+            _start[(2 * lineA) + kind] ^= 1 << g.BitA;
+            _start[(2 * lineB) + kind] ^= 1 << g.BitB;
+            RecheckStart(lineA);
+            RecheckStart(lineB);
+        }
+    }
+
+    /// <summary>
+    /// Works out again whether the line waits at the start (its start masks hold more than its own
+    /// deduction, yet not every cell) or fails there (every cell known, against its hint).
+    /// </summary>
+    private void RecheckStart(int line)
+    {
+        var fill = _start[2 * line];
+        var empty = _start[(2 * line) + 1];
+        var rule = _lines[line].Rule;
+        var waits = false;
+        var rejected = false;
+        if (rule is not null)
+        {
+            if ((fill | empty) == _lines[line].Whole)
+            {
+                rejected = !rule.Accepts(fill);
+            }
+            else
+            {
+                waits = fill != _own[2 * line] || empty != _own[(2 * line) + 1];
+            }
+        }
+
+        var word = line >> 6;
+        var bit = 1UL << line;
+        _startWaiting[word] = waits ? _startWaiting[word] | bit : _startWaiting[word] & ~bit;
+        var wasRejected = (_startRejected[word] & bit) != 0;
+        if (rejected != wasRejected)
+        {
+            _startRejected[word] ^= bit;
+            _startFailures += rejected ? 1 : -1;
+        }
     }
 
     /// <summary>Replays the set's changes since the last call; false when it is another set or too much has changed.</summary>
@@ -414,14 +553,24 @@ internal sealed class LineSolverWorkspace
     private void Compile(HintSet hints, HintPatternCache cache)
     {
         _boundSet = null;
-        Array.Clear(_ruleOf);
-        Array.Clear(_memoOf);
+        foreach (ref var facts in _lines.AsSpan())
+        {
+            facts.Rule = null;
+            facts.Memo = null;
+        }
+
         Array.Clear(_hinted);
         Array.Clear(_lineState);
-        Array.Clear(_lineHint);
+        Array.Clear(_entryHints);
         Array.Clear(_xLinesHintedByY);
         Array.Clear(_yLinesHintedByZ);
         Array.Clear(_zLinesHintedByY);
+        Array.Clear(_own);
+        Array.Clear(_start);
+        Array.Clear(_forced);
+        Array.Clear(_startWaiting);
+        Array.Clear(_startRejected);
+        _startFailures = 0;
         _entryCount = 0;
         _unmetLines = 0;
         _cellLessHints.Clear();
@@ -491,10 +640,9 @@ internal sealed class LineSolverWorkspace
         var length = _axisLength[axis];
         var number = hint.number;
         var groups = hint.groups;
-        _lineHint[line] = hint;
-        _lineNumber[line] = number;
-        _lineGroups[line] = groups;
         _entryLines[_entryCount] = line;
+        _entryHints[_entryCount] = hint;
+        _entryRead[_entryCount] = ReadAs(number, groups);
         _entryPlace[line] = _entryCount++;
 
         if ((uint)number <= (uint)length && length <= LineDeduction.MaxLineLength)
@@ -504,9 +652,13 @@ internal sealed class LineSolverWorkspace
             if (!rule.Impossible)
             {
                 _lineState[line] = 1;
-                _ruleOf[line] = rule;
-                _memoOf[line] = rule.Memo;
+                _lines[line].Rule = rule;
+                _lines[line].Memo = rule.Memo;
                 _hinted[line >> 6] |= 1UL << line;
+                _own[2 * line] = rule.EmptyLineFill;
+                _own[(2 * line) + 1] = rule.EmptyLineEmpty;
+                Force(line, rule.EmptyLineFill, rule.EmptyLineEmpty, 1);
+                RecheckStart(line);
                 SetCoverage(axis, index1, index2, true);
                 return;
             }
@@ -533,35 +685,50 @@ internal sealed class LineSolverWorkspace
         {
             var (axis, index1, index2) = Indexes(line);
             SetCoverage(axis, index1, index2, false);
-            _ruleOf[line] = null;
-            _memoOf[line] = null;
+            var ownFill = _own[2 * line];
+            var ownEmpty = _own[(2 * line) + 1];
+            _own[2 * line] = 0;
+            _own[(2 * line) + 1] = 0;
+            Force(line, ownFill, ownEmpty, -1);
+            _lines[line].Rule = null;
+            _lines[line].Memo = null;
             _hinted[line >> 6] &= ~(1UL << line);
+            RecheckStart(line);
         }
 
         _lineState[line] = 0;
-        _lineHint[line] = null;
         var place = _entryPlace[line];
-        var last = _entryLines[--_entryCount];
-        _entryLines[place] = last;
-        _entryPlace[last] = place;
+        var last = --_entryCount;
+        _entryLines[place] = _entryLines[last];
+        _entryHints[place] = _entryHints[last];
+        _entryRead[place] = _entryRead[last];
+        _entryPlace[_entryLines[place]] = place;
+        _entryHints[last] = null;
     }
 
     /// <summary>A hint object changed in place since it was read is read again.</summary>
     private void Revalidate()
     {
-        for (var i = 0; i < _entryCount; i++)
+        var i = 0;
+        while (i < _entryCount)
         {
-            var line = _entryLines[i];
-            var hint = _lineHint[line]!;
-            if (hint.number != _lineNumber[line] || hint.groups != _lineGroups[line])
+            var hint = _entryHints[i]!;
+            if (ReadAs(hint.number, hint.groups) == _entryRead[i])
             {
-                Withdraw(line);
-                var (axis, index1, index2) = Indexes(line);
-                Place(line, axis, index1, index2, hint, _boundCache!);
-                i = -1; // the list was reordered; start over (this only happens after such a change)
+                i++;
+                continue;
             }
+
+            var line = _entryLines[i];
+            Withdraw(line);
+            var (axis, index1, index2) = Indexes(line);
+            Place(line, axis, index1, index2, hint, _boundCache!);
+            i = 0; // the list was reordered; start over (this only happens after such a change)
         }
     }
+
+    /// <summary>A hint's number and runs as read, side by side.</summary>
+    private static long ReadAs(int number, int groups) => (uint)number | ((long)groups << 32);
 
     private bool CellLessHintUnmet()
     {
@@ -599,7 +766,7 @@ internal sealed class LineSolverWorkspace
         rows[row] = hinted ? rows[row] | bit : rows[row] & ~bit;
     }
 
-    private LineGeometry[] BuildGeometry()
+    private LineFacts[] BuildLines()
     {
         var geometry = new LineGeometry[_lineCount];
         var zLines = _xLines + _yLines;
@@ -630,7 +797,15 @@ internal sealed class LineSolverWorkspace
             }
         }
 
-        return geometry;
+        var lines = new LineFacts[_lineCount];
+        for (var line = 0; line < _lineCount; line++)
+        {
+            var length = _axisLength[line < _xLines ? 0 : line < _xLines + _yLines ? 1 : 2];
+            lines[line].Whole = (int)((1L << length) - 1);
+            lines[line].Geometry = geometry[line];
+        }
+
+        return lines;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
@@ -657,5 +832,24 @@ internal sealed class LineSolverWorkspace
         return true;
     }
 
+    /// <summary>
+    /// Where a line's cells show elsewhere: cell v lies at bit BitA of line FirstA + v and at bit BitB
+    /// of line FirstB + v × StepB. Of a line's two crossing families one is always numbered
+    /// consecutively, and it is put first.
+    /// </summary>
     private readonly record struct LineGeometry(int FirstA, int BitA, int FirstB, int StepB, int BitB);
+
+    private struct LineFacts
+    {
+        /// <summary>The rule of the line's workable hint, or null.</summary>
+        public LineRule? Rule;
+
+        /// <summary>The rule's remembered answers (lines up to ten cells), or null.</summary>
+        public int[]? Memo;
+
+        /// <summary>The mask of all the line's cells.</summary>
+        public int Whole;
+
+        public LineGeometry Geometry;
+    }
 }

@@ -106,4 +106,73 @@ public class LineSolverReuseTests
         Assert.Equal(ReferenceLineSolver.IsLineSolvable(other, large, 5, 4, 3, []), HintReductionService.IsHintSetLineSolvable(other, large, 5, 4, 3, cache));
         Assert.True(HintReductionService.IsHintSetLineSolvable(set, small, 2, 2, 2, cache));
     }
+
+    /// <summary>One step on a set: "set" puts a new hint object on the line, "mutate" changes the present one in place.</summary>
+    public sealed record Step(string Action, string Axis, int Index1, int Index2, int Number, int Groups, bool Solves);
+
+    /// <summary>
+    /// The 2×1×1 box with both cubes in the shape. Hints that decide a cube both ways, or crossing
+    /// lines that fill a line against its hint, make the answer no only while they are there.
+    /// </summary>
+    public static TheoryData<string, Step[]> Sequences => new()
+    {
+        {
+            "a cube decided both ways",
+            [
+                new("set", "x", 0, 0, 2, 1, true),
+                new("set", "z", 1, 0, 0, 1, false),
+                new("set", "z", 1, 0, 1, 1, true),
+                new("mutate", "z", 1, 0, 0, 1, false),
+                new("remove", "z", 1, 0, 0, 0, true),
+                new("remove", "x", 0, 0, 0, 0, false),
+                new("set", "z", 0, 0, 1, 1, false),
+                new("set", "x", 0, 0, 0, 1, false),
+                new("mutate", "x", 0, 0, 2, 1, true),
+            ]
+        },
+        {
+            "a line filled whole by its crossing lines",
+            [
+                new("set", "z", 0, 0, 1, 1, false),
+                new("set", "z", 1, 0, 1, 1, true),
+                new("set", "x", 0, 0, 1, 1, false),
+                new("mutate", "x", 0, 0, 2, 1, true),
+                new("mutate", "x", 0, 0, 2, 2, false),
+                new("remove", "x", 0, 0, 0, 0, true),
+                new("remove", "z", 0, 0, 0, 0, false),
+                new("set", "y", 0, 0, 1, 1, true),
+            ]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void ChangesThatBreakASetAndMendIt_AreFollowedStepByStep(string name, Step[] steps)
+    {
+        var shape = Filled(2, 1, 1);
+        var set = new HintSet();
+        var cache = new HintPatternCache();
+        foreach (var step in steps)
+        {
+            var key = Key(step.Axis, step.Index1, step.Index2);
+            switch (step.Action)
+            {
+                case "set":
+                    set.Set(key, HintOf(step.Number, step.Groups, step.Axis, step.Index1, step.Index2));
+                    break;
+                case "mutate":
+                    var hint = set[key];
+                    hint.number = step.Number;
+                    hint.groups = step.Groups;
+                    break;
+                default:
+                    set.Remove(key);
+                    break;
+            }
+
+            var answer = HintReductionService.IsHintSetLineSolvable(set, shape, 2, 1, 1, cache);
+            Assert.True(step.Solves == answer, $"{name}: after {step} the answer was {answer}");
+            Assert.Equal(ReferenceLineSolver.IsLineSolvable(set, shape, 2, 1, 1, []), answer);
+        }
+    }
 }
