@@ -1,6 +1,4 @@
-using CubeCarver.Engine.Diagnostics;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace CubeCarver.Engine.Raylib.Shaders;
 
@@ -80,27 +78,9 @@ internal static class CubeShader
     public static Shader? Load() => Load(Sources.Vertex, Sources.Fragment);
 
     /// <summary>The variant without the crack; null when the driver refuses it (the crack shader then draws everything).</summary>
-    public static Shader? LoadPlain()
-    {
-        var shader = RaylibApi.LoadShaderFromMemory(Sources.Vertex, PlainFragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Warning("The plain cube shader did not compile; every cube is drawn with the crack shader.");
-            return null;
-        }
+    public static Shader? LoadPlain() =>
+        ShaderCompiler.Compile(Sources.Vertex, PlainFragmentSource, "The plain cube shader did not compile; every cube is drawn with the crack shader.");
 
-        return shader;
-    }
-
-    public static Shader? Load(string vertexSource, string fragmentSource)
-    {
-        var shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Warning("The cube shader did not compile; cubes are drawn with the default shader, without cracks.");
-            return null;
-        }
-
-        return shader;
-    }
+    public static Shader? Load(string vertexSource, string fragmentSource) =>
+        ShaderCompiler.Compile(vertexSource, fragmentSource, "The cube shader did not compile; cubes are drawn with the default shader, without cracks.");
 }
