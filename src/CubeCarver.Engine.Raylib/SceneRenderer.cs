@@ -27,6 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer Renderer, float Distance)> _queue = [];
     private RlMaterial _material;
     private RlMaterial _cubeMaterial;
+    private RlMaterial _plainCubeMaterial;
+    private bool _plainCubeShaderReady;
     private bool _materialLoaded;
     private bool _cubeShaderReady;
     private readonly GradientBackground _background = new();
@@ -50,6 +52,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _cubeMaterial = RaylibApi.LoadMaterialDefault();
                 _cubeMaterial.Shader = shader;
                 _cubeShaderReady = true;
+                _plainCubeMaterial = _cubeMaterial;
+                if (CubeShader.LoadPlain() is { } plain)
+                {
+                    _plainCubeMaterial = RaylibApi.LoadMaterialDefault();
+                    _plainCubeMaterial.Shader = plain;
+                    _plainCubeShaderReady = true;
+                }
             }
 
             _materialLoaded = true;
@@ -85,6 +94,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 RaylibApi.UnloadMaterial(_cubeMaterial);
                 _cubeShaderReady = false;
+            }
+
+            if (_plainCubeShaderReady)
+            {
+                RaylibApi.UnloadMaterial(_plainCubeMaterial);
+                _plainCubeShaderReady = false;
             }
 
             _materialLoaded = false;
@@ -187,7 +202,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var texture = _textures.GetForMeshes(texturePath);
 
         var cube = _cubeShaderReady && material.Shader == ShaderNames.Cube;
-        var drawWith = cube ? _cubeMaterial : _material;
+        var cracked = cube && (block.TryGetFloat(ShaderProperties.UseSecondTexture, out var crack) ? crack : material.GetFloat(ShaderProperties.UseSecondTexture)) >= 0.5f;
+        var drawWith = !cube ? _material : cracked ? _cubeMaterial : _plainCubeMaterial;
         var map = drawWith.Maps;
         var defaultTexture = map[(int)MaterialMapIndex.Albedo].Texture;
         map[(int)MaterialMapIndex.Albedo].Color = ToRl(color);

@@ -45,20 +45,26 @@ public sealed class PlayByMouseTests : IDisposable
         }
     }
 
-    [XdotoolFact]
-    public void BreakRowsAndCutALayerWithTheMouse_ThePuzzleIsSolved()
+    /// <summary>The window with the floor puzzle open in the game, after its start-up glide.</summary>
+    private RaylibHost OpenBoard()
     {
         Directory.CreateDirectory(_dataFolder);
         Directory.CreateDirectory(ShotFolder);
         DataPaths.UseFolders(_dataFolder, _dataFolder);
         EngineRuntime.Reset(new SystemClock());
-        using var host = RaylibHost.Open(Width, Height);
+        var host = RaylibHost.Open(Width, Height);
         Assert.NotNull(host);
-
         Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(MakePuzzle()));
         GameScene.Register();
         SceneManager.LoadScene(SceneNames.Game);
         RunFrames(host, 60); // the camera's start-up glide and the buttons sliding in
+        return host;
+    }
+
+    [XdotoolFact]
+    public void BreakRowsAndCutALayerWithTheMouse_ThePuzzleIsSolved()
+    {
+        using var host = OpenBoard();
         var board = GameManager.Instance!;
         var states = GameStateManager.Instance!;
 
@@ -126,16 +132,7 @@ public sealed class PlayByMouseTests : IDisposable
     [XdotoolFact]
     public void ResizingTheWindow_TheBoxAndTheHudFollow()
     {
-        Directory.CreateDirectory(_dataFolder);
-        Directory.CreateDirectory(ShotFolder);
-        DataPaths.UseFolders(_dataFolder, _dataFolder);
-        EngineRuntime.Reset(new SystemClock());
-        using var host = RaylibHost.Open(Width, Height);
-        Assert.NotNull(host);
-        Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(MakePuzzle()));
-        GameScene.Register();
-        SceneManager.LoadScene(SceneNames.Game);
-        RunFrames(host, 60);
+        using var host = OpenBoard();
 
         Drive(host, "xdotool windowsize \"$id\" 960 600; sleep 0.5;");
         RunFrames(host, 30);

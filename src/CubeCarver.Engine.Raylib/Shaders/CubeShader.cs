@@ -1,6 +1,4 @@
-using CubeCarver.Engine.Diagnostics;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace CubeCarver.Engine.Raylib.Shaders;
 
@@ -8,8 +6,11 @@ namespace CubeCarver.Engine.Raylib.Shaders;
 /// The shader of cube faces: the face atlas × vertex colour (the cube's colour, already shaded by
 /// the face's direction) × the material colour, with the crack texture laid over the faces whose
 /// vertices carry crack coordinates (second texture coordinates; negative ones mean no crack).
-/// If it does not compile, cubes are drawn with raylib's own shader, which shows everything but
-/// the crack; that is logged once.
+/// A plain variant leaves the crack out: a software driver runs both sides of a branch for every
+/// pixel, so the crack's texture read would cost on every face while only a few cubes are cracked;
+/// meshes without a cracked cube are drawn with it ("_UseSecondTex" 0).
+/// If the crack shader does not compile, cubes are drawn with raylib's own shader, which shows
+/// everything but the crack; that is logged once.
 /// </summary>
 internal static class CubeShader
 {
@@ -57,21 +58,29 @@ internal static class CubeShader
         }
         """;
 
+    public const string PlainFragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+        }
+        """;
+
     /// <summary>The sources compiled; a window test swaps in broken ones to see the fallback draw.</summary>
     internal static (string Vertex, string Fragment) Sources { get; set; } = (VertexSource, FragmentSource);
 
     /// <summary>Compiles the cube shader; null (logged) when the driver refuses it.</summary>
     public static Shader? Load() => Load(Sources.Vertex, Sources.Fragment);
 
-    public static Shader? Load(string vertexSource, string fragmentSource)
-    {
-        var shader = RaylibApi.LoadShaderFromMemory(vertexSource, fragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Warning("The cube shader did not compile; cubes are drawn with the default shader, without cracks.");
-            return null;
-        }
+    /// <summary>The variant without the crack; null when the driver refuses it (the crack shader then draws everything).</summary>
+    public static Shader? LoadPlain() =>
+        ShaderCompiler.Compile(Sources.Vertex, PlainFragmentSource, "The plain cube shader did not compile; every cube is drawn with the crack shader.");
 
-        return shader;
-    }
+    public static Shader? Load(string vertexSource, string fragmentSource) =>
+        ShaderCompiler.Compile(vertexSource, fragmentSource, "The cube shader did not compile; cubes are drawn with the default shader, without cracks.");
 }

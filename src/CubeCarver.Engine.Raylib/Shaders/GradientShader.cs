@@ -1,6 +1,4 @@
-using CubeCarver.Engine.Diagnostics;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace CubeCarver.Engine.Raylib.Shaders;
 
@@ -34,15 +32,6 @@ internal static class GradientShader
         }
         """;
 
-    public static Shader? Load()
-    {
-        var shader = RaylibApi.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Warning("The background shader did not compile; the background is drawn with the default shader.");
-            return null;
-        }
-
-        return shader;
-    }
+    public static Shader? Load() =>
+        ShaderCompiler.Compile(VertexSource, FragmentSource, "The background shader did not compile; the background is drawn with the default shader.");
 }

@@ -1,6 +1,4 @@
-using CubeCarver.Engine.Diagnostics;
 using Raylib_cs;
-using RaylibApi = Raylib_cs.Raylib;
 
 namespace CubeCarver.Engine.Raylib.Shaders;
 
@@ -88,15 +86,6 @@ internal static class UiShapeShader
         }
         """;
 
-    public static Shader? Load()
-    {
-        var shader = RaylibApi.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            Log.Warning("The interface shape shader did not compile; shapes are drawn as raylib's polygons.");
-            return null;
-        }
-
-        return shader;
-    }
+    public static Shader? Load() =>
+        ShaderCompiler.Compile(VertexSource, FragmentSource, "The interface shape shader did not compile; shapes are drawn as raylib's polygons.");
 }

@@ -22,7 +22,11 @@ internal sealed class CubeBatchChunk
         Renderer = obj.AddComponent<MeshRenderer>();
         Renderer.Mesh = Mesh;
         Renderer.SharedMaterial = material;
+        Renderer.PropertyBlock.SetFloat(ShaderProperties.UseSecondTexture, 0f);
     }
+
+    /// <summary>Some face of this mesh shows the crack, so the mesh is drawn with the crack's shader.</summary>
+    public bool ShowsCrack { get; private set; }
 
     public bool Translucent { get; }
 
@@ -108,6 +112,7 @@ internal sealed class CubeBatchChunk
 
         Mesh.SetData(positions, normals, uvs, colours, indices, crackUvs);
         NeedsRebuild = false;
+        RefreshCrackSwitch();
         return vertices / 4;
     }
 
@@ -139,6 +144,7 @@ internal sealed class CubeBatchChunk
             Span<Vector2> crack = stackalloc Vector2[n];
             slot.WriteCrackUvs(crack);
             Mesh.SetUvs2(slot.FirstVertex, crack);
+            RefreshCrackSwitch();
         }
 
         if (changes.HasFlag(SlotChanges.Colours))
@@ -146,6 +152,29 @@ internal sealed class CubeBatchChunk
             Span<Color> colours = stackalloc Color[n];
             slot.WriteColours(colours);
             Mesh.SetColors(slot.FirstVertex, colours);
+        }
+    }
+
+    /// <summary>
+    /// Most meshes hold no cracked cube, and the crack costs a second texture read on every pixel of
+    /// a software driver even where it does not show: the drawing leaves it out unless asked.
+    /// </summary>
+    private void RefreshCrackSwitch()
+    {
+        var any = false;
+        foreach (var cube in _cubes)
+        {
+            if (cube.Cracked && cube.VertexCount > 0)
+            {
+                any = true;
+                break;
+            }
+        }
+
+        if (any != ShowsCrack)
+        {
+            ShowsCrack = any;
+            Renderer.PropertyBlock.SetFloat(ShaderProperties.UseSecondTexture, any ? 1f : 0f);
         }
     }
 

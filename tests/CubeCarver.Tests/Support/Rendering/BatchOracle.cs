@@ -102,9 +102,15 @@ internal static class BatchOracle
     {
         AssertSame(Expected(board, translucent: false), Drawn(board.Batch.OpaqueMeshes), "solid");
         AssertSame(Expected(board, translucent: true), Drawn(board.Batch.TranslucentMeshes), "see-through");
+        var renderers = RenderWorld.MeshRenderers.Items;
         foreach (var mesh in board.Batch.OpaqueMeshes.Concat(board.Batch.TranslucentMeshes))
         {
             Assert.InRange(mesh.VertexCount, 0, board.Batch.MaxVerticesPerMesh);
+
+            // The crack's shader exactly for the meshes that show a crack somewhere.
+            var showsCrack = mesh.Uvs2.ToArray().Any(uv => uv.X >= 0);
+            var renderer = renderers.Single(r => r.Mesh == mesh);
+            Assert.True(showsCrack == renderer.PropertyBlock.GetFloat(ShaderProperties.UseSecondTexture, -1f) >= 0.5f, $"{mesh.Name}: crack shown {showsCrack}, the crack switch says otherwise");
         }
     }
 
