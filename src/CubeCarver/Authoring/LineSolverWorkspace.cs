@@ -14,7 +14,9 @@ namespace CubeCarver.Authoring;
 /// changed are examined again: a bit per line marks the lines waiting, and they are taken lowest
 /// first. Since every line's deduction only ever adds knowledge
 /// that all agreeing fillings share, the order in which lines are examined does not change the
-/// answer: every order reaches the same end.
+/// answer: every order reaches the same end. For the same reason a call may start from any state
+/// line logic is sure to reach, with the right lines waiting: it starts from what every hint decides
+/// by itself on its empty line, which is kept up to date as hints come and go.
 /// </summary>
 internal sealed class LineSolverWorkspace
 {
