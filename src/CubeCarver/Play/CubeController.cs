@@ -77,8 +77,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     public Vector3 originalScale = Vector3.One;
     public bool isPulsating;
 
-    static CubeController() => EngineRuntime.RegisterReset(static () => isInteractingWithObject = false);
-
     public bool IsMarkedForDestruction => markedForDestruction;
 
     public bool IsPainted => painted;
@@ -97,22 +95,24 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         this.z = z;
         this.isPartOfSolution = isPartOfSolution;
         solutionColor = solColor;
-        xHint = GetHintForAxis(hints, AxisNames.X, y, z);
-        yHint = GetHintForAxis(hints, AxisNames.Y, z, x);
-        zHint = GetHintForAxis(hints, AxisNames.Z, x, y);
+        xHint = GetHintForAxis(hints, Axis.X, y, z);
+        yHint = GetHintForAxis(hints, Axis.Y, z, x);
+        zHint = GetHintForAxis(hints, Axis.Z, x, y);
     }
 
     /// <summary>The first hint of the line (in file order) and draws it, not completed.</summary>
-    public Hint? GetHintForAxis(IReadOnlyList<Hint>? hints, string axis, int second, int third)
+    public Hint? GetHintForAxis(IReadOnlyList<Hint>? hints, Axis axis, int second, int third)
     {
         if (hints is null)
         {
             return null;
         }
 
+        // Hints name their axis as written in the file ("x", "y", "z"), compared exactly.
+        var code = axis.ToCode();
         foreach (var hint in hints)
         {
-            if (hint is not null && hint.axis == axis && hint.index_1 == second && hint.index_2 == third)
+            if (hint is not null && hint.axis == code && hint.index_1 == second && hint.index_2 == third)
             {
                 cubeMapping?.UpdateCubeAxisHints(axis, hint.number, hint.groups, false);
                 return hint;
@@ -122,19 +122,18 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         return null;
     }
 
-    /// <summary>The hint of the line along an axis; an empty hint (axis "") for anything but "x", "y", "z".</summary>
-    public Hint? GetAxisHint(string axis) => axis switch
+    /// <summary>The hint of the line along an axis, or null when the line has none.</summary>
+    public Hint? GetAxisHint(Axis axis) => axis switch
     {
-        AxisNames.X => xHint,
-        AxisNames.Y => yHint,
-        AxisNames.Z => zHint,
-        _ => new Hint(),
+        Axis.X => xHint,
+        Axis.Y => yHint,
+        _ => zHint,
     };
 
     /// <summary>Redraws the axis's number, in its completed look when the line is cleared.</summary>
-    public void UpdateCubeAxisHints(string axis, bool rowCleared)
+    public void UpdateCubeAxisHints(Axis axis, bool rowCleared)
     {
-        if (GetAxisHint(axis) is { } hint && !string.IsNullOrEmpty(hint.axis))
+        if (GetAxisHint(axis) is { } hint)
         {
             cubeMapping?.UpdateCubeAxisHints(axis, hint.number, hint.groups, rowCleared);
         }
@@ -156,46 +155,33 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
             return false;
         }
 
+        var stroke = states.Stroke;
         var result = false;
         var began = touch.Phase == TouchPhase.Began;
         var ended = touch.HasEnded;
         switch (states.CurrentState)
         {
             case GameState.Paint:
-                isInteractingWithObject = true;
-                if (began && states.touchSessionColor is null)
+                stroke.isInteractingWithObject = true;
+                if (began && stroke.touchSessionColor is null)
                 {
                     FingerIsDown();
                     // The first cube of a stroke decides whether it paints or removes paint.
-                    if (painted)
-                    {
-                        states.touchSessionColor = originalColor;
-                        states.painting = false;
-                    }
-                    else
-                    {
-                        states.touchSessionColor = paintedColor;
-                        states.painting = true;
-                    }
+                    stroke.painting = !painted;
+                    stroke.touchSessionColor = painted ? originalColor : paintedColor;
                 }
 
-                if (states.painting != painted && !cracked && states.touchSessionColor is not null
+                if (stroke.painting != painted && !cracked && stroke.touchSessionColor is not null
                     && !ended && !uiElementTouched && (!grayedCube || GrayCubeInteractivity()))
                 {
                     AttemptCubeAction(painted ? ActionType.PaintRemoved : ActionType.Painted, () => PaintCube(true));
                     result = true;
                 }
 
-                if (ended)
-                {
-                    isInteractingWithObject = false;
-                    states.touchSessionColor = null;
-                }
-
                 return result;
 
             case GameState.Destroy:
-                isInteractingWithObject = true;
+                stroke.isInteractingWithObject = true;
                 if (began)
                 {
                     FingerIsDown();
@@ -208,7 +194,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
                         TryPulsateCube(true);
                     }
                 }
-                else if (!ended && !uiElementTouched && Time.GameTime - states.lastDestroyTime >= DestroyCooldown())
+                else if (!ended && !uiElementTouched && !stroke.IsBreakHeldBack(Time.GameTime))
                 {
                     if (!grayedCube || GrayCubeInteractivity())
                     {
@@ -222,11 +208,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
                             AttemptCubeAction(ActionType.Destroyed, DestroyCube);
                         }
                     }
-                }
-
-                if (ended)
-                {
-                    isInteractingWithObject = false;
                 }
 
                 return result;
@@ -259,13 +240,13 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
     public void PaintCube(bool animatePaint)
     {
-        var states = GameStateManager.Instance;
-        if (states?.touchSessionColor is { } strokeColor && materialPropertyBlock is not null)
+        var stroke = GameStateManager.Instance?.Stroke;
+        if (stroke?.touchSessionColor is { } strokeColor && materialPropertyBlock is not null)
         {
             SetBlock(strokeColor, cracked);
         }
 
-        painted = states?.painting ?? !painted;
+        painted = stroke?.painting ?? !painted;
         // when the SoundManager lands: PlayPaintingSound when painting, else PlayRemovePaintSound.
         ProcessCubeAction();
         if (animatePaint)
@@ -279,7 +260,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     {
         if (GameStateManager.Instance is { } states)
         {
-            states.actionOccurred = true;
+            states.Stroke.actionOccurred = true;
         }
 
         GameManager.Instance?.ProcessCubePainted(x, y, z);
@@ -303,10 +284,10 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     {
         if (GameStateManager.Instance is { } states)
         {
-            states.lastDestroyTime = (float)Time.GameTime;
+            states.Stroke.lastDestroyTime = (float)Time.GameTime;
+            states.Stroke.isInteractingWithObject = false;
         }
 
-        isInteractingWithObject = false;
         markedForDestruction = true;
         ProcessCubeAction();
         GameManager.Instance?.BreakCube(this);
@@ -320,10 +301,10 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         if (GameStateManager.Instance is { } states)
         {
             states.CurrentState = GameState.Idle;
-            states.actionOccurred = true;
+            states.Stroke.actionOccurred = true;
+            states.Stroke.isInteractingWithObject = false;
         }
 
-        isInteractingWithObject = false;
         GameManager.Instance?.AddMiss();
         ShowMissText();
         ShakeCamera();
@@ -443,14 +424,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         }
     }
 
-    public void OnGameStateChanged(GameState state)
-    {
-        if (state == GameState.Idle)
-        {
-            isInteractingWithObject = false;
-        }
-    }
-
     /// <summary>Listener of the camera's move event: the number on top and bottom follows the camera.</summary>
     public void UpdateCubeUVs(Vector3 cameraPosition) => cubeMapping?.RotateTopAndBottomFaces(cameraPosition);
 
@@ -459,9 +432,9 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     {
         if (cubeMapping is { } mapping)
         {
-            mapping.UpdateCubeAxisHints(AxisNames.X, HintAtlas.NoHint, 0, false);
-            mapping.UpdateCubeAxisHints(AxisNames.Y, HintAtlas.NoHint, 0, false);
-            mapping.UpdateCubeAxisHints(AxisNames.Z, HintAtlas.NoHint, 0, false);
+            mapping.UpdateCubeAxisHints(Axis.X, HintAtlas.NoHint, 0, false);
+            mapping.UpdateCubeAxisHints(Axis.Y, HintAtlas.NoHint, 0, false);
+            mapping.UpdateCubeAxisHints(Axis.Z, HintAtlas.NoHint, 0, false);
         }
 
         cracked = false;
@@ -597,7 +570,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
             SetBlock(paintedColor, cracked);
         }
 
-        GameStateManager.OnGameStateChanged.Add(OnGameStateChanged, this);
         OrbitCameraTouch.OnCameraMoved.Add(UpdateCubeUVs, this);
         // when the SettingsManager lands: listen to its paint-colour event (OnPaintColorChanged).
     }
@@ -614,7 +586,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     {
         MaterialManager.Instance?.ReturnPropertyBlock(materialPropertyBlock);
         materialPropertyBlock = null;
-        GameStateManager.OnGameStateChanged.Remove(OnGameStateChanged);
         OrbitCameraTouch.OnCameraMoved.Remove(UpdateCubeUVs);
     }
 
@@ -686,9 +657,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     private static Color SettingsPaintColor() => Utils.GetColorFromHexCode(DefaultPaintColor);
 
     private static bool GrayCubeInteractivity() => PlaySettings.GrayCubeInteractivity;
-
-    // Without a touch controller (a scene that hands touches to cubes itself) breaks are not held back.
-    private static float DestroyCooldown() => TouchController.Instance?.destroyCooldown ?? 0f;
 
     private static void FingerIsDown() => TouchController.Instance?.fingerIsDown();
 

@@ -30,24 +30,14 @@ public sealed class CubeUVMapping : Component
     /// <summary>How many times the coordinates went to the mesh (one per frame at most while drawing).</summary>
     public int UploadCount { get; private set; }
 
-    public void UpdateCubeAxisHints(string axis, int number, int type, bool axisSolved)
+    public void UpdateCubeAxisHints(Axis axis, int number, int type, bool axisSolved)
     {
-        switch (axis)
+        UpdateUVs(axis, number, type, axisSolved);
+        if (axis == Axis.Y)
         {
-            case AxisNames.X:
-                UpdateUVs(Axis.X, number, type, axisSolved);
-                break;
-            case AxisNames.Y:
-                UpdateUVs(Axis.Y, number, type, axisSolved);
-                yAxisNumber = number;
-                yAxisType = type;
-                yAxisSolved = axisSolved;
-                break;
-            case AxisNames.Z:
-                UpdateUVs(Axis.Z, number, type, axisSolved);
-                break;
-            default:
-                return;
+            yAxisNumber = number;
+            yAxisType = type;
+            yAxisSolved = axisSolved;
         }
 
         uvsDirty = true;

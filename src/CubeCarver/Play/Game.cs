@@ -102,20 +102,20 @@ public sealed class Game
     /// <summary>Refreshes the completed look of the three lines through a cube.</summary>
     public void ProcessCubePainted(Puzzle currentPuzzle, int x, int y, int z)
     {
-        FetchRowOfCubes(x, y, z, currentPuzzle.size.x, AxisNames.X);
-        FetchRowOfCubes(x, y, z, currentPuzzle.size.y, AxisNames.Y);
-        FetchRowOfCubes(x, y, z, currentPuzzle.size.z, AxisNames.Z);
+        FetchRowOfCubes(x, y, z, currentPuzzle.size.x, Axis.X);
+        FetchRowOfCubes(x, y, z, currentPuzzle.size.y, Axis.Y);
+        FetchRowOfCubes(x, y, z, currentPuzzle.size.z, Axis.Z);
     }
 
-    public void FetchRowOfCubes(int x, int y, int z, int rowSize, string axis)
+    public void FetchRowOfCubes(int x, int y, int z, int rowSize, Axis axis)
     {
         var cubes = new List<ILineCube>(rowSize);
         for (var i = 0; i < rowSize; i++)
         {
             var cube = axis switch
             {
-                AxisNames.X => _board?.GetCubeControllerAt(i, y, z),
-                AxisNames.Y => _board?.GetCubeControllerAt(x, i, z),
+                Axis.X => _board?.GetCubeControllerAt(i, y, z),
+                Axis.Y => _board?.GetCubeControllerAt(x, i, z),
                 _ => _board?.GetCubeControllerAt(x, y, i),
             };
             if (cube is not null && !cube.IsMarkedForDestruction)
@@ -132,7 +132,7 @@ public sealed class Game
     /// as many as its hint's number. Every cube of the line is redrawn, so a line that stops
     /// being complete returns to its plain look.
     /// </summary>
-    public static void UpdateHintTextsColor(List<ILineCube> cubes, string axis)
+    public static void UpdateHintTextsColor(List<ILineCube> cubes, Axis axis)
     {
         if (cubes.Count == 0)
         {
@@ -151,8 +151,7 @@ public sealed class Game
         var all = painted == cubes.Count;
         foreach (var cube in cubes)
         {
-            var hint = cube.GetAxisHint(axis);
-            if (hint is not null && !string.IsNullOrEmpty(hint.axis))
+            if (cube.GetAxisHint(axis) is { } hint)
             {
                 cube.UpdateCubeAxisHints(axis, painted == hint.number && all);
             }

@@ -262,9 +262,9 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         if (GameStateManager.Instance is { } states)
         {
             states.CurrentState = GameState.Idle;
+            states.Stroke.isInteractingWithObject = false;
         }
 
-        CubeController.isInteractingWithObject = false;
         if (currentGame.maxStrikes > 0)
         {
             LivesDisplay.Instance?.InitializeLives(currentGame.maxStrikes);

@@ -5,8 +5,8 @@ using CubeCarver.Engine.Events;
 namespace CubeCarver.Play;
 
 /// <summary>
-/// The play state of the Game scene and the flags of the current finger stroke, which the
-/// cubes, the touch controller and the orbit camera share. The two final states (lost,
+/// The play state of the Game scene and the finger stroke under way (<see cref="TouchStroke"/>),
+/// which the cubes, the touch controller, the buttons and the orbit camera share. The two final states (lost,
 /// solved) ignore every ordinary change; only <see cref="ResetGameStateManager"/> leaves them.
 /// </summary>
 public sealed class GameStateManager : SingletonComponent<GameStateManager>
@@ -19,17 +19,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     /// <summary>The state when a slider drag began; releasing the slider may return to it.</summary>
     public GameState LastAction = GameState.Idle;
 
-    /// <summary>Some cube was painted, unpainted, broken or cracked during the current touch.</summary>
-    public bool actionOccurred;
-
-    /// <summary>The colour the current paint stroke gives to cubes; null while no paint stroke runs.</summary>
-    public Color? touchSessionColor;
-
-    /// <summary>The current paint stroke paints (true) or removes paint (false).</summary>
-    public bool painting;
-
-    /// <summary>Game time of the last break; −1 so the first break is never held back.</summary>
-    public float lastDestroyTime = -1f;
+    /// <summary>The finger stroke under way, shared by the touch controller, the cubes, the camera and the buttons.</summary>
+    public TouchStroke Stroke { get; } = new();
 
     public GameState CurrentState
     {
@@ -43,6 +34,11 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
 
             state = value;
             OnGameStateChanged.Raise(value);
+            if (value == GameState.Idle)
+            {
+                // Back without a mode: the finger no longer acts on a cube.
+                Stroke.isInteractingWithObject = false;
+            }
         }
     }
 
@@ -56,8 +52,6 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     public void ResetGameStateManager()
     {
         state = GameState.Idle;
-        actionOccurred = false;
-        touchSessionColor = null;
-        painting = false;
+        Stroke.End();
     }
 }

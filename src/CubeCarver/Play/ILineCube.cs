@@ -11,10 +11,10 @@ public interface ILineCube
     /// <summary>Painted by the player, or cracked by a miss (a crack counts as paint).</summary>
     bool IsPainted { get; }
 
-    /// <summary>The hint of the line along the axis through the cube; an empty hint (axis "") when there is none.</summary>
-    Hint? GetAxisHint(string axis);
+    /// <summary>The hint of the line along the axis through the cube; null when the line has none.</summary>
+    Hint? GetAxisHint(Axis axis);
 
-    void UpdateCubeAxisHints(string axis, bool rowCleared);
+    void UpdateCubeAxisHints(Axis axis, bool rowCleared);
 }
 
 /// <summary>The board as the rules see it: cubes found by grid position.</summary>

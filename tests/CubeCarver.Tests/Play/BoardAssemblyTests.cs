@@ -186,9 +186,10 @@ public class BoardAssemblyTests : BoardTest
         foreach (var hint in puzzle.hints.Take(40))
         {
             var (x, y, z) = LineHints.CellOf(hint.axis, hint.index_1, hint.index_2, 0);
-            Assert.Same(hint.axis == "x" ? Cube(x, y, z).xHint : hint.axis == "y" ? Cube(x, y, z).yHint : Cube(x, y, z).zHint,
-                Cube(x, y, z).GetAxisHint(hint.axis));
-            Assert.Equal(hint.number, Cube(x, y, z).GetAxisHint(hint.axis)!.number);
+            Assert.True(AxisNames.TryParse(hint.axis, out var axis));
+            Assert.Same(axis == Axis.X ? Cube(x, y, z).xHint : axis == Axis.Y ? Cube(x, y, z).yHint : Cube(x, y, z).zHint,
+                Cube(x, y, z).GetAxisHint(axis));
+            Assert.Equal(hint.number, Cube(x, y, z).GetAxisHint(axis)!.number);
         }
     }
 

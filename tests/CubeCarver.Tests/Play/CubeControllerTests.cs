@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
@@ -33,8 +34,7 @@ public class CubeControllerTests : BoardTest
         Assert.True(Cube(3, 0, 0).HandleTouch(At(TouchPhase.Moved), false));
         Cube(3, 0, 0).HandleTouch(At(TouchPhase.Ended), false);
         Assert.Equal([false, false, false, false], Enumerable.Range(0, 4).Select(x => Cube(x, 0, 0).painted));
-        Assert.Null(States.touchSessionColor);
-        Assert.False(CubeController.isInteractingWithObject);
+        States.Stroke.End(); // as the touch controller does when the finger lifts
 
         // Begins on a plain cube: the stroke paints, in the paint colour.
         Cube(0, 0, 0).ApplyPaint();
@@ -43,7 +43,7 @@ public class CubeControllerTests : BoardTest
         Assert.True(Cube(2, 0, 0).HandleTouch(At(TouchPhase.Moved), false));
         Assert.Equal([true, true, true, false], Enumerable.Range(0, 4).Select(x => Cube(x, 0, 0).painted));
         Assert.Equal(Paint, Shown(Cube(2, 0, 0)));
-        Assert.True(States.actionOccurred);
+        Assert.True(States.Stroke.actionOccurred);
     }
 
     [Fact]
@@ -70,11 +70,11 @@ public class CubeControllerTests : BoardTest
 
         States.CurrentState = GameState.Paint;
         Assert.True(Cube(2, 0, 0).HandleTouch(At(TouchPhase.Began), false));   // a painting stroke
-        States.painting = false;                                              // even one that removes paint
+        States.Stroke.painting = false;                                              // even one that removes paint
         Assert.False(Cube(0, 0, 0).HandleTouch(At(TouchPhase.Moved), false));
         Assert.True(Cube(0, 0, 0).cracked && Cube(0, 0, 0).painted);
 
-        States.touchSessionColor = null;
+        States.Stroke.touchSessionColor = null;
         States.CurrentState = GameState.Destroy;
         Assert.False(Cube(1, 0, 0).HandleTouch(At(TouchPhase.Began), false));
         Assert.True(Cube(1, 0, 0).isPulsating);
@@ -131,7 +131,7 @@ public class CubeControllerTests : BoardTest
         Assert.Equal(new Vector3(1, 0, 0), blast.Transform.Position);
         Assert.True(blast.GetComponent<ParticleBurst>()!.IsPlaying);
         Assert.Equal(idle + 1, MaterialManager.Instance.IdleBlockCount);
-        Assert.True(States.lastDestroyTime >= 0);
+        Assert.True(States.Stroke.lastDestroyTime >= 0);
         Seconds(2.0);
         Assert.True(blast.IsDestroyed);
     }
@@ -150,7 +150,7 @@ public class CubeControllerTests : BoardTest
         Assert.Equal(new Vector3(1, 0, 0), offers[0].Position);
         offers[0].Callback(false);
         Assert.False(Cube(1, 0, 0).markedForDestruction);
-        Assert.Equal(-1f, States.lastDestroyTime);
+        Assert.Equal(-1f, States.Stroke.lastDestroyTime);
 
         offers[0].Callback(true);
         Assert.True(Cube(1, 0, 0).markedForDestruction);
@@ -179,17 +179,15 @@ public class CubeControllerTests : BoardTest
     }
 
     [Theory]
-    [InlineData("x", true)]
-    [InlineData("y", true)]
-    [InlineData("z", true)]
-    [InlineData("X", false)]
-    [InlineData("", false)]
-    public void GetAxisHint_knows_only_the_three_lower_case_axes(string axis, bool hasHint)
+    [InlineData(Axis.X)]
+    [InlineData(Axis.Y)]
+    [InlineData(Axis.Z)]
+    public void GetAxisHint_gives_the_hint_of_the_line_along_the_axis(Axis axis)
     {
         Open(TestPuzzles.Make((1, 1, 1), [(0, 0, 0)]));
         var hint = Cube(0, 0, 0).GetAxisHint(axis);
         Assert.NotNull(hint);
-        Assert.Equal(hasHint ? axis : "", hint.axis);
+        Assert.Equal(axis.ToCode(), hint.axis);
     }
 
     [Fact]
@@ -218,7 +216,7 @@ public class CubeControllerTests : BoardTest
     {
         Open(TestPuzzles.Make((3, 1, 1), [(0, 0, 0)]));
         States.CurrentState = GameState.Destroy;
-        States.lastDestroyTime = (float)CubeCarver.Engine.Timing.Time.GameTime + 10f;   // a break "in the future"
+        States.Stroke.lastDestroyTime = (float)CubeCarver.Engine.Timing.Time.GameTime + 10f;   // a break "in the future"
 
         Assert.False(Cube(1, 0, 0).HandleTouch(At(TouchPhase.Moved), false));
         Assert.False(Cube(1, 0, 0).markedForDestruction);

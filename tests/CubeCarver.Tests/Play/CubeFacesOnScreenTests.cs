@@ -50,17 +50,17 @@ public class CubeFacesOnScreenTests : EngineTest
         Assert.True(up.Y > MathF.Abs(up.X), $"{face} seen from {eye}: the picture's up runs {up} on screen");
     }
 
-    public static TheoryData<Face, string, Vector3> SideViews() => new()
+    public static TheoryData<Face, Axis, Vector3> SideViews() => new()
     {
-        { Face.FRONT, "z", new Vector3(1.5f, 2f, 8f) },
-        { Face.BACK, "z", new Vector3(-1.5f, 2f, -8f) },
-        { Face.LEFT, "x", new Vector3(8f, 2f, -1.5f) },
-        { Face.RIGHT, "x", new Vector3(-8f, -2f, 1.5f) },
+        { Face.FRONT, Axis.Z, new Vector3(1.5f, 2f, 8f) },
+        { Face.BACK, Axis.Z, new Vector3(-1.5f, 2f, -8f) },
+        { Face.LEFT, Axis.X, new Vector3(8f, 2f, -1.5f) },
+        { Face.RIGHT, Axis.X, new Vector3(-8f, -2f, 1.5f) },
     };
 
     [Theory]
     [MemberData(nameof(SideViews))]
-    public void SideFaces_ShowTheirHintUpright(Face face, string axis, Vector3 eye)
+    public void SideFaces_ShowTheirHintUpright(Face face, Axis axis, Vector3 eye)
     {
         var cube = NewCube();
         cube.UpdateCubeAxisHints(axis, 3, 2, false);
@@ -80,7 +80,7 @@ public class CubeFacesOnScreenTests : EngineTest
     public void TopAndBottom_FaceTheCamera_WhenTurnedToItsQuarter(Vector3 side, int quarter)
     {
         var cube = NewCube();
-        cube.UpdateCubeAxisHints("y", 3, 2, false);
+        cube.UpdateCubeAxisHints(Axis.Y, 3, 2, false);
 
         cube.RotateFace("top", quarter);
         cube.RotateFace("bottom", quarter);

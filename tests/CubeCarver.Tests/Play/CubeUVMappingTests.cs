@@ -50,10 +50,10 @@ public class CubeUVMappingTests : EngineTest
     }
 
     [Theory]
-    [InlineData("x", Face.LEFT, Face.RIGHT)]
-    [InlineData("y", Face.TOP, Face.BOTTOM)]
-    [InlineData("z", Face.FRONT, Face.BACK)]
-    public void A_hint_is_drawn_on_both_faces_across_its_axis_and_nowhere_else(string axis, Face first, Face second)
+    [InlineData(Axis.X, Face.LEFT, Face.RIGHT)]
+    [InlineData(Axis.Y, Face.TOP, Face.BOTTOM)]
+    [InlineData(Axis.Z, Face.FRONT, Face.BACK)]
+    public void A_hint_is_drawn_on_both_faces_across_its_axis_and_nowhere_else(Axis axis, Face first, Face second)
     {
         var m = NewCube();
         m.UpdateCubeAxisHints(axis, 4, 1, true);
@@ -61,24 +61,13 @@ public class CubeUVMappingTests : EngineTest
         // Top and bottom follow the camera quarter (0 without a camera): the bottom is turned a half.
         var expected = Cell(4, 4);
         Assert.Equal(expected, FaceUVs(m, first));
-        Assert.Equal(axis == "y" ? CubeUVMapping.RotateUVs(expected, 180) : expected, FaceUVs(m, second));
+        Assert.Equal(axis == Axis.Y ? CubeUVMapping.RotateUVs(expected, 180) : expected, FaceUVs(m, second));
         foreach (var other in Enum.GetValues<Face>().Except([first, second]))
         {
             Assert.Equal(Cell(1, 3), FaceUVs(m, other));
         }
 
         Assert.True(m.uvsDirty);
-    }
-
-    [Fact]
-    public void An_unknown_axis_string_draws_nothing_and_marks_nothing()
-    {
-        var m = NewCube();
-        var before = m.UVs.ToArray();
-        m.UpdateCubeAxisHints("X", 4, 1, false);
-        Assert.Equal(before, m.UVs);
-        Assert.False(m.uvsDirty);
-        Assert.Equal(-1, m.yAxisNumber);
     }
 
     [Theory]
@@ -89,7 +78,7 @@ public class CubeUVMappingTests : EngineTest
     public void Top_and_bottom_turn_by_the_camera_quarter_with_the_bottom_half_turns_swapped(int quarter, int[] top, int[] bottom)
     {
         var m = NewCube();
-        m.UpdateCubeAxisHints("y", 7, 2, false);
+        m.UpdateCubeAxisHints(Axis.Y, 7, 2, false);
 
         m.RotateFace("top", quarter);
         m.RotateFace("bottom", quarter);
@@ -106,7 +95,7 @@ public class CubeUVMappingTests : EngineTest
         m.RotateTopAndBottomFaces(Vector3.Zero);
         Assert.False(m.uvsDirty);   // no Y hint: the faces stay blank and unturned
 
-        m.UpdateCubeAxisHints("y", 3, 1, false);
+        m.UpdateCubeAxisHints(Axis.Y, 3, 1, false);
         Assert.Equal(0, m.lastCameraRotation);
         m.ApplyUVChanges();
         m.RotateTopAndBottomFaces(Vector3.Zero);
@@ -117,7 +106,7 @@ public class CubeUVMappingTests : EngineTest
     public void Switching_vertical_turning_off_redraws_top_unturned_and_bottom_half_turned_and_uploads()
     {
         var m = NewCube();
-        m.UpdateCubeAxisHints("y", 5, 3, false);
+        m.UpdateCubeAxisHints(Axis.Y, 5, 3, false);
         m.RotateFace("top", 90);
         m.RotateFace("bottom", 90);
         m.lastCameraRotation = 90;
@@ -167,9 +156,9 @@ public class CubeUVMappingTests : EngineTest
         Frames();
         var uploads = m.UploadCount;
 
-        m.UpdateCubeAxisHints("x", 2, 1, false);
-        m.UpdateCubeAxisHints("y", 2, 1, false);
-        m.UpdateCubeAxisHints("z", 2, 1, true);
+        m.UpdateCubeAxisHints(Axis.X, 2, 1, false);
+        m.UpdateCubeAxisHints(Axis.Y, 2, 1, false);
+        m.UpdateCubeAxisHints(Axis.Z, 2, 1, true);
         m.ShowCubeDecoration("heart", "front", 0, false);
         Assert.NotEqual(m.UVs, m.mesh!.Uvs.ToArray());
         Frames();

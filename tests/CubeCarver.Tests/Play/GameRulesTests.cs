@@ -116,12 +116,12 @@ public class GameRulesTests
     [Fact]
     public void UpdateHintTextsColor_LeavesLinesWithoutAHintAlone()
     {
-        var board = new FakeBoard(new Size(2, 1, 1), xHint: new Hint());
+        var board = new FakeBoard(new Size(2, 1, 1), xHint: null);
         board[0].IsPainted = board[1].IsPainted = true;
 
         new Game(board).ProcessCubePainted(new Puzzle { size = new Size(2, 1, 1) }, 0, 0, 0);
 
-        Assert.All(board.Live, c => Assert.DoesNotContain("x", c.Redrawn));
+        Assert.All(board.Live, c => Assert.DoesNotContain(Axis.X, c.Redrawn));
     }
 
     [Fact]
@@ -133,10 +133,10 @@ public class GameRulesTests
 
         var touched = board.All.Where(c => c.Redrawn.Count > 0).Select(c => (c.X, c.Y, c.Z)).OrderBy(p => p).ToList();
         Assert.Equal(7, touched.Count); // 3 + 3 + 3 minus the shared cube counted twice
-        Assert.Equal(["x", "y", "z"], board.At(1, 2, 0).Redrawn.Order());
-        Assert.Equal(["x"], board.At(0, 2, 0).Redrawn);
-        Assert.Equal(["y"], board.At(1, 0, 0).Redrawn);
-        Assert.Equal(["z"], board.At(1, 2, 2).Redrawn);
+        Assert.Equal([Axis.X, Axis.Y, Axis.Z], board.At(1, 2, 0).Redrawn.Order());
+        Assert.Equal([Axis.X], board.At(0, 2, 0).Redrawn);
+        Assert.Equal([Axis.Y], board.At(1, 0, 0).Redrawn);
+        Assert.Equal([Axis.Z], board.At(1, 2, 2).Redrawn);
     }
 
     private static Game NewGame(Size size, int shapeCubes, int strikes)
@@ -166,20 +166,19 @@ public class GameRulesTests
 
         public bool XCleared { get; private set; }
 
-        public List<string> Redrawn { get; } = [];
+        public List<Axis> Redrawn { get; } = [];
 
-        public Hint? GetAxisHint(string axis) => axis switch
+        public Hint? GetAxisHint(Axis axis) => axis switch
         {
-            "x" => xHint,
-            "y" => yHint,
-            "z" => zHint,
-            _ => new Hint(),
+            Axis.X => xHint,
+            Axis.Y => yHint,
+            _ => zHint,
         };
 
-        public void UpdateCubeAxisHints(string axis, bool rowCleared)
+        public void UpdateCubeAxisHints(Axis axis, bool rowCleared)
         {
             Redrawn.Add(axis);
-            if (axis == "x")
+            if (axis == Axis.X)
             {
                 XCleared = rowCleared;
             }

@@ -38,9 +38,9 @@ public class GameStateManagerTests : EngineTest
     {
         Assert.Same(_manager, GameStateManager.Instance);
         Assert.Equal(GameState.Idle, _manager.CurrentState);
-        Assert.Equal(-1f, _manager.lastDestroyTime);
-        Assert.Null(_manager.touchSessionColor);
-        Assert.False(_manager.painting || _manager.actionOccurred);
+        Assert.Equal(-1f, _manager.Stroke.lastDestroyTime);
+        Assert.Null(_manager.Stroke.touchSessionColor);
+        Assert.False(_manager.Stroke.painting || _manager.Stroke.actionOccurred);
     }
 
     [Fact]
@@ -79,21 +79,21 @@ public class GameStateManagerTests : EngineTest
     public void Reset_EndsTheStroke_ButKeepsTheSlidersMemoryAndTheLastBreakTime()
     {
         _manager.CurrentState = GameState.Paint;
-        _manager.touchSessionColor = new Color(0.1f, 0.5f, 0.8f);
-        _manager.painting = true;
-        _manager.actionOccurred = true;
+        _manager.Stroke.touchSessionColor = new Color(0.1f, 0.5f, 0.8f);
+        _manager.Stroke.painting = true;
+        _manager.Stroke.actionOccurred = true;
         _manager.LastAction = GameState.Destroy;
-        _manager.lastDestroyTime = 12.5f;
+        _manager.Stroke.lastDestroyTime = 12.5f;
         AddListener("a");
 
         _manager.ResetGameStateManager();
         _manager.CurrentState = GameState.Pause; // what the pause menu does next
 
-        Assert.Null(_manager.touchSessionColor);
-        Assert.False(_manager.painting);
-        Assert.False(_manager.actionOccurred);
+        Assert.Null(_manager.Stroke.touchSessionColor);
+        Assert.False(_manager.Stroke.painting);
+        Assert.False(_manager.Stroke.actionOccurred);
         Assert.Equal(GameState.Destroy, _manager.LastAction);
-        Assert.Equal(12.5f, _manager.lastDestroyTime);
+        Assert.Equal(12.5f, _manager.Stroke.lastDestroyTime);
         Assert.Equal(["a:Pause/Pause"], _heard);
     }
 

@@ -66,7 +66,7 @@ public sealed class BoardLookTests : IDisposable
         {
             var (cube, face) = VisibleFaceWithAsymmetricNumber(board, normal);
             var axis = HintAtlas.AxisOf(face);
-            var hint = cube.GetAxisHint(axis.ToCode())!;
+            var hint = cube.GetAxisHint(axis)!;
             var cell = HintAtlas.GetNumberCoordinates(hint.number, hint.groups, completed: false);
             AssertFaceUvsCoverCell(cube, face, cell);
             AssertFaceShowsItsPicture(shot, cube, face, $"{face} of cube ({cube.x}, {cube.y}, {cube.z}), hint {hint.number}");
@@ -350,7 +350,7 @@ public sealed class BoardLookTests : IDisposable
     {
         var face = Enum.GetValues<Face>().First(f => HintAtlas.FaceNormal(f) == normal);
         var axis = HintAtlas.AxisOf(face);
-        var cube = FirstVisible(board, normal, c => c.GetAxisHint(axis.ToCode()) is { number: 2 or 3 or 4 or 5 or 6 or 7 or 9, groups: 1 });
+        var cube = FirstVisible(board, normal, c => c.GetAxisHint(axis) is { number: 2 or 3 or 4 or 5 or 6 or 7 or 9, groups: 1 });
         return (cube, face);
     }
 

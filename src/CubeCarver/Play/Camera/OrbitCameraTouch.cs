@@ -72,6 +72,9 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
 
     private static float Now => (float)Time.GameTime;
 
+    /// <summary>The finger stroke under way, held by the state machine.</summary>
+    private TouchStroke? Stroke => _gameStateManager.IsAlive() ? _gameStateManager!.Stroke : null;
+
     private GameState CurrentState => _gameStateManager.IsAlive() ? _gameStateManager!.CurrentState : GameState.Idle;
 
     protected override void OnInstanceAwake()
@@ -184,7 +187,7 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
                 return true;
             case GameState.Paint:
             case GameState.Destroy:
-                return !PlaySettings.ResetActionOnCameraMove && !(_gameStateManager.IsAlive() && _gameStateManager!.actionOccurred);
+                return !PlaySettings.ResetActionOnCameraMove && !(Stroke?.actionOccurred ?? false);
             default:
                 return false;
         }
@@ -205,7 +208,7 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
     /// <summary>True when the finger is free to start a camera drag: not on a cube, or on one no longer.</summary>
     public bool CheckForCooldownReset(Touch touch)
     {
-        if (!CubeController.isInteractingWithObject)
+        if (Stroke is not { isInteractingWithObject: true })
         {
             return true;
         }
@@ -215,7 +218,7 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
             return false;
         }
 
-        CubeController.isInteractingWithObject = false;
+        ReleaseCube();
         return true;
     }
 
@@ -232,7 +235,7 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
             TouchController.Instance?.fingerIsDown();
             cameraIsRotating = false;
         }
-        else if (_gameStateManager.IsAlive() && _gameStateManager!.actionOccurred)
+        else if (Stroke is { actionOccurred: true })
         {
             TouchController.Instance?.fingerIsDown();
         }
@@ -287,7 +290,7 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
             var touch = GameInput.GetTouch(0);
             if (touch.Phase == TouchPhase.Began)
             {
-                if (CubeController.isInteractingWithObject)
+                if (Stroke is { isInteractingWithObject: true })
                 {
                     return;
                 }
@@ -297,18 +300,18 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
             }
             else if (touch.HasEnded)
             {
-                CubeController.isInteractingWithObject = false;
+                ReleaseCube();
             }
         }
 
         if (!ShouldCameraRotate())
         {
-            CubeController.isInteractingWithObject = false;
+            ReleaseCube();
             cameraIsRotating = false;
             return;
         }
 
-        if (touchCount == 1 && !CubeController.isInteractingWithObject)
+        if (touchCount == 1 && Stroke is not { isInteractingWithObject: true })
         {
             Drag(GameInput.GetTouch(0));
         }
@@ -443,6 +446,14 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
     {
         var camera = EngineCamera.Main;
         return camera is not null && Raycaster.Raycast(camera.ScreenPointToRay(touch.Position), out _);
+    }
+
+    private void ReleaseCube()
+    {
+        if (Stroke is { } stroke)
+        {
+            stroke.isInteractingWithObject = false;
+        }
     }
 
     private void SetState(GameState state)

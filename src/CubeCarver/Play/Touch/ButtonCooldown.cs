@@ -76,7 +76,11 @@ public sealed class ButtonCooldown : Component
         {
             // when the sound player lands: the activation sound of this mode, if playSound.
             ResetFillAmount();
-            CubeController.isInteractingWithObject = false;
+            if (States is { } modeStates)
+            {
+                modeStates.Stroke.isInteractingWithObject = false;
+            }
+
             return;
         }
 
@@ -124,7 +128,7 @@ public sealed class ButtonCooldown : Component
 
         StopCountdown();
         isAnimating = false;
-        if (CubeController.isInteractingWithObject)
+        if (States is { Stroke.isInteractingWithObject: true })
         {
             ResetFillAmount();
         }

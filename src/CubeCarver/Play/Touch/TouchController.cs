@@ -20,29 +20,23 @@ public enum TouchEvent
 /// controller; in Destroy it runs a break stroke: the first cube breaks at once, the stroke then locks
 /// to the grid axis along which the finger reaches a second cube, and only cubes on that line break
 /// after it, faster from the second break on. In every other state the drag belongs to the camera.
+/// What the stroke has done so far lives in the state machine's <see cref="TouchStroke"/>, which this
+/// controller clears when the touch ends.
 /// </summary>
 public sealed class TouchController : SingletonComponent<TouchController>
 {
-    public const float ReducedDestroyCooldown = 0.05f;
-    public const float OriginalDestroyCooldown = 0.25f;
-
     /// <summary>The finger events; the action buttons listen.</summary>
     public static readonly GameEvent<TouchEvent> OnTouchAction = new(nameof(OnTouchAction));
 
-    public bool isTouchSessionActive;
-    public int destroyedCubesInSession;
-    public GridPosition initialTouchPosition;
-    public string activeAxis = "";
-    public float destroyCooldown = OriginalDestroyCooldown;
-    public float reducedDestroyCooldown = ReducedDestroyCooldown;
-    public float originalDestroyCooldown = OriginalDestroyCooldown;
-    public bool UIElementTouched;
     public int maxRaycastHits = 32;
 
     private readonly RaycastHit[] _raycastResults = new RaycastHit[32];
     private EngineCamera? _mainCamera;
     private GameStateManager? _gameStateManager;
     private OrbitCameraTouch? _orbitCameraTouch;
+
+    /// <summary>The stroke under way (held by the state machine); null without one.</summary>
+    public TouchStroke? Stroke => States?.Stroke;
 
     protected override void OnInstanceAwake()
     {
@@ -60,10 +54,10 @@ public sealed class TouchController : SingletonComponent<TouchController>
     /// <summary>Raises <see cref="TouchEvent.FingerDown"/>: a touch began on a cube in a mode, or elsewhere (the camera's call).</summary>
     public void fingerIsDown() => OnTouchAction.Raise(TouchEvent.FingerDown);
 
-    /// <summary>Raises <see cref="TouchEvent.FingerUp"/> unless the touch has been over the interface, then ends the stroke.</summary>
+    /// <summary>Raises <see cref="TouchEvent.FingerUp"/> unless the touch has been over the interface, then ends the break line.</summary>
     public void fingerIsUp()
     {
-        if (!UIElementTouched)
+        if (Stroke is not { UIElementTouched: true })
         {
             OnTouchAction.Raise(TouchEvent.FingerUp);
         }
@@ -72,14 +66,8 @@ public sealed class TouchController : SingletonComponent<TouchController>
     }
 #pragma warning restore IDE1006
 
-    /// <summary>Ends the break stroke: the axis opens again and the break interval is back to its start value.</summary>
-    public void OnTouchEnded()
-    {
-        isTouchSessionActive = false;
-        activeAxis = "";
-        destroyedCubesInSession = 0;
-        destroyCooldown = originalDestroyCooldown;
-    }
+    /// <summary>Ends the break line: the axis opens again and the break interval is back to its start value.</summary>
+    public void OnTouchEnded() => Stroke?.EndBreakLine();
 
     protected override void Update()
     {
@@ -89,21 +77,33 @@ public sealed class TouchController : SingletonComponent<TouchController>
         }
 
         RefetchMissing();
-        if (_orbitCameraTouch is { cameraIsAnimating: true } or { cameraIsRotating: true })
+        if (States is not { } states)
         {
             return;
         }
 
+        var stroke = states.Stroke;
         var touch = GameInput.GetTouch(0);
+        if (_orbitCameraTouch is { cameraIsAnimating: true } or { cameraIsRotating: true })
+        {
+            // The camera has the finger; whatever the stroke held ends with the touch.
+            if (touch.HasEnded)
+            {
+                stroke.End();
+            }
+
+            return;
+        }
+
         if (UiSystem.IsPointerOverUi(touch.Position))
         {
-            UIElementTouched = true;
+            stroke.UIElementTouched = true;
         }
 
         if (_mainCamera is not null)
         {
             var ray = CameraShake.AtRest(_mainCamera.ScreenPointToRay(touch.Position), _mainCamera.Transform);
-            switch (CurrentState)
+            switch (states.CurrentState)
             {
                 case GameState.Destroy:
                     ProcessDestroyMode(touch, ray);
@@ -116,24 +116,24 @@ public sealed class TouchController : SingletonComponent<TouchController>
 
         if (touch.HasEnded)
         {
-            if (_gameStateManager.IsAlive() && _gameStateManager!.actionOccurred)
+            if (stroke.actionOccurred)
             {
                 fingerIsUp();
-                _gameStateManager.actionOccurred = false;
-            }
-            else if (isTouchSessionActive)
-            {
-                // A stroke that broke nothing and ended beside the box must not carry its line into the next one.
-                OnTouchEnded();
             }
 
-            UIElementTouched = false;
+            // The one place where a stroke ends: every flag of it is cleared with the touch.
+            stroke.End();
         }
     }
 
     /// <summary>One frame of a break stroke.</summary>
     public void ProcessDestroyMode(Touch touch, Ray ray)
     {
+        if (Stroke is not { } stroke)
+        {
+            return;
+        }
+
         var count = Raycaster.RaycastNonAlloc(ray, _raycastResults);
         ITouchableCube? nearest = null;
         var nearestDistance = float.PositiveInfinity;
@@ -153,28 +153,25 @@ public sealed class TouchController : SingletonComponent<TouchController>
         }
 
         var position = nearest.GridPosition;
-        if (!isTouchSessionActive)
+        if (!stroke.isTouchSessionActive)
         {
-            isTouchSessionActive = true;
-            initialTouchPosition = position;
-            if (nearest.HandleTouch(touch, UIElementTouched))
+            stroke.isTouchSessionActive = true;
+            stroke.initialTouchPosition = position;
+            if (nearest.HandleTouch(touch, stroke.UIElementTouched))
             {
-                destroyedCubesInSession++;
+                stroke.destroyedCubesInSession++;
             }
         }
         else
         {
-            if (activeAxis.Length == 0)
+            stroke.activeAxis ??= TouchStroke.DetermineActiveAxis(stroke.initialTouchPosition, position);
+            if (TouchStroke.IsOnActiveAxis(position, stroke.initialTouchPosition, stroke.activeAxis)
+                && nearest.HandleTouch(touch, stroke.UIElementTouched))
             {
-                activeAxis = DetermineActiveAxis(initialTouchPosition, position);
-            }
-
-            if (IsOnActiveAxis(position, initialTouchPosition, activeAxis) && nearest.HandleTouch(touch, UIElementTouched))
-            {
-                destroyedCubesInSession++;
-                if (destroyedCubesInSession == 2)
+                stroke.destroyedCubesInSession++;
+                if (stroke.destroyedCubesInSession == 2)
                 {
-                    destroyCooldown = reducedDestroyCooldown;
+                    stroke.destroyCooldown = TouchStroke.ReducedDestroyCooldown;
                 }
             }
         }
@@ -185,31 +182,6 @@ public sealed class TouchController : SingletonComponent<TouchController>
         }
     }
 
-    /// <summary>The axis a stroke locks to: the first of x, y, z in which the cubes differ; "" while on the first cube.</summary>
-    public static string DetermineActiveAxis(GridPosition initialPosition, GridPosition currentPosition)
-    {
-        if (initialPosition.x != currentPosition.x)
-        {
-            return "X";
-        }
-
-        if (initialPosition.y != currentPosition.y)
-        {
-            return "Y";
-        }
-
-        return initialPosition.z != currentPosition.z ? "Z" : "";
-    }
-
-    /// <summary>True when <paramref name="position"/> lies on the line through <paramref name="initialPosition"/> along <paramref name="axis"/>.</summary>
-    public static bool IsOnActiveAxis(GridPosition position, GridPosition initialPosition, string axis) => axis switch
-    {
-        "X" => position.y == initialPosition.y && position.z == initialPosition.z,
-        "Y" => position.x == initialPosition.x && position.z == initialPosition.z,
-        "Z" => position.x == initialPosition.x && position.y == initialPosition.y,
-        _ => false,
-    };
-
     private void ProcessPaintMode(Touch touch, Ray ray)
     {
         if (!Raycaster.Raycast(ray, out var hit) || hit.GameObject.GetComponent<ITouchableCube>() is not { } cube)
@@ -217,14 +189,14 @@ public sealed class TouchController : SingletonComponent<TouchController>
             return;
         }
 
-        cube.HandleTouch(touch, UIElementTouched);
+        cube.HandleTouch(touch, Stroke?.UIElementTouched ?? false);
         if (touch.HasEnded)
         {
             fingerIsUp();
         }
     }
 
-    private GameState CurrentState => _gameStateManager.IsAlive() ? _gameStateManager!.CurrentState : GameState.Idle;
+    private GameStateManager? States => _gameStateManager.IsAlive() ? _gameStateManager : (_gameStateManager = GameStateManager.Instance);
 
     private void RefetchMissing()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Data;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Physics;
@@ -27,6 +28,8 @@ public class BreakStrokeTests : EngineTest
         GameLoop.Tick();
         _rig.States.CurrentState = GameState.Destroy;
     }
+
+    private TouchStroke Current => _rig.States.Stroke;
 
     private Vector2 On(int x, int y) => _rig.ScreenOf(new Vector3(x, y, -0.5f));
 
@@ -73,25 +76,25 @@ public class BreakStrokeTests : EngineTest
         Fingers.Move(On(1, 1) + new Vector2(5, 3));
         Fingers.Move(On(1, 1) + new Vector2(-4, 6));
 
-        Assert.Equal("", _touch.activeAxis);
+        Assert.Null(Current.activeAxis);
         Assert.Equal(1, _cubes[new GridPosition(1, 1, 0)].Touches);
         Fingers.Move(On(1, 2));
-        Assert.Equal("Y", _touch.activeAxis);
+        Assert.Equal(Axis.Y, Current.activeAxis);
     }
 
     [Fact]
     public void Stroke_ShortensTheBreakIntervalFromTheSecondBreakAndRestoresItAtTheEnd()
     {
         Fingers.Down(On(0, 1));
-        Assert.Equal(0.25f, _touch.destroyCooldown);
+        Assert.Equal(0.25f, Current.destroyCooldown);
         Fingers.Move(On(1, 1));
-        Assert.Equal(0.05f, _touch.destroyCooldown);
+        Assert.Equal(0.05f, Current.destroyCooldown);
 
         Fingers.Up(On(1, 1));
 
-        Assert.Equal(0.25f, _touch.destroyCooldown);
-        Assert.False(_touch.isTouchSessionActive);
-        Assert.Equal("", _touch.activeAxis);
+        Assert.Equal(0.25f, Current.destroyCooldown);
+        Assert.False(Current.isTouchSessionActive);
+        Assert.Null(Current.activeAxis);
     }
 
     [Fact]
@@ -100,14 +103,14 @@ public class BreakStrokeTests : EngineTest
         _cubes[new GridPosition(0, 1, 0)].Answer = false; // e.g. painted: it only pulses
         Fingers.Down(On(0, 1));
         Fingers.Move(On(1, 1));
-        Assert.Equal(1, _touch.destroyedCubesInSession);
-        Assert.Equal(0.25f, _touch.destroyCooldown);
+        Assert.Equal(1, Current.destroyedCubesInSession);
+        Assert.Equal(0.25f, Current.destroyCooldown);
 
         Fingers.Move(On(1, 2));
         Fingers.Move(On(2, 1));
 
-        Assert.Equal(2, _touch.destroyedCubesInSession);
-        Assert.Equal(0.05f, _touch.destroyCooldown);
+        Assert.Equal(2, Current.destroyedCubesInSession);
+        Assert.Equal(0.05f, Current.destroyCooldown);
         Assert.Equal(0, _cubes[new GridPosition(1, 2, 0)].Touches);
     }
 
@@ -163,6 +166,6 @@ public class BreakStrokeTests : EngineTest
         Fingers.Up(endOverCube ? On(1, 1) : new Vector2(5, 5));
 
         Assert.Equal(expected, events);
-        Assert.False(_touch.isTouchSessionActive);
+        Assert.False(Current.isTouchSessionActive);
     }
 }

@@ -48,19 +48,14 @@ internal sealed class RecordingCube : Component, ITouchableCube
 
         if (touch.Phase == TouchPhase.Began)
         {
-            CubeController.isInteractingWithObject = true;
+            GameStateManager.Instance!.Stroke.isInteractingWithObject = true;
             TouchController.Instance!.fingerIsDown();
-        }
-
-        if (touch.HasEnded)
-        {
-            CubeController.isInteractingWithObject = false;
         }
 
         if (Answer && !touch.HasEnded)
         {
             // A real cube sets this when it acts.
-            GameStateManager.Instance!.actionOccurred = true;
+            GameStateManager.Instance!.Stroke.actionOccurred = true;
         }
 
         return Answer && !touch.HasEnded;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Data;
 using CubeCarver.Engine.Core;
 using CubeCarver.Play;
 using CubeCarver.Tests.Engine;
@@ -37,7 +38,7 @@ public class ShakenStrokeTests : EngineTest
         Fingers.Move(TopOf(2, 1));
         Fingers.Move(TopOf(2, 0));
 
-        Assert.Equal("Z", touch.activeAxis);
+        Assert.Equal(Axis.Z, rig.States.Stroke.activeAxis);
         Assert.True(cubes[new GridPosition(2, 0, 1)].Touches > 0 && cubes[new GridPosition(2, 0, 0)].Touches > 0);
         Assert.DoesNotContain(cubes.Values, c => c.GridPosition.x != 2 && c.Touches > 0);
     }

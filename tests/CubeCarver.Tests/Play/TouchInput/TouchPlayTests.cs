@@ -53,7 +53,7 @@ public class TouchPlayTests : TouchPlayTest
         Assert.False(IsBroken(2, 0, 1));
         Assert.False(IsBroken(1, 0, 1));
         Fingers.Up(TopOf(1, 0, 1));
-        Assert.Equal(0.25f, Touch.destroyCooldown);
+        Assert.Equal(0.25f, States.Stroke.destroyCooldown);
     }
 
     [Fact]
@@ -75,6 +75,25 @@ public class TouchPlayTests : TouchPlayTest
         Assert.False(Cube(0, 0, 0).painted);
         Assert.False(Cube(0, 0, 1).painted);
         Assert.Equal(GameState.Paint, States.CurrentState);
+    }
+
+    [Fact]
+    public void PaintStroke_LiftedBesideTheBox_LeavesTheNextStrokeFreeToRemovePaint()
+    {
+        OpenFloor();
+        Tap(GameSceneInput.PaintButtonName);
+        Fingers.Down(TopOf(0, 0, 0));
+        Fingers.Move(TopOf(1, 0, 0));
+        Fingers.Move(new Vector2(80, 400)); // off the box
+        Fingers.Up(new Vector2(80, 400));
+        Assert.True(Cube(0, 0, 0).painted && Cube(1, 0, 0).painted);
+
+        Fingers.Down(TopOf(1, 0, 0));
+        Fingers.Move(TopOf(0, 0, 0));
+        Fingers.Up(TopOf(0, 0, 0));
+
+        Assert.False(Cube(1, 0, 0).painted, "the stroke began on a painted cube, so it removes paint");
+        Assert.False(Cube(0, 0, 0).painted);
     }
 
     [Fact]
