@@ -79,10 +79,7 @@ public static class Program
             // The development keys C, M and F (always on in Debug builds).
             GameManager.DevKeysEnabled |= options.Dev;
 
-            // The hand-over the menu makes: the chosen puzzle's text under "SelectedPuzzle".
-            Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(puzzle));
-            GameScene.Register();
-            SceneManager.LoadScene(SceneNames.Game);
+            GameScene.OpenPuzzle(puzzle);
         }
 
         var times = options.FrameStats ? new FrameTimeRecorder() : null;

@@ -62,9 +62,7 @@ public class BoardBenchmarks
 
     private void Open()
     {
-        Preferences.SetString(GameManager.SelectedPuzzleKey, _puzzleText);
-        GameScene.Register();
-        SceneManager.LoadScene(SceneNames.Game);
+        GameScene.OpenPuzzle(_puzzleText);
         GameLoop.Tick();
     }
 }

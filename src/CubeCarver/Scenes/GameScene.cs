@@ -1,8 +1,10 @@
 using System.Numerics;
+using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
+using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
@@ -29,6 +31,19 @@ public static class GameScene
     public static readonly Vector3 CameraStart = new(10f, 9f, 12f);
 
     public static void Register() => SceneManager.Register(SceneNames.Game, Build);
+
+    /// <summary>
+    /// Opens a puzzle in the Game scene as the menu does: the puzzle's text goes under the
+    /// preference "SelectedPuzzle", which the board reads when it starts, and the scene loads.
+    /// </summary>
+    public static void OpenPuzzle(string puzzleText)
+    {
+        Preferences.SetString(GameManager.SelectedPuzzleKey, puzzleText);
+        Register();
+        SceneManager.LoadScene(SceneNames.Game);
+    }
+
+    public static void OpenPuzzle(Puzzle puzzle) => OpenPuzzle(PuzzleFile.ToJson(puzzle));
 
     public static void Build()
     {

@@ -22,8 +22,9 @@ public abstract class BoardTest : EngineTest
 
     protected GameManager Open(string puzzleText)
     {
-        Preferences.SetString(GameManager.SelectedPuzzleKey, puzzleText);
-        return OpenScene();
+        GameScene.OpenPuzzle(puzzleText);
+        Frames();
+        return Board;
     }
 
     protected GameManager OpenScene()
