@@ -24,6 +24,12 @@ public sealed class CameraShake : SingletonComponent<CameraShake>
     /// <summary>How far the shaken object stands from its rest place right now (zero when it is still).</summary>
     public Vector3 CurrentOffset => isShaking ? Transform.Position - currentShakePosition : Vector3.Zero;
 
+    /// <summary>How far an object stands from its rest place right now: the shake's offset when it is the shaken object or inside it.</summary>
+    public static Vector3 OffsetOf(Transform transform) =>
+        Instance is { isShaking: true } shake && (transform == shake.Transform || transform.IsChildOf(shake.Transform))
+            ? shake.CurrentOffset
+            : Vector3.Zero;
+
     /// <summary>
     /// A ray through the scene as it stands at rest. A finger aims at what the player meant: half a
     /// second of jitter must not send a stroke to the neighbouring cube. The ray moves with a shaken box,

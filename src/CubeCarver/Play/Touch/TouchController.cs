@@ -136,6 +136,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
 
         var count = Raycaster.RaycastNonAlloc(ray, _raycastResults);
         ITouchableCube? nearest = null;
+        GameObject? nearestObject = null;
         var nearestDistance = float.PositiveInfinity;
         for (var i = 0; i < count; i++)
         {
@@ -143,11 +144,12 @@ public sealed class TouchController : SingletonComponent<TouchController>
             if (hit.Distance < nearestDistance && hit.GameObject.GetComponent<ITouchableCube>() is { } cube)
             {
                 nearest = cube;
+                nearestObject = hit.GameObject;
                 nearestDistance = hit.Distance;
             }
         }
 
-        if (nearest is null)
+        if (nearest is null || nearestObject is null)
         {
             return;
         }
@@ -157,28 +159,53 @@ public sealed class TouchController : SingletonComponent<TouchController>
         {
             stroke.isTouchSessionActive = true;
             stroke.initialTouchPosition = position;
+            stroke.initialTouchCentre = nearestObject.Transform.Position - CameraShake.OffsetOf(nearestObject.Transform);
+            stroke.initialFingerPosition = touch.Position;
             if (nearest.HandleTouch(touch, stroke.UIElementTouched))
             {
                 stroke.destroyedCubesInSession++;
             }
         }
+        else if (position == stroke.initialTouchPosition)
+        {
+            // Still on the first cube: it is not acted on twice, and the line stays open.
+        }
+        else if (stroke.activeAxis is null && _mainCamera is not null
+            && stroke.IsOverFirstCube(_mainCamera.ScreenPointToRay(touch.Position)))
+        {
+            // The first cube is gone and the finger still points at its place, so this cube lies behind
+            // it. A finger held still digs into the box, breaking what lies under it; one on its way along
+            // a row leaves it alone. Either way the line stays open until the finger reaches another cube.
+            if (stroke.IsHeldStill(touch.Position))
+            {
+                CountBreak(stroke, nearest.HandleTouch(touch, stroke.UIElementTouched));
+            }
+        }
         else
         {
             stroke.activeAxis ??= TouchStroke.DetermineActiveAxis(stroke.initialTouchPosition, position);
-            if (TouchStroke.IsOnActiveAxis(position, stroke.initialTouchPosition, stroke.activeAxis)
-                && nearest.HandleTouch(touch, stroke.UIElementTouched))
-            {
-                stroke.destroyedCubesInSession++;
-                if (stroke.destroyedCubesInSession == 2)
-                {
-                    stroke.destroyCooldown = TouchStroke.ReducedDestroyCooldown;
-                }
-            }
+            CountBreak(stroke, TouchStroke.IsOnActiveAxis(position, stroke.initialTouchPosition, stroke.activeAxis)
+                && nearest.HandleTouch(touch, stroke.UIElementTouched));
         }
 
         if (touch.HasEnded)
         {
             fingerIsUp();
+        }
+    }
+
+    /// <summary>One more cube acted on in the stroke: from the second one on, the shorter break interval applies.</summary>
+    private static void CountBreak(TouchStroke stroke, bool acted)
+    {
+        if (!acted)
+        {
+            return;
+        }
+
+        stroke.destroyedCubesInSession++;
+        if (stroke.destroyedCubesInSession == 2)
+        {
+            stroke.destroyCooldown = TouchStroke.ReducedDestroyCooldown;
         }
     }
 

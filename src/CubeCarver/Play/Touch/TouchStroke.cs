@@ -1,5 +1,7 @@
+using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine;
+using CubeCarver.Engine.Physics;
 
 namespace CubeCarver.Play;
 
@@ -12,6 +14,9 @@ namespace CubeCarver.Play;
 /// </summary>
 public sealed class TouchStroke
 {
+    /// <summary>A finger that stays this close (in pixels) to where the stroke began is held still: it digs.</summary>
+    public const float HoldRadius = 12f;
+
     /// <summary>Least time between two breaks at the start of a stroke.</summary>
     public const float OriginalDestroyCooldown = 0.25f;
 
@@ -23,6 +28,12 @@ public sealed class TouchStroke
 
     /// <summary>The first cube of the break stroke.</summary>
     public GridPosition initialTouchPosition;
+
+    /// <summary>Where the first cube of the break stroke stands at rest, in the world.</summary>
+    public Vector3 initialTouchCentre;
+
+    /// <summary>Where the finger was on the screen when the break stroke found its first cube.</summary>
+    public Vector2 initialFingerPosition;
 
     /// <summary>The line the break stroke follows; null while it is still open.</summary>
     public Axis? activeAxis;
@@ -89,6 +100,26 @@ public sealed class TouchStroke
 
         return initialPosition.z != currentPosition.z ? Axis.Z : null;
     }
+
+    /// <summary>
+    /// True while the finger still points at the place of the first cube: the camera's ray through the
+    /// finger passes through where the first cube stands at rest (a shake of the box does not count). A cube met there is seen through the first one, behind it: the finger
+    /// is held still and digs, it has not moved on along a row.
+    /// </summary>
+    public bool IsOverFirstCube(Ray fingerRay)
+    {
+        var direction = fingerRay.Direction;
+        if (direction == Vector3.Zero)
+        {
+            return false;
+        }
+
+        var half = new Vector3(0.5f);
+        return BoxIntersection.TryEnter(fingerRay.Origin, Vector3.One / direction, initialTouchCentre - half, initialTouchCentre + half, float.PositiveInfinity, out _, out _);
+    }
+
+    /// <summary>The finger has stayed where the break stroke began.</summary>
+    public bool IsHeldStill(Vector2 fingerPosition) => Vector2.Distance(fingerPosition, initialFingerPosition) <= HoldRadius;
 
     /// <summary>True when <paramref name="position"/> lies on the line through <paramref name="initialPosition"/> along <paramref name="axis"/>.</summary>
     public static bool IsOnActiveAxis(GridPosition position, GridPosition initialPosition, Axis? axis) => axis switch

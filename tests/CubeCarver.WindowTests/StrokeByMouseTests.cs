@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using CubeCarver.Data;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Scenes;
+using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Timing;
+using CubeCarver.Play;
+using CubeCarver.Scenes;
+using EngineCamera = CubeCarver.Engine.Rendering.Camera;
+
+namespace CubeCarver.WindowTests;
+
+/// <summary>
+/// Break strokes made the way a new player makes them, with real X input: the mouse dragged slowly
+/// along a row, a few pixels per frame, and the button held still on a cube.
+/// </summary>
+public sealed class StrokeByMouseTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    // The one shape cube sits at the near bottom corner, out of reach of both strokes.
+    private static readonly (int X, int Y, int Z) ShapeCube = (4, 0, 4);
+
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-stroke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        EngineRuntime.ResetForTests();
+        DataPaths.UseEnvironment();
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [XdotoolFact]
+    public void ASlowDragAlongTheTopRow_BreaksTheWholeRowAndNothingElse()
+    {
+        using var host = OpenBoard(out var board);
+        var row = Enumerable.Range(0, 5).Select(x => (X: x, Y: 4, Z: 4)).ToArray();
+        var from = TopOf(row[0]);
+        var to = TopOf(row[^1]);
+        var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / 3f); // three pixels a step
+
+        PlayByMouseTests.Drive(host, "xdotool key b; sleep 0.3;" + SlowDrag(from, to, steps));
+
+        var broken = Broken(board);
+        Assert.All(row, c => Assert.Contains(c, broken));
+        Assert.Equal(row.Length, broken.Count);
+        Assert.Equal(0, board.currentGame.misses);
+    }
+
+    [XdotoolFact]
+    public void HoldingTheButtonOnACube_DigsIntoTheBoxUnderTheFinger()
+    {
+        using var host = OpenBoard(out var board);
+        var first = (X: 2, Y: 4, Z: 2);
+
+        PlayByMouseTests.Drive(host, "xdotool key b; sleep 0.3;" + At(TopOf(first)) + " sleep 0.15; xdotool mousedown 1; sleep 2.5; xdotool mouseup 1; sleep 0.2;");
+
+        var broken = Broken(board);
+        Assert.Contains(first, broken);
+        Assert.True(broken.Count >= 4, $"a hold of 2.5 s broke only {string.Join(", ", broken)}");
+        Assert.Equal(0, board.currentGame.misses);
+        // Every cube it broke lay under the finger: on the line of sight through the first cube's top.
+        var camera = EngineCamera.Main!;
+        var sight = camera.ScreenPointToRay(TopOf(first));
+        foreach (var c in broken)
+        {
+            var centre = new Vector3(c.X, c.Y, c.Z);
+            var along = Vector3.Dot(centre - sight.Origin, sight.Direction);
+            var off = Vector3.Distance(sight.Origin + (sight.Direction * along), centre);
+            Assert.True(off < 0.9f, $"cube {c} is {off:0.00} off the line of sight");
+        }
+    }
+
+    private RaylibHost OpenBoard(out GameManager board)
+    {
+        Directory.CreateDirectory(_dataFolder);
+        DataPaths.UseFolders(_dataFolder, _dataFolder);
+        EngineRuntime.Reset(new SystemClock());
+        var host = RaylibHost.Open(Width, Height);
+        Assert.NotNull(host);
+        var puzzle = new Puzzle
+        {
+            size = new Size(5, 5, 5),
+            solution = [new Cube(ShapeCube.X, ShapeCube.Y, ShapeCube.Z, "#ff8800")],
+            id = "window_strokes",
+            localization_code = "puzzle_title_window_strokes",
+            strikes = 3,
+        };
+        puzzle.hints = LineHints.ForAllLines(LineHints.ShapeOf(puzzle));
+        GameScene.OpenPuzzle(puzzle);
+        PlayByMouseTests.RunFrames(host, 5);
+        var orbit = OrbitCameraTouch.Instance!;
+        PlayByMouseTests.RunUntil(host, () => !orbit.cameraIsAnimating, seconds: 5);
+        PlayByMouseTests.RunFrames(host, 30); // the buttons slide in
+        board = GameManager.Instance!;
+        return host;
+    }
+
+    private static List<(int X, int Y, int Z)> Broken(GameManager board) =>
+        [.. board.cubeMap.Where(e => e.Value.IsDestroyed || e.Value.markedForDestruction).Select(e => e.Key)];
+
+    private static Vector2 TopOf((int X, int Y, int Z) c)
+    {
+        var p = EngineCamera.Main!.WorldToScreenPoint(new Vector3(c.X, c.Y + 0.5f, c.Z));
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static string At(Vector2 screen)
+    {
+        var p = ScreenSpace.ToTopLeft(screen, Height);
+        return $"xdotool mousemove --window \"$id\" {(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)};";
+    }
+
+    /// <summary>Presses on the first point and moves to the second in small steps of about one frame each.</summary>
+    private static string SlowDrag(Vector2 from, Vector2 to, int steps)
+    {
+        var script = At(from) + " sleep 0.15; xdotool mousedown 1; sleep 0.05;";
+        for (var i = 1; i <= steps; i++)
+        {
+            script += At(Vector2.Lerp(from, to, (float)i / steps)) + " sleep 0.016;";
+        }
+
+        return script + " sleep 0.4; xdotool mouseup 1; sleep 0.2;";
+    }
+}
