@@ -20,6 +20,12 @@ public abstract class SingletonComponent<T> : Component
 
     public static bool HasInstance => Instance is not null;
 
+    /// <summary>
+    /// The live instance of a service the scene cannot run without. Its scene checks at its start that
+    /// it is there (<see cref="Scenes.SceneServices"/>); one missing later is a fault, reported loudly.
+    /// </summary>
+    public static T Required => Instance ?? throw new MissingServiceException(typeof(T).Name);
+
     /// <summary>True when this component is the registered instance.</summary>
     protected bool IsInstance => ReferenceEquals(Instance, this);
 
@@ -55,4 +61,11 @@ public abstract class SingletonComponent<T> : Component
             _instance = null;
         }
     }
+}
+
+/// <summary>A service the scene cannot run without was asked for and is not there.</summary>
+public sealed class MissingServiceException(string serviceName)
+    : InvalidOperationException($"{serviceName} is required in this scene and is missing.")
+{
+    public string ServiceName { get; } = serviceName;
 }

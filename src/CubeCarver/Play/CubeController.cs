@@ -149,12 +149,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     /// <summary>The touch over this cube, from the touch controller; true when it offered an action.</summary>
     public bool HandleTouch(Touch touch, bool uiElementTouched)
     {
-        var states = GameStateManager.Instance;
-        if (states is null)
-        {
-            return false;
-        }
-
+        var states = GameStateManager.Required;
         var stroke = states.Stroke;
         var result = false;
         var began = touch.Phase == TouchPhase.Began;
@@ -240,13 +235,13 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
     public void PaintCube(bool animatePaint)
     {
-        var stroke = GameStateManager.Instance?.Stroke;
-        if (stroke?.touchSessionColor is { } strokeColor && materialPropertyBlock is not null)
+        var stroke = GameStateManager.Required.Stroke;
+        if (stroke.touchSessionColor is { } strokeColor && materialPropertyBlock is not null)
         {
             SetBlock(strokeColor, cracked);
         }
 
-        painted = stroke?.painting ?? !painted;
+        painted = stroke.painting;
         // when the SoundManager lands: PlayPaintingSound when painting, else PlayRemovePaintSound.
         ProcessCubeAction();
         if (animatePaint)
@@ -258,12 +253,8 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     /// <summary>Tells the board that this cube changed, so the three lines through it are refreshed.</summary>
     public void ProcessCubeAction()
     {
-        if (GameStateManager.Instance is { } states)
-        {
-            states.Stroke.actionOccurred = true;
-        }
-
-        GameManager.Instance?.ProcessCubePainted(x, y, z);
+        GameStateManager.Required.Stroke.actionOccurred = true;
+        GameManager.Required.ProcessCubePainted(x, y, z);
     }
 
     public void ApplyPaint() => ApplyPaintDirect(true);
@@ -282,15 +273,12 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     /// <summary>Breaks the cube: counted, puff, shake, gone at the end of the frame.</summary>
     public void DestroyCube()
     {
-        if (GameStateManager.Instance is { } states)
-        {
-            states.Stroke.lastDestroyTime = (float)Time.GameTime;
-            states.Stroke.isInteractingWithObject = false;
-        }
-
+        var stroke = GameStateManager.Required.Stroke;
+        stroke.lastDestroyTime = (float)Time.GameTime;
+        stroke.isInteractingWithObject = false;
         markedForDestruction = true;
         ProcessCubeAction();
-        GameManager.Instance?.BreakCube(this);
+        GameManager.Required.BreakCube(this);
         BlastEffect();
         GameObject.Destroy(GameObject);
     }
@@ -298,14 +286,11 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     /// <summary>A shape cube the player tried to break: a miss, the Destroy mode ends, the cube cracks.</summary>
     public void CrackCube()
     {
-        if (GameStateManager.Instance is { } states)
-        {
-            states.CurrentState = GameState.Idle;
-            states.Stroke.actionOccurred = true;
-            states.Stroke.isInteractingWithObject = false;
-        }
-
-        GameManager.Instance?.AddMiss();
+        var states = GameStateManager.Required;
+        states.CurrentState = GameState.Idle;
+        states.Stroke.actionOccurred = true;
+        states.Stroke.isInteractingWithObject = false;
+        GameManager.Required.AddMiss();
         ShowMissText();
         ShakeCamera();
         SetCrackedState(true);
@@ -658,9 +643,9 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
     private static bool GrayCubeInteractivity() => PlaySettings.GrayCubeInteractivity;
 
-    private static void FingerIsDown() => TouchController.Instance?.fingerIsDown();
+    private static void FingerIsDown() => TouchController.Required.fingerIsDown();
 
-    private static void ShakeCamera() => CameraShake.Instance?.TriggerShake();
+    private static void ShakeCamera() => CameraShake.Required.TriggerShake();
 
     /// <summary>The miss text floats up where the miss happened, in an object of its own.</summary>
     private void ShowMissText()

@@ -107,12 +107,8 @@ public sealed partial class GameManager
         if (currentGame.CountBreak() && !alreadyOver)
         {
             currentGame.gameOver = true;
-            if (GameStateManager.Instance is { } states)
-            {
-                states.CurrentState = GameState.PuzzleSolved;
-            }
-
-            SliderManager.Instance?.HideSliders();
+            GameStateManager.Required.CurrentState = GameState.PuzzleSolved;
+            SliderManager.Required.HideSliders();
             HideHints();
             // when the GameButtonManager lands: HideGameButtons(true).
             StartSolveMove();
@@ -124,16 +120,11 @@ public sealed partial class GameManager
     /// <summary>
     /// The camera flies to the puzzle's view, then calls <see cref="PositionReached"/>. A camera
     /// busy with another move (its glide after a slider, say) is waited for, so a last break made
-    /// meanwhile still finishes the puzzle; without an orbit camera the solve animation starts at once.
+    /// meanwhile still finishes the puzzle.
     /// </summary>
     private void StartSolveMove()
     {
-        if (OrbitCameraTouch.Instance is not { } orbit)
-        {
-            PositionReached();
-            return;
-        }
-
+        var orbit = OrbitCameraTouch.Required;
         if (orbit.cameraIsAnimating)
         {
             StartCoroutine(SolveMoveAfterCameraGlide(orbit));
@@ -167,10 +158,7 @@ public sealed partial class GameManager
             puzzleContainer.SetParent(cameraTarget.Transform, keepWorld: true);
         }
 
-        if (OrbitCameraTouch.Instance is { } orbit)
-        {
-            orbit.disableCameraRotation = true;
-        }
+        OrbitCameraTouch.Required.disableCameraRotation = true;
 
         var animations = cameraTarget?.GetComponent<PuzzleAnimations>();
         if (animations is not null)
@@ -209,10 +197,7 @@ public sealed partial class GameManager
         }
 
         SavePlayerProgress(null);
-        if (OrbitCameraTouch.Instance is { } orbit)
-        {
-            orbit.disableCameraRotation = false;
-        }
+        OrbitCameraTouch.Required.disableCameraRotation = false;
 
         if (puzzleCompleteConfetti is not null)
         {
@@ -225,10 +210,7 @@ public sealed partial class GameManager
 
     public void PlayPuzzleAnimation()
     {
-        if (OrbitCameraTouch.Instance is { } orbit)
-        {
-            orbit.cameraIsAnimating = false;
-        }
+        OrbitCameraTouch.Required.cameraIsAnimating = false;
 
         if (string.IsNullOrEmpty(currentPuzzle?.animation))
         {
@@ -265,7 +247,7 @@ public sealed partial class GameManager
 
         else
         {
-            LivesDisplay.Instance?.UpdateLives(currentGame.maxStrikes - currentGame.misses);
+            LivesDisplay.Required.UpdateLives(currentGame.maxStrikes - currentGame.misses);
         }
     }
 
@@ -273,13 +255,10 @@ public sealed partial class GameManager
     {
         Log.Info("GAME OVER");
         currentGame.gameOver = true;
-        if (GameStateManager.Instance is { } states)
-        {
-            states.CurrentState = GameState.GameOver;
-        }
+        GameStateManager.Required.CurrentState = GameState.GameOver;
 
         GameOverMessageKey = cause == Game.GameOverCause.Misses ? GameOverNoHeartsKey : GameOverTimeUpKey;
-        SliderManager.Instance?.HideSliders();
+        SliderManager.Required.HideSliders();
         // when the translations and GameButtonManager land: translate the key,
         // HideGameButtons(true), ShowReturnToMainMenuButton(), ShowPuzzleGameOverUI(message).
         // when the MusicManager and SoundManager land: FadeOutMusic(MusicFadeOnGameOver), the game-over sound.
@@ -289,9 +268,9 @@ public sealed partial class GameManager
     public void SetPause(bool pause)
     {
         currentGame.paused = pause;
-        if (!pause && GameStateManager.Instance is { } states)
+        if (!pause)
         {
-            states.CurrentState = GameState.Idle;
+            GameStateManager.Required.CurrentState = GameState.Idle;
         }
     }
 
@@ -314,7 +293,7 @@ public sealed partial class GameManager
     {
         // when the SettingsManager lands: its AutoSaveGame setting.
         const bool autoSaveOn = false;
-        var state = GameStateManager.Instance?.CurrentState ?? GameState.Idle;
+        var state = GameStateManager.Required.CurrentState;
         return autoSaveOn && state is not (GameState.Pause or GameState.GameOver or GameState.PuzzleSolved);
     }
 
@@ -437,7 +416,7 @@ public sealed partial class GameManager
     public void SolvePuzzle()
     {
         TogglePuzzleSolution(false);
-        SliderManager.Instance?.HideSliders();
+        SliderManager.Required.HideSliders();
         // when the GameButtonManager lands: HideGameButtons(true).
         HideHints();
         PuzzleAnimationCompleted();

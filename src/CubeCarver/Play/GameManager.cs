@@ -36,6 +36,12 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     public const float MusicFadeOnSolve = 0.8f;
     public const float MusicFadeOnGameOver = 0.5f;
 
+    /// <summary>Logged where the board goes on without the progress service (no resume, no timer setting, no result saved).</summary>
+    public const string NoProgressManagerLog = "No Progress Manager found. Skipping...";
+
+    /// <summary>Logged where the board goes on without the music player.</summary>
+    public const string NoMusicManagerLog = "No Music Manager found. Skipping...";
+
     /// <summary>The development keys C (answer reveal), M (break every non-shape cube), F (show every cube).</summary>
     public static bool DevKeysEnabled;
 
@@ -187,7 +193,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         LoadPuzzleMusic();
         // when the ProgressManager lands: resume (LoadPreviousPuzzleData) or copy the DisableTimer
         // setting into timerDisabled, then DisableGameTimer() when the timer is disabled.
-        Log.Info("No Progress Manager found. Skipping...");
+        Log.Info(NoProgressManagerLog);
         LoadPuzzleNumber();
     }
 
@@ -259,29 +265,27 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
             currentGame.SetupNewGame(currentPuzzle);
         }
 
-        if (GameStateManager.Instance is { } states)
-        {
-            states.CurrentState = GameState.Idle;
-            states.Stroke.isInteractingWithObject = false;
-        }
-
+        var states = GameStateManager.Required;
+        states.CurrentState = GameState.Idle;
+        states.Stroke.isInteractingWithObject = false;
         if (currentGame.maxStrikes > 0)
         {
-            LivesDisplay.Instance?.InitializeLives(currentGame.maxStrikes);
+            LivesDisplay.Required.InitializeLives(currentGame.maxStrikes);
         }
     }
 
     public void CompletePuzzleSetup()
     {
-        if (OrbitCameraTouch.Instance is { } orbit && currentGame.puzzleSize is { } size)
+        if (currentGame.puzzleSize is { } size)
         {
-            orbit.SetUpCamera(new Vector3(size.x, size.y, size.z));
+            OrbitCameraTouch.Required.SetUpCamera(new Vector3(size.x, size.y, size.z));
         }
 
         if (currentPuzzle is not null)
         {
-            SliderManager.Instance?.InitializeSliderPositions(currentPuzzle, currentPuzzle.tutorial);
+            SliderManager.Required.InitializeSliderPositions(currentPuzzle, currentPuzzle.tutorial);
         }
+
         AdjustCamera();
         SetupOutlineCube();
         if (puzzleCompleteConfetti is not null)
@@ -300,10 +304,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
 
         var centre = BoxCentre();
         cameraTarget.Transform.Position = centre;
-        if (OrbitCameraTouch.Instance is { } orbit)
-        {
-            orbit.MoveCameraToTargetPosition(CalculateNewCameraPosition(orbit.GetCameraPosition(), centre, orbit.distance), false);
-        }
+        var orbit = OrbitCameraTouch.Required;
+        orbit.MoveCameraToTargetPosition(CalculateNewCameraPosition(orbit.GetCameraPosition(), centre, orbit.distance), false);
     }
 
     /// <summary>The camera keeps its direction from the target and takes the orbit distance.</summary>
@@ -367,7 +369,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     public void LoadPuzzleMusic()
     {
         // when the MusicManager lands: currentSongId = PuzzleSong; ResumeMusic() when MusicActive is on.
-        Log.Info("No Music Manager found. Skipping...");
+        Log.Info(NoMusicManagerLog);
     }
 
     public void DisableGameTimer()
@@ -430,8 +432,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         }
 
         currentGame.misses = saved.misses;
-        LivesDisplay.Instance?.UpdateLives(currentGame.maxStrikes - currentGame.misses);
-        GameStateManager.Instance?.ResetGameStateManager();
+        LivesDisplay.Required.UpdateLives(currentGame.maxStrikes - currentGame.misses);
+        GameStateManager.Required.ResetGameStateManager();
         currentGame.timerDisabled = saved.timer_disabled;
         currentGame.bombUsed = saved.bomb_used;
         if (currentGame.timerDisabled)

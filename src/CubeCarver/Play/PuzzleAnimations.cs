@@ -26,7 +26,7 @@ public sealed class PuzzleAnimations : Component
 
     public void OnPuzzleSolved() => anim?.SetTrigger(PuzzleSolvedTrigger);
 
-    public void FinishAnimation() => GameManager.Instance?.PuzzleAnimationCompleted();
+    public void FinishAnimation() => GameManager.Required.PuzzleAnimationCompleted();
 
     protected override void Awake()
     {

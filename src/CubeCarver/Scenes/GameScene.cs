@@ -8,6 +8,7 @@ using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
+using CubeCarver.Screens;
 using CubeCarver.Support;
 using CubeCarver.Support.Rendering;
 
@@ -29,6 +30,26 @@ public static class GameScene
 
     /// <summary>Where the camera starts before the board places it.</summary>
     public static readonly Vector3 CameraStart = new(10f, 9f, 12f);
+
+    /// <summary>
+    /// The services of the Game scene. Without a required one the scene does not start; without an
+    /// optional one the play goes on and the steps that need it are skipped, with the line given here.
+    /// </summary>
+    public static readonly SceneServices Services = new SceneServices(SceneNames.Game)
+        .Require<GameStateManager>()
+        .Require<MaterialManager>()
+        .Require<OrbitCameraTouch>()
+        .Require<CameraShake>()
+        .Require<TouchController>()
+        .Require<LivesDisplay>()
+        .Require<SliderManager>()
+        .Require<GameManager>()
+        .Optional("ProgressManager", GameManager.NoProgressManagerLog)
+        .Optional("MusicManager", GameManager.NoMusicManagerLog)
+        .Optional("SettingsManager", null)
+        .Optional("SoundManager", null)
+        .Optional("GameButtonManager", null)
+        .Optional("TutorialManager", null);
 
     public static void Register() => SceneManager.Register(SceneNames.Game, Build);
 
@@ -109,6 +130,8 @@ public static class GameScene
         board.puzzleNameText = ui.Title;
         board.imageFlash = ui.Flash;
         boardObject.SetActive(true);
+
+        Services.Verify();
     }
 
     private static (UiLabel Timer, UiLabel Number, UiLabel Title, ScreenFlashEffect Flash) BuildInterface()

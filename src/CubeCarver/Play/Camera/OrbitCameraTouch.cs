@@ -232,12 +232,12 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
 
         if (UiSystem.IsPointerOverUi(touch.Position))
         {
-            TouchController.Instance?.fingerIsDown();
+            TouchController.Required.fingerIsDown();
             cameraIsRotating = false;
         }
         else if (Stroke is { actionOccurred: true })
         {
-            TouchController.Instance?.fingerIsDown();
+            TouchController.Required.fingerIsDown();
         }
         else if (PlaySettings.ResetActionOnCameraMove)
         {
@@ -250,7 +250,7 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
         }
         else
         {
-            TouchController.Instance?.fingerIsDown();
+            TouchController.Required.fingerIsDown();
         }
     }
 

@@ -237,7 +237,7 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
             Board?.AdjustCameraTargetBasedOnSlider(axis, position, isCameraFlipped);
         }
 
-        OrbitCameraTouch.Instance?.AdjustCameraPositionAfterSliding();
+        OrbitCameraTouch.Required.AdjustCameraPositionAfterSliding();
     }
 
     public void OnGameStateChanged(GameState state)

@@ -24,9 +24,9 @@ public sealed class ButtonCooldown : Component
 
     private bool CountdownRunning => _countdown is { IsRunning: true };
 
-    private static GameStateManager? States => GameStateManager.Instance;
+    private static GameStateManager States => GameStateManager.Required;
 
-    private static GameState CurrentState => States?.CurrentState ?? GameState.Idle;
+    private static GameState CurrentState => States.CurrentState;
 
     protected override void Awake() => EmptyFillAmount();
 
@@ -60,11 +60,7 @@ public sealed class ButtonCooldown : Component
     /// <summary>The button's tap: its mode on, or off again when it is the present one.</summary>
     public void ActivateButton()
     {
-        if (States is not { } states)
-        {
-            return;
-        }
-
+        var states = States;
         states.CurrentState = states.CurrentState == currentButtonMode ? GameState.Idle : currentButtonMode;
     }
 
@@ -76,21 +72,13 @@ public sealed class ButtonCooldown : Component
         {
             // when the sound player lands: the activation sound of this mode, if playSound.
             ResetFillAmount();
-            if (States is { } modeStates)
-            {
-                modeStates.Stroke.isInteractingWithObject = false;
-            }
-
+            States.Stroke.isInteractingWithObject = false;
             return;
         }
 
         if (CountdownRunning)
         {
-            if (States is { } states)
-            {
-                states.CurrentState = GameState.Idle;
-            }
-
+            States.CurrentState = GameState.Idle;
             StopCountdown();
             isAnimating = false;
         }
@@ -128,7 +116,7 @@ public sealed class ButtonCooldown : Component
 
         StopCountdown();
         isAnimating = false;
-        if (States is { Stroke.isInteractingWithObject: true })
+        if (States.Stroke.isInteractingWithObject)
         {
             ResetFillAmount();
         }
@@ -176,10 +164,7 @@ public sealed class ButtonCooldown : Component
 
         isAnimating = false;
         _countdown = null;
-        if (States is { } states)
-        {
-            states.CurrentState = GameState.Idle;
-        }
+        States.CurrentState = GameState.Idle;
     }
 
     public void ResetFillAmount() => SetFill(1f);

@@ -27,7 +27,7 @@ public sealed class DesktopControls : Component
         }
 
         if ((GameInput.GetKeyDown(Key.X) || GameInput.GetKeyDown(Key.Digit3))
-            && GameManager.Instance is { } board && board.CheckBombUsability() && board.CanBombBeUsed())
+            && GameManager.Required is var board && board.CheckBombUsability() && board.CanBombBeUsed())
         {
             board.UseBomb();
         }
