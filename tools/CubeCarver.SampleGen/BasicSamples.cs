@@ -4,8 +4,8 @@ namespace CubeCarver.SampleGen;
 
 /// <summary>
 /// The small basic samples beside the mushroom: the smallest box, a 2 × 2 × 2 step, a 10 × 10 × 10
-/// ball (the largest box the face pictures cover) and a decorated 5 × 5 × 5 slime. Every line
-/// carries its hint, computed from the shape.
+/// ball (the largest box the face pictures cover), a decorated 5 × 5 × 5 slime and a six-legged
+/// table whose lines break into two and three runs. Every line carries its hint, computed from the shape.
 /// </summary>
 public static class BasicSamples
 {
@@ -15,6 +15,7 @@ public static class BasicSamples
         yield return Step();
         yield return Ball();
         yield return Slime();
+        yield return Table();
     }
 
     /// <summary>One cube that is not part of the shape: break it and the puzzle is solved.</summary>
@@ -112,6 +113,47 @@ public static class BasicSamples
             ],
             camera_position = new Vector3Record(6f, 7f, 12f),
             id = "sample_5x5x5_slime",
+            timeLimit = 900,
+            threeStarTime = 300,
+            strikes = 5,
+        });
+    }
+
+    /// <summary>
+    /// A table: a full top on six legs, three along the front and three along the back. Seen from the
+    /// start, the front shows the legs' lines in circles (front leg and back leg: two runs) and the
+    /// side shows them in squares (three legs in a row: three runs).
+    /// </summary>
+    public static Puzzle Table()
+    {
+        const int n = 5;
+        const string top = "#c68642";
+        const string leg = "#7a4a24";
+        var solution = new List<Cube>();
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                for (var z = 0; z < n; z++)
+                {
+                    if (y == n - 1)
+                    {
+                        solution.Add(new Cube(x, y, z, top));
+                    }
+                    else if (x is 0 or 2 or 4 && z is 0 or 4)
+                    {
+                        solution.Add(new Cube(x, y, z, leg));
+                    }
+                }
+            }
+        }
+
+        return Finish(new Puzzle
+        {
+            size = new Size(n, n, n),
+            solution = solution,
+            camera_position = new Vector3Record(9f, 6f, 11f),
+            id = "sample_5x5x5_table",
             timeLimit = 900,
             threeStarTime = 300,
             strikes = 5,

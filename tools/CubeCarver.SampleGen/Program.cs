@@ -6,7 +6,7 @@ namespace CubeCarver.SampleGen;
 /// Writes the sample puzzle (a 5×5×5 mushroom) with every line's hint computed from its
 /// shape. Rerun after changing the shape:
 /// dotnet run --project tools/CubeCarver.SampleGen -- content/Puzzles/Samples/Basics/sample_5x5x5.json
-/// The other basic samples (1³, 2³, 10³ and a decorated 5³) go into a folder with
+/// The other basic samples (1³, 2³, 10³, a decorated 5³ and a 5³ table) go into a folder with
 /// dotnet run --project tools/CubeCarver.SampleGen -- --basics content/Puzzles/Samples/Basics
 /// </summary>
 public static class Program
