@@ -50,22 +50,7 @@ public static class Program
     public static Puzzle BuildMushroom()
     {
         const int n = 5;
-        var solution = new List<Cube>();
-        for (var y = 0; y < n; y++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                for (var z = 0; z < n; z++)
-                {
-                    var colour = ColourAt(x, y, z);
-                    if (colour is not null)
-                    {
-                        solution.Add(new Cube(x, y, z, colour));
-                    }
-                }
-            }
-        }
-
+        var solution = BasicSamples.Carve(n, ColourAt);
         var puzzle = new Puzzle
         {
             size = new Size(n, n, n),
