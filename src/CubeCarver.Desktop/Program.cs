@@ -120,17 +120,8 @@ public static class Program
             return null;
         }
 
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"Puzzle file {file} could not be read: {e.Message}");
-            return null;
-        }
-
-        return PuzzleFile.Parse(text, file);
+        // The size is checked before the file is read whole.
+        var text = PuzzleFile.ReadFile(file);
+        return text is null ? null : PuzzleFile.Parse(text, file);
     }
 }

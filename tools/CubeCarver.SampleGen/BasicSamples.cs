@@ -4,8 +4,8 @@ namespace CubeCarver.SampleGen;
 
 /// <summary>
 /// The small basic samples beside the mushroom: the smallest box, a 2 × 2 × 2 step, a 10 × 10 × 10
-/// ball (the largest box the face pictures cover) and a decorated 5 × 5 × 5 slime. Every line
-/// carries its hint, computed from the shape.
+/// ball (the largest box the face pictures cover), a decorated 5 × 5 × 5 slime and a six-legged
+/// table whose lines break into two and three runs. Every line carries its hint, computed from the shape.
 /// </summary>
 public static class BasicSamples
 {
@@ -15,6 +15,7 @@ public static class BasicSamples
         yield return Step();
         yield return Ball();
         yield return Slime();
+        yield return Table();
     }
 
     /// <summary>One cube that is not part of the shape: break it and the puzzle is solved.</summary>
@@ -38,24 +39,14 @@ public static class BasicSamples
     public static Puzzle Ball()
     {
         const int n = 10;
-        var solution = new List<Cube>();
-        for (var y = 0; y < n; y++)
+        var solution = Carve(n, (x, y, z) =>
         {
-            var colour = y < 3 ? "#2f7fb8" : y < 7 ? "#4fa3d9" : "#9fd3f2";
-            for (var x = 0; x < n; x++)
-            {
-                for (var z = 0; z < n; z++)
-                {
-                    var dx = x - 4.5;
-                    var dy = y - 4.5;
-                    var dz = z - 4.5;
-                    if ((dx * dx) + (dy * dy) + (dz * dz) <= 4.6 * 4.6)
-                    {
-                        solution.Add(new Cube(x, y, z, colour));
-                    }
-                }
-            }
-        }
+            var dx = x - 4.5;
+            var dy = y - 4.5;
+            var dz = z - 4.5;
+            var inShape = (dx * dx) + (dy * dy) + (dz * dz) <= 4.6 * 4.6;
+            return !inShape ? null : y < 3 ? "#2f7fb8" : y < 7 ? "#4fa3d9" : "#9fd3f2";
+        });
 
         return Finish(new Puzzle
         {
@@ -75,27 +66,18 @@ public static class BasicSamples
         const int n = 5;
         const string body = "#6cc24a";
         const string top = "#8fd86b";
-        var solution = new List<Cube>();
-        for (var y = 0; y < 4; y++)
+        var solution = Carve(n, (x, y, z) =>
         {
-            for (var x = 0; x < n; x++)
+            var corner = (x is 0 or 4) && (z is 0 or 4);
+            var inShape = y switch
             {
-                for (var z = 0; z < n; z++)
-                {
-                    var corner = (x is 0 or 4) && (z is 0 or 4);
-                    var inShape = y switch
-                    {
-                        0 or 1 => !corner,
-                        2 => x is >= 1 and <= 3 && z is >= 1 and <= 3,
-                        _ => x == 2 && z == 2,
-                    };
-                    if (inShape)
-                    {
-                        solution.Add(new Cube(x, y, z, y >= 2 ? top : body));
-                    }
-                }
-            }
-        }
+                0 or 1 => !corner,
+                2 => x is >= 1 and <= 3 && z is >= 1 and <= 3,
+                3 => x == 2 && z == 2,
+                _ => false,
+            };
+            return !inShape ? null : y >= 2 ? top : body;
+        });
 
         return Finish(new Puzzle
         {
@@ -116,6 +98,54 @@ public static class BasicSamples
             threeStarTime = 300,
             strikes = 5,
         });
+    }
+
+    /// <summary>
+    /// A table: a full top on six legs, three along the front and three along the back. Seen from the
+    /// start, the front shows the legs' lines in circles (front leg and back leg: two runs) and the
+    /// side shows them in squares (three legs in a row: three runs).
+    /// </summary>
+    public static Puzzle Table()
+    {
+        const int n = 5;
+        const string top = "#c68642";
+        const string leg = "#7a4a24";
+        var solution = Carve(n, (x, y, z) => y == n - 1 ? top : x is 0 or 2 or 4 && z is 0 or 4 ? leg : null);
+
+        return Finish(new Puzzle
+        {
+            size = new Size(n, n, n),
+            solution = solution,
+            camera_position = new Vector3Record(9f, 6f, 11f),
+            id = "sample_5x5x5_table",
+            timeLimit = 900,
+            threeStarTime = 300,
+            strikes = 5,
+        });
+    }
+
+    /// <summary>
+    /// The cubes of an n × n × n box that <paramref name="colourAt"/> gives a colour, layer by layer
+    /// from the bottom, in the order the sample files list them.
+    /// </summary>
+    public static List<Cube> Carve(int n, Func<int, int, int, string?> colourAt)
+    {
+        var solution = new List<Cube>();
+        for (var y = 0; y < n; y++)
+        {
+            for (var x = 0; x < n; x++)
+            {
+                for (var z = 0; z < n; z++)
+                {
+                    if (colourAt(x, y, z) is { } colour)
+                    {
+                        solution.Add(new Cube(x, y, z, colour));
+                    }
+                }
+            }
+        }
+
+        return solution;
     }
 
     private static Puzzle Finish(Puzzle puzzle)

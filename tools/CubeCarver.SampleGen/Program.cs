@@ -6,7 +6,7 @@ namespace CubeCarver.SampleGen;
 /// Writes the sample puzzle (a 5×5×5 mushroom) with every line's hint computed from its
 /// shape. Rerun after changing the shape:
 /// dotnet run --project tools/CubeCarver.SampleGen -- content/Puzzles/Samples/Basics/sample_5x5x5.json
-/// The other basic samples (1³, 2³, 10³ and a decorated 5³) go into a folder with
+/// The other basic samples (1³, 2³, 10³, a decorated 5³ and a 5³ table) go into a folder with
 /// dotnet run --project tools/CubeCarver.SampleGen -- --basics content/Puzzles/Samples/Basics
 /// </summary>
 public static class Program
@@ -50,22 +50,7 @@ public static class Program
     public static Puzzle BuildMushroom()
     {
         const int n = 5;
-        var solution = new List<Cube>();
-        for (var y = 0; y < n; y++)
-        {
-            for (var x = 0; x < n; x++)
-            {
-                for (var z = 0; z < n; z++)
-                {
-                    var colour = ColourAt(x, y, z);
-                    if (colour is not null)
-                    {
-                        solution.Add(new Cube(x, y, z, colour));
-                    }
-                }
-            }
-        }
-
+        var solution = BasicSamples.Carve(n, ColourAt);
         var puzzle = new Puzzle
         {
             size = new Size(n, n, n),

@@ -1,6 +1,5 @@
 using CubeCarver.Authoring;
 using CubeCarver.Data;
-using CubeCarver.Engine.Diagnostics;
 using Spectre.Console;
 
 namespace CubeCarver.Author.Commands;
@@ -30,26 +29,15 @@ public static class CheckCommand
         }
 
         var path = line.Files[0];
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"{path}: cannot be read ({e.Message})");
-            return ExitCodes.BadInput;
-        }
-
-        var puzzle = PuzzleFile.Parse(text, path);
+        var text = PuzzleFile.ReadFile(path);
+        var puzzle = text is null ? null : PuzzleFile.Parse(text, path);
         if (puzzle is null)
         {
             return ExitCodes.BadInput;
         }
 
         var bodies = new List<(string Name, PuzzleBase Body)>();
-        var isTutorialShell = puzzle.tutorial && puzzle.steps.Count > 0 && puzzle.size is { x: 0, y: 0, z: 0 };
-        if (!isTutorialShell)
+        if (!PuzzleFile.IsTutorialShell(puzzle))
         {
             bodies.Add((string.IsNullOrEmpty(puzzle.id) ? Path.GetFileName(path) : puzzle.id, puzzle));
         }

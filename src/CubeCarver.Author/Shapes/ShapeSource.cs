@@ -12,14 +12,9 @@ public sealed record ShapeSource(Shape Shape, Puzzle? Template)
     /// <summary>Reads the file; a problem is logged (naming the file and, where it can, the line) and gives null.</summary>
     public static ShapeSource? Load(string path)
     {
-        string text;
-        try
+        var text = PuzzleFile.ReadFile(path);
+        if (text is null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            Log.Error($"{path}: cannot be read ({e.Message})");
             return null;
         }
 

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace CubeCarver.Data;
 
 /// <summary>The body of a puzzle; also one step of a tutorial.</summary>
-public class PuzzleBase
+public class PuzzleBase : IJsonOnDeserializing
 {
     [JsonPropertyOrder(0)] public Size size = new();
     [JsonPropertyOrder(1)] public List<Hint> hints = [];
@@ -12,4 +12,7 @@ public class PuzzleBase
 
     /// <summary>Where the camera goes at the solve; (0, 0, 0) means its own resting place.</summary>
     [JsonPropertyOrder(4)] public Vector3Record camera_position = new();
+
+    /// <summary>A file without "size" leaves it null, so the reader can say that the size is missing.</summary>
+    void IJsonOnDeserializing.OnDeserializing() => size = null!;
 }

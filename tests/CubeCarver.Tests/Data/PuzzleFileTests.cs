@@ -136,7 +136,10 @@ public class PuzzleFileTests
         { """{ "size": { "x": 1, "y": 1, "z": 1 }, "strikes": 2.5 }""", "wrong type ($.strikes)" },
         { """{ "size": { "x": 1, "y": 1, "z": 1 }, "tutorial": "yes" }""", "wrong type ($.tutorial)" },
         { """{ "size": { "x": 1, "y": 1, "z": 1 }, "hints": {} }""", "wrong type ($.hints)" },
-        { """{ "hints": [] }""", "at least 1" },
+        { """{ "hints": [] }""", "\"size\" is missing" },
+        { """{ "size": null }""", "\"size\" is missing" },
+        { """{ "size": {} }""", "size (0, 0, 0) must be at least 1" },
+        { """{ "tutorial": true, "steps": [ { "hints": [] } ] }""", "step 1: \"size\" is missing" },
         { """{ "size": { "x": 3, "y": 0, "z": 2 } }""", "size (3, 0, 2) must be at least 1" },
         { """{ "size": { "x": 3, "y": -1, "z": 2 } }""", "must be at least 1" },
         { """{ "size": { "x": 3, "y": 2000, "z": 2 } }""", "larger than 30" },
@@ -149,7 +152,107 @@ public class PuzzleFileTests
         { """{ "size": { "x": 2, "y": 3, "z": 4 }, "hints": [ { "axis": "y", "index_1": 4, "index_2": 0, "number": 0, "groups": 1 } ] }""", "y line (4, 0) lies outside" },
         { """{ "size": { "x": 2, "y": 2, "z": 2 }, "hints": [ null ] }""", "hints[0] is null" },
         { """{ "tutorial": true, "steps": [ { "size": { "x": 1, "y": 1, "z": 1 }, "solution": [ { "x": 0, "y": 0, "z": 5, "color": "#ffffff" } ] } ] }""", "step 1: solution cube (0, 0, 5)" },
+        { """{ "size": { "x": 1, "y": 1, "z": 1 }, "camera_position": { "x": "NaN", "y": 4, "z": 6 } }""", "camera_position (NaN, 4, 6) is not a finite point" },
+        { """{ "size": { "x": 1, "y": 1, "z": 1 }, "camera_position": { "x": 1, "y": "Infinity", "z": 6 } }""", "is not a finite point" },
+        { """{ "size": { "x": 1, "y": 1, "z": 1 }, "camera_position": { "x": 1, "y": 4, "z": "-Infinity" } }""", "is not a finite point" },
+        { """{ "size": { "x": 1, "y": 1, "z": 1 }, "camera_position": { "x": 1e39, "y": 4, "z": 6 } }""", "is not a finite point" },
+        { """{ "tutorial": true, "camera_position": { "x": "NaN", "y": 0, "z": 0 }, "steps": [ { "size": { "x": 1, "y": 1, "z": 1 } } ] }""", "camera_position (NaN, 0, 0)" },
+        { """{ "tutorial": true, "steps": [ { "size": { "x": 1, "y": 1, "z": 1 }, "camera_position": { "x": 0, "y": "NaN", "z": 0 } } ] }""", "step 1: camera_position" },
+        { """{ "size": { "x": 1, "y": 1, "z": 1 }, "timeLimit": -1 }""", "timeLimit -1 is negative" },
     };
+
+    /// <summary>Rules at their edges that are still playable: no timer, and no lives (misses never end the game).</summary>
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(1, 0)]
+    [InlineData(0, -1)]
+    [InlineData(600, -5)]
+    public void Parse_AcceptsNoTimerAndNoLives(int timeLimit, int strikes)
+    {
+        var text = $$"""{ "size": { "x": 1, "y": 1, "z": 1 }, "timeLimit": {{timeLimit}}, "strikes": {{strikes}} }""";
+
+        var p = PuzzleFile.TryParse(text, out var problems, out _);
+
+        Assert.True(p is not null, string.Join("; ", problems));
+        Assert.Equal((timeLimit, strikes), (p.timeLimit, p.strikes));
+    }
+
+    [Fact]
+    public void Parse_RefusesATextLongerThanAPuzzleFileMayBe_BeforeParsingIt()
+    {
+        // A valid puzzle padded with blanks: only its length is wrong.
+        var text = """{ "size": { "x": 1, "y": 1, "z": 1 } }""".PadRight(PuzzleFile.MaxFileLength + 1);
+        using var log = Log.Capture();
+
+        Assert.Null(PuzzleFile.Parse(text, "huge.json"));
+        Assert.Contains("characters long", Assert.Single(log.Messages(LogLevel.Error)));
+        Assert.NotNull(PuzzleFile.Parse(text[..PuzzleFile.MaxFileLength], "just_fits.json"));
+    }
+
+    [Fact]
+    public void TheLargestPuzzleADesignerCanMake_ReadsWithRoomToSpare()
+    {
+        var n = PuzzleFile.MaxExtent;
+        var puzzle = new Puzzle { size = new Size(n, n, n), id = "largest_box", timeLimit = 900, strikes = 5 };
+        for (var x = 0; x < n; x++)
+        {
+            for (var y = 0; y < n; y++)
+            {
+                for (var z = 0; z < n; z++)
+                {
+                    puzzle.solution.Add(new Cube(x, y, z, "#d8403a80"));
+                }
+            }
+        }
+
+        puzzle.hints = LineHints.ForAllLines(LineHints.ShapeOf(puzzle));
+        foreach (var (face, fixedAxis, at) in new[] { ("front", 2, n - 1), ("back", 2, 0), ("left", 0, n - 1), ("right", 0, 0), ("top", 1, n - 1), ("bottom", 1, 0) })
+        {
+            for (var a = 0; a < n; a++)
+            {
+                for (var b = 0; b < n; b++)
+                {
+                    var (x, y, z) = fixedAxis switch { 0 => (at, a, b), 1 => (a, at, b), _ => (a, b, at) };
+                    puzzle.decorations.Add(new Decoration { x = x, y = y, z = z, type = "double_eyes", face = face, rotation = 270, flipped = true });
+                }
+            }
+        }
+
+        var text = PuzzleFile.ToJson(puzzle);
+
+        Assert.InRange(text.Length, 1, PuzzleFile.MaxFileLength / 2);
+        Assert.NotNull(PuzzleFile.TryParse(text, out var problems, out _));
+        Assert.Empty(problems);
+    }
+
+    [Fact]
+    public void Parse_GivesOneWarningPerKindOfRepeatedFault_WithTheCount()
+    {
+        const int repeats = 1000;
+        var puzzle = new Puzzle { size = new Size(20, 10, 10) };
+        puzzle.solution.Add(new Cube(0, 0, 0, "#ffffff"));
+        for (var i = 1; i < repeats; i++)
+        {
+            puzzle.solution.Add(new Cube(i % 10, i / 10 % 10, i / 100, "red"));
+        }
+
+        var hint = LineHints.ForLine(LineHints.ShapeOf(puzzle), "x", 0, 0);
+        for (var i = 0; i < repeats; i++)
+        {
+            puzzle.hints.Add(hint);
+            puzzle.decorations.Add(new Decoration { x = 19, y = 9, z = 9, type = "heart", face = "top" });
+        }
+
+        using var log = Log.Capture();
+
+        Assert.NotNull(PuzzleFile.Parse(PuzzleFile.ToJson(puzzle), "repeats.json"));
+
+        var warnings = log.Messages(LogLevel.Warning).ToList();
+        Assert.Equal(3, warnings.Count);
+        Assert.Contains(warnings, w => w.Contains("(1, 0, 0) has colour \"red\"") && w.EndsWith($"(and {repeats - 2} more like it)"));
+        Assert.Contains(warnings, w => w.Contains("x line (0, 0) has more than one hint") && w.EndsWith($"(and {repeats - 2} more like it)"));
+        Assert.Contains(warnings, w => w.Contains("decoration \"heart\" at (19, 9, 9)") && w.EndsWith($"(and {repeats - 1} more like it)"));
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -197,6 +300,39 @@ public class PuzzleFileTests
         Assert.Contains(warnings, w => w.Contains("more than one hint"));
         Assert.Contains(warnings, w => w.Contains("not on a shape cube"));
         Assert.All(warnings, w => Assert.StartsWith("Puzzle file cosmetic.json: ", w));
+    }
+
+    [Fact]
+    public void ReadFile_RefusesAFolder_AFileTooLargeToBeAPuzzle_AndAMissingFile_ByName()
+    {
+        var folder = Directory.CreateTempSubdirectory("puzzle-file-").FullName;
+        try
+        {
+            var good = Path.Combine(folder, "good.json");
+            File.WriteAllText(good, SmallPuzzle);
+            var huge = Path.Combine(folder, "huge.json");
+            using (var stream = File.Create(huge))
+            {
+                stream.SetLength(PuzzleFile.MaxFileLength + 1L);
+            }
+
+            using var log = Log.Capture();
+
+            Assert.Equal(SmallPuzzle, PuzzleFile.ReadFile(good));
+            Assert.Null(PuzzleFile.ReadFile(folder));
+            Assert.Null(PuzzleFile.ReadFile(huge));
+            Assert.Null(PuzzleFile.ReadFile(Path.Combine(folder, "missing.json")));
+
+            var errors = log.Messages(LogLevel.Error).ToList();
+            Assert.Equal(3, errors.Count);
+            Assert.Equal($"{folder}: is a directory, not a puzzle file", errors[0]);
+            Assert.StartsWith($"{huge}: refused, the file is {PuzzleFile.MaxFileLength + 1L} bytes long", errors[1]);
+            Assert.StartsWith($"{Path.Combine(folder, "missing.json")}: cannot be read", errors[2]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private static List<string> KeysOf(string json)

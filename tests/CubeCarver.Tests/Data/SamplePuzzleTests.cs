@@ -1,4 +1,5 @@
 using CubeCarver.AtlasGen;
+using CubeCarver.Author.Commands;
 using CubeCarver.Data;
 using CubeCarver.SampleGen;
 
@@ -24,12 +25,17 @@ public class SamplePuzzleTests
         Assert.Empty(problems);
         Assert.Empty(warnings);
         Assert.Equal(id, puzzle.id);
+        Assert.True(CheckCommand.Analyze(puzzle, out _, out _).Solved, $"{id} does not solve by line logic");
     }
 
     [Fact]
-    public void The_samples_cover_the_smallest_box_the_largest_box_and_a_decorated_shape()
+    public void The_samples_cover_the_smallest_box_the_largest_box_a_decorated_shape_and_lines_of_two_and_three_runs()
     {
         var samples = BasicSamples.All().ToList();
+
+        // Every line is hinted, so each hint shows on the box's outer face where its line ends: two
+        // runs are drawn in circles, three or more in squares, on the faces the player first sees.
+        Assert.Contains(samples, p => p.hints.Any(h => h.groups == 2) && p.hints.Any(h => h.groups == 3));
         Assert.Contains(samples, p => p.size is { x: 1, y: 1, z: 1 });
         Assert.Contains(samples, p => p.size is { x: 2, y: 2, z: 2 });
         Assert.Contains(samples, p => p.size is { x: 10, y: 10, z: 10 } && p.hints.Any(h => h.number == 0));

@@ -163,6 +163,23 @@ public sealed class AuthorToolTests : IDisposable
     }
 
     [Theory]
+    [InlineData("check")]
+    [InlineData("reduce")]
+    public void AFolderOrAPuzzleWithoutASize_IsNamedForWhatItIs_AndExitsWithBadInput(string command)
+    {
+        var noSize = Write("no_size.json", """{ "solution": [ { "x": 0, "y": 0, "z": 0, "color": "#ffffff" } ], "hints": [] }""");
+        using var log = Log.Capture();
+
+        Assert.Equal(ExitCodes.BadInput, Run(command, _folder));
+        Assert.Equal(ExitCodes.BadInput, Run(command, noSize));
+
+        var errors = log.Messages(LogLevel.Error).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Equal($"{_folder}: is a directory, not a puzzle file", errors[0]);
+        Assert.StartsWith($"Puzzle file {noSize} refused: \"size\" is missing", errors[1]);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("carve")]
     [InlineData("reduce")]
