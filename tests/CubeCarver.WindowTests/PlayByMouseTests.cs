@@ -206,7 +206,8 @@ public sealed class PlayByMouseTests : IDisposable
         return script + " xdotool mouseup 1; sleep 0.3;";
     }
 
-    private static string MouseDrag(Vector2 from, Vector2 to, int steps)
+    /// <summary>Presses at one point, moves to the other in steps, holds there a while and releases.</summary>
+    internal static string MouseDrag(Vector2 from, Vector2 to, int steps, double holdSeconds = 0.2)
     {
         var script = At(from) + " sleep 0.15; xdotool mousedown 1; sleep 0.2;";
         for (var i = 1; i <= steps; i++)
@@ -214,7 +215,7 @@ public sealed class PlayByMouseTests : IDisposable
             script += At(Vector2.Lerp(from, to, (float)i / steps)) + " sleep 0.1;";
         }
 
-        return script + " sleep 0.2; xdotool mouseup 1; sleep 0.3;";
+        return script + " sleep " + holdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; xdotool mouseup 1; sleep 0.3;";
     }
 
     /// <summary>Runs a driver script against the window while drawing frames, until it has finished.</summary>

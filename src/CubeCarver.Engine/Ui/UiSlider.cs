@@ -16,7 +16,9 @@ public enum UiSliderDirection
 /// A value between a minimum and a maximum set by pressing and dragging along the slider's
 /// rectangle (a press on the track jumps the value there). With <see cref="WholeNumbers"/> the
 /// value moves in whole steps. <see cref="ValueChanged"/> fires only when the value really
-/// changes. An optional handle and fill rectangle are kept at the value.
+/// changes. An optional handle and fill rectangle are kept at the value. The value runs along the
+/// <see cref="SlideArea"/> when there is one (a stretch inset from the slider's ends, so that the
+/// handle stops inside a rounded track), otherwise along the slider's whole rectangle.
 /// </summary>
 public sealed class UiSlider : Component, IUiPointerHandler
 {
@@ -52,6 +54,13 @@ public sealed class UiSlider : Component, IUiPointerHandler
 
     /// <summary>True between a press on the slider and its release.</summary>
     public bool IsDragging { get; private set; }
+
+    /// <summary>
+    /// The stretch the value runs along, from the minimum at one end to the maximum at the other;
+    /// the slider's own rectangle when unset. The handle and the fill belong inside it (their anchors
+    /// are fractions of their parent). Presses anywhere on the slider still count, clamped to its ends.
+    /// </summary>
+    public UiRect? SlideArea { get; set; }
 
     /// <summary>Moved along the slider to show the value (its anchors are set).</summary>
     public UiRect? HandleRect { get; set; }
@@ -125,7 +134,7 @@ public sealed class UiSlider : Component, IUiPointerHandler
 
     private void FollowPointer(Vector2 screenPoint)
     {
-        var box = GameObject.GetComponent<UiRect>()?.ScreenBox ?? default;
+        var box = (SlideArea ?? GameObject.GetComponent<UiRect>())?.ScreenBox ?? default;
         var t = Direction switch
         {
             UiSliderDirection.LeftToRight => Share(screenPoint.X, box.X, box.Width),

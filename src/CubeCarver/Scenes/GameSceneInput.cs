@@ -24,6 +24,13 @@ public static class GameSceneInput
 
     public const float ButtonSize = 112f;
     public const float SliderLength = 360f;
+    public const float SliderWidth = 40f;
+
+    /// <summary>How far inside each end of the slider bar its first and last stops lie: the centres of its rounded ends.</summary>
+    public const float SliderTrackInset = SliderWidth / 2f;
+
+    /// <summary>The stops' dots, at most (they shrink when many stops share the bar).</summary>
+    public const float SliderTickSize = 12f;
 
     /// <summary>Shown places (anchored positions) of the two buttons at the bottom-right corner.</summary>
     public static readonly Vector2 PaintButtonShown = new(-236f, 96f);
@@ -142,14 +149,20 @@ public static class GameSceneInput
         bar.SetActive(false);
         var rect = bar.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(1f, 0.5f);
-        rect.SizeDelta = new Vector2(40f, SliderLength);
+        rect.SizeDelta = new Vector2(SliderWidth, SliderLength);
         rect.AnchoredPosition = new Vector2(-SliderShown.X, SliderShown.Y);
         var track = bar.AddComponent<UiImage>();
         track.Shape = UiShape.RoundedRectangle;
-        track.CornerRadius = 20f;
+        track.CornerRadius = SliderTrackInset;
         track.Color = new Color(1f, 1f, 1f, 0.55f);
 
-        var dots = new GameObject("Ticks", bar.Transform);
+        // The handle and the stops run between the centres of the track's rounded ends, so the last
+        // stop sits inside the track like the others.
+        var area = new GameObject("SlideArea", bar.Transform).AddComponent<UiRect>();
+        area.Stretch();
+        area.SizeDelta = new Vector2(0f, -2f * SliderTrackInset);
+
+        var dots = new GameObject("Ticks", area.Transform);
         dots.AddComponent<UiRect>().Stretch();
         var tick = new Prefab(() =>
         {
@@ -158,11 +171,11 @@ public static class GameSceneInput
             image.Shape = UiShape.Circle;
             image.Color = new Color(0.2f, 0.27f, 0.36f, 0.55f);
             image.RaycastTarget = false;
-            image.Rect.SizeDelta = new Vector2(12f, 12f);
+            image.Rect.SizeDelta = new Vector2(SliderTickSize, SliderTickSize);
             return t;
         });
 
-        var handle = new GameObject("Handle", bar.Transform);
+        var handle = new GameObject("Handle", area.Transform);
         var handleImage = handle.AddComponent<UiImage>();
         handleImage.Shape = UiShape.Circle;
         handleImage.RaycastTarget = false;
@@ -174,6 +187,7 @@ public static class GameSceneInput
         slider.WholeNumbers = true;
         slider.MinValue = 0f;
         slider.MaxValue = 1f;
+        slider.SlideArea = area;
         slider.HandleRect = handleImage.Rect;
 
         var slide = bar.AddComponent<ButtonAnimation>();
@@ -183,6 +197,7 @@ public static class GameSceneInput
         var manager = bar.AddComponent<SliderManager>();
         manager.mySlider = slider;
         manager.tick = tick;
+        manager.tickSize = SliderTickSize;
         manager.dotParent = dots.Transform;
         manager.handler = handle;
         manager.handlerImage = handleImage;
@@ -190,41 +205,19 @@ public static class GameSceneInput
         manager.left = new ImageLook(new Color(1f, 1f, 1f));
         manager.center = new ImageLook(new Color(1f, 0.84f, 0.36f));
         manager.right = new ImageLook(new Color(0.96f, 0.55f, 0.26f));
-        manager.matStart = MarkerMaterial("SliderMarkerStart", new Color(1f, 1f, 1f, 0.9f));
-        manager.matDouble = MarkerMaterial("SliderMarkerCut", new Color(1f, 0.84f, 0.36f, 0.95f));
-        manager.matEnd = MarkerMaterial("SliderMarkerEnd", new Color(0.96f, 0.55f, 0.26f, 0.95f));
-        manager.xSliderPositive = Marker("xSliderPositive", manager.matStart, Vector3.UnitX);
-        manager.xSliderNegative = Marker("xSliderNegative", manager.matStart, -Vector3.UnitX);
-        manager.zSliderPositive = Marker("zSliderPositive", manager.matStart, Vector3.UnitZ);
-        manager.zSliderNegative = Marker("zSliderNegative", manager.matStart, -Vector3.UnitZ);
+        manager.matStart = MarkerMaterial("SliderMarkerStart", new Color(1f, 1f, 1f));
+        manager.matDouble = MarkerMaterial("SliderMarkerCut", new Color(1f, 0.84f, 0.36f));
+        manager.matEnd = MarkerMaterial("SliderMarkerEnd", new Color(0.96f, 0.55f, 0.26f));
+        manager.xSliderPositive = SliderMarker.Create("xSliderPositive", manager.matStart, Vector3.UnitX);
+        manager.xSliderNegative = SliderMarker.Create("xSliderNegative", manager.matStart, -Vector3.UnitX);
+        manager.zSliderPositive = SliderMarker.Create("zSliderPositive", manager.matStart, Vector3.UnitZ);
+        manager.zSliderNegative = SliderMarker.Create("zSliderNegative", manager.matStart, -Vector3.UnitZ);
         manager.left.ApplyTo(handleImage);
         bar.SetActive(true);
         return slide;
     }
 
-    private static Material MarkerMaterial(string name, Color color) => new(name) { Color = color, Flags = MaterialFlags.Transparent };
-
-    // A marker: a flat slab under the middle of a face, and a shorter one further out, pointing inward.
-    private static GameObject Marker(string name, Material material, Vector3 outward)
-    {
-        var marker = new GameObject(name);
-        var mesh = CubeMesh.Create("SliderMarker");
-        AddSlab(marker.Transform, mesh, material, new Vector3(0f, -0.62f, 0f), new Vector3(0.7f, 0.12f, 0.7f));
-        var across = MathF.Abs(outward.X) > 0f ? new Vector3(0.25f, 0.12f, 0.45f) : new Vector3(0.45f, 0.12f, 0.25f);
-        AddSlab(marker.Transform, mesh, material, new Vector3(0f, -0.62f, 0f) + (outward * 0.6f), across);
-        marker.SetActive(false);
-        return marker;
-    }
-
-    private static void AddSlab(Transform parent, Mesh mesh, Material material, Vector3 at, Vector3 scale)
-    {
-        var slab = new GameObject("Slab", parent);
-        slab.Transform.LocalPosition = at;
-        slab.Transform.LocalScale = scale;
-        var renderer = slab.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-    }
+    private static Material MarkerMaterial(string name, Color color) => new(name) { Color = color };
 }
 
 /// <summary>

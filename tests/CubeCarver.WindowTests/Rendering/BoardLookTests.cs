@@ -10,6 +10,7 @@ using CubeCarver.Engine.Raylib.Shaders;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Ui;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
@@ -126,6 +127,68 @@ public sealed class BoardLookTests : IDisposable
         }
 
         Assert.True(checkedFaces >= 6, $"only {checkedFaces} faces of the shape were in plain view");
+    }
+
+    /// <summary>
+    /// The slider's marker once drew two flat quads just under the floor beside the box (in the handle's
+    /// colour while it was dragged). Where they lay the background shows now, before a drag and while
+    /// the mouse holds the handle at a cut; the arrow beside the cut face shows instead, in the handle's look.
+    /// </summary>
+    [XdotoolFact]
+    public void TheSliderMarker_IsAnArrowBesideTheCutFace_WithNoQuadsOnTheFloor()
+    {
+        using var host = OpenGame(out _);
+        var slider = SliderManager.Instance!;
+        var marker = slider.activeSlider!;
+        var before = Capture(host, "slider_1_before_drag.png");
+        AssertMarkerLook(before, slider, marker, new Color(1f, 1f, 1f), "before a drag");
+
+        // The mouse takes the handle from the top stop to the middle one and holds it there.
+        var stops = slider.allTickObjects.Where(t => t.ActiveInHierarchy)
+            .Select(t => t.GetComponent<UiRect>()!.ScreenBox.Center).OrderByDescending(p => p.Y).ToList();
+        Assert.Equal(5, stops.Count);
+        var held = Path.Combine(PlayByMouseTests.ShotFolder, "slider_2_held_at_a_cut.png");
+        ImageResult? whileHeld = null;
+        var heldFrames = 0;
+        PlayByMouseTests.Drive(host, PlayByMouseTests.MouseDrag(stops[0], stops[2], steps: 6, holdSeconds: 1.5), onFrame: () =>
+        {
+            heldFrames = slider.isDraggingActive && slider.mySlider!.Value == 2f ? heldFrames + 1 : 0;
+            if (whileHeld is null && heldFrames == 10)
+            {
+                whileHeld = PlayByMouseTests.Capture(host, held);
+                AssertMarkerLook(whileHeld, slider, marker, slider.matDouble!.Color, "held at a cut of 2");
+            }
+        });
+        Assert.True(whileHeld is not null, "the handle was never held at the middle stop");
+    }
+
+    private static void AssertMarkerLook(ImageResult shot, SliderManager slider, GameObject marker, Color expected, string when)
+    {
+        var outward = (slider.axis == Axis.X ? Vector3.UnitX : Vector3.UnitZ) * (slider.isCameraFlipped ? -1f : 1f);
+        var at = marker.Transform.Position;
+        var scale = marker.Transform.LocalScale.X;
+
+        // Where the two quads lay: flat under the floor, one under the marker and a smaller one further out.
+        foreach (var quad in new[] { at + new Vector3(0f, -0.62f, 0f), at + (outward * 0.6f) + new Vector3(0f, -0.62f, 0f) })
+        {
+            var point = ScreenOf(quad);
+            var (r, g, b) = PlayByMouseTests.PixelAt(shot, point);
+            var (br, bg, bb) = PlayByMouseTests.PixelAt(shot, point with { X = 40 }); // the background's gradient runs top to bottom
+            Assert.True(Math.Abs(r - br) + Math.Abs(g - bg) + Math.Abs(b - bb) < 20,
+                $"{when}: ({r}, {g}, {b}) at {point} where the floor quads lay, not the background ({br}, {bg}, {bb})");
+        }
+
+        // The arrow's shaft, half way out, from above: the top faces take the material's colour unshaded.
+        var shaft = ScreenOf(at + (outward * 0.55f * scale) + new Vector3(0f, 0.08f * scale, 0f));
+        var (sr, sg, sb) = PlayByMouseTests.PixelAt(shot, shaft);
+        Assert.True(Math.Abs(sr - expected.R8) + Math.Abs(sg - expected.G8) + Math.Abs(sb - expected.B8) < 45,
+            $"{when}: the arrow's shaft at {shaft} shows ({sr}, {sg}, {sb}), not ({expected.R8}, {expected.G8}, {expected.B8})");
+    }
+
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>If the driver refuses the cube shader, raylib's own shader draws the combined meshes:

@@ -29,7 +29,8 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
         NegXNegZ = 3,
     }
 
-    public const int MAX_TICK_OBJECTS = 20;
+    /// <summary>One tick per layer of the widest box a puzzle file may hold.</summary>
+    public const int MAX_TICK_OBJECTS = PuzzleFile.MaxExtent;
     public const float POSITION_THRESHOLD = 0.01f;
 
     /// <summary>Raised on every value change with the number of layers cut away.</summary>
@@ -52,6 +53,9 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     public UiSlider? mySlider;
     public float offset;
     public Prefab? tick;
+
+    /// <summary>The ticks' diameter while they have room; closer stops get smaller dots, so that neighbours never touch.</summary>
+    public float tickSize = 12f;
     public Transform? dotParent;
     public GameObject? handler;
     public UiImage? handlerImage;
@@ -70,6 +74,9 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
 
     /// <summary>The slider bar's slide in and out (hidden at its edge, shown inside it).</summary>
     public ButtonAnimation? sliderAnimation;
+
+    // A tick's dot takes at most this share of the distance to the next.
+    private const float TickShareOfStep = 0.6f;
 
     private EngineCamera? _mainCamera;
     private bool _setUp;
@@ -404,7 +411,10 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
         }
     }
 
-    /// <summary>Lays out one tick per layer along the bar, evenly from one end to the other.</summary>
+    /// <summary>
+    /// Lays out one tick per layer, evenly from one end of the ticks' stretch to the other (inset by
+    /// <see cref="offset"/> at both ends): the stops where the handle comes to rest.
+    /// </summary>
     public void SetSliderTickers(int ticks)
     {
         if (dotParent is not null)
@@ -412,13 +422,15 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
             ResetTicks(dotParent);
         }
 
-        var length = BarLength;
+        var length = TickStretchLength;
         if (ticks <= 0 || length <= 0f)
         {
             return;
         }
 
         var o = offset / length;
+        var step = ticks == 1 ? 0f : (1f - (2f * o)) / (ticks - 1);
+        var size = ticks == 1 ? tickSize : MathF.Min(tickSize, TickShareOfStep * step * length);
         for (var i = 0; i < ticks; i++)
         {
             var made = GetPooledObject();
@@ -427,9 +439,10 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
                 continue;
             }
 
-            var along = ticks == 1 ? o : o + (i * ((2f * o) + 1f) / (ticks - 1));
+            var along = o + (i * step);
             rect.AnchorMin = new Vector2(0.5f, along);
             rect.AnchorMax = new Vector2(0.5f, along);
+            rect.SizeDelta = new Vector2(size, size);
         }
     }
 
@@ -473,8 +486,8 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
         return made;
     }
 
-    // The vertical bar's length: its height, the direction its value runs.
-    private float BarLength => sliderRectTransform?.Box.Height ?? 0f;
+    // The length of the stretch the ticks run along (the vertical bar's slide area): its height.
+    private float TickStretchLength => (dotParent?.GameObject.GetComponent<UiRect>() ?? sliderRectTransform)?.Box.Height ?? 0f;
 
     /// <summary>
     /// The marker of the face the camera sees on its right, next to the slider bar (on its left with the
@@ -496,6 +509,12 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
 
     private void PlaceMarkers(Size size)
     {
+        var scale = new Vector3(SliderMarker.ScaleFor(size));
+        foreach (var marker in new[] { xSliderPositive, xSliderNegative, zSliderPositive, zSliderNegative })
+        {
+            marker?.Transform.LocalScale = scale;
+        }
+
         xSliderPositive?.Transform.Position = new Vector3(size.x + 0.5f, 0f, (size.z * 0.5f) - 0.5f);
         xSliderNegative?.Transform.Position = new Vector3(-1.5f, 0f, (size.z * 0.5f) - 0.5f);
         zSliderPositive?.Transform.Position = new Vector3((size.x * 0.5f) - 0.5f, 0f, size.z + 0.5f);

@@ -176,6 +176,35 @@ public class UiPointerTests : EngineTest
         Assert.Equal([2f, 3f, 4f, 2f], values);
     }
 
+    [Theory]
+    [InlineData(580f, 0f)] // the top end of the slide area: the minimum
+    [InlineData(595f, 0f)] // on the track beyond that end: still the minimum
+    [InlineData(530f, 0f)] // 0.43 of a step down the area (0.56 of the whole bar would round to 1)
+    [InlineData(350f, 2f)] // the middle
+    [InlineData(170f, 4f)] // 3.57 steps down the area (3.44 of the whole bar would round to 3)
+    [InlineData(105f, 4f)] // beyond the bottom end: the maximum
+    public void SliderWithASlideArea_RunsItsValueAndHandleAlongThatArea(float y, float expected)
+    {
+        // A bar 500 high from y = 100 whose value runs top to bottom between 20 units inside each end.
+        var slider = Element<UiSlider>("Layers", new UiBox(1200, 100, 40, 500));
+        slider.Direction = UiSliderDirection.TopToBottom;
+        slider.WholeNumbers = true;
+        slider.MaxValue = 4;
+        var area = new GameObject("SlideArea", slider.Transform).AddComponent<UiRect>();
+        area.Stretch();
+        area.SizeDelta = new Vector2(0f, -40f);
+        slider.SlideArea = area;
+        var handle = new GameObject("Handle", area.Transform).AddComponent<UiRect>();
+        handle.SizeDelta = new Vector2(0f, 10f);
+        slider.HandleRect = handle;
+
+        Press(new Vector2(1220, y));
+        Release(new Vector2(1220, y));
+
+        Assert.Equal(expected, slider.Value);
+        Assert.Equal(100f + 480f - (460f * expected / 4f), handle.ScreenBox.Center.Y, 3);
+    }
+
     [Fact]
     public void SliderThatIsNotInteractable_IgnoresThePointer()
     {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
 using CubeCarver.Tests.Play.OrbitCamera;
@@ -8,7 +10,7 @@ using CubeCarver.Tests.Play.TouchInput;
 
 namespace CubeCarver.Tests.Play.Sliders;
 
-/// <summary>The layer slider on the real scene, moved with a finger, on a 4 × 3 × 5 box.</summary>
+/// <summary>The layer slider on the real scene, moved with a finger, mostly on a 4 × 3 × 5 box.</summary>
 public class LayerSliderTests : TouchPlayTest
 {
     // The camera's yaw for each quadrant round the box: the camera stands at −(sin x, cos x) from the target.
@@ -154,6 +156,100 @@ public class LayerSliderTests : TouchPlayTest
         Assert.DoesNotContain(Cubes, c => c.markedForDestruction);
         Assert.Equal(GameState.Idle, States.CurrentState); // no settings store: released to Idle
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(5)]
+    [InlineData(10)]
+    [InlineData(20)]
+    [InlineData(21)]
+    [InlineData(30)] // the widest box a puzzle file may hold
+    public void TheSlider_HasAStopPerLayerEvenlyInsideItsTrack_AndEveryStopCutsItsLayers(int width)
+    {
+        OpenAndSettle(TestPuzzles.Make((width, 1, width), [(0, 0, 0)]));
+        if (width <= 2)
+        {
+            Assert.False(GameObject.FindObjectOfType<SliderManager>() is { } slider && slider.GameObject.ActiveInHierarchy, "a box this thin has no slider");
+            return;
+        }
+
+        var track = Slider.GameObject.GetComponent<UiRect>()!.ScreenBox;
+        var stops = Slider.allTickObjects.Where(t => t.ActiveInHierarchy)
+            .Select(t => t.GetComponent<UiRect>()!.ScreenBox).OrderByDescending(b => b.Center.Y).ToList();
+        Assert.Equal(width, stops.Count);
+
+        // The track's ends are half discs as wide as the track: a stop inside it lies between their centres.
+        var radius = track.Width / 2f;
+        Assert.All(stops, stop =>
+        {
+            Assert.Equal(track.Center.X, stop.Center.X, 2);
+            Assert.InRange(stop.Center.Y, track.Y + radius - 0.01f, track.Y + track.Height - radius + 0.01f);
+        });
+        var spacing = (track.Height - track.Width) / (width - 1);
+        Assert.All(stops.Zip(stops.Skip(1)), pair => Assert.Equal(spacing, pair.First.Center.Y - pair.Second.Center.Y, 2));
+        Assert.All(stops, stop => Assert.True(stop.Height < spacing, $"dots {stop.Height:0.0} wide touch at a spacing of {spacing:0.0}"));
+
+        // A finger on each stop, top to bottom: the value of that stop, the handle on it, as many layers cut.
+        var handle = Slider.handler!.GetComponent<UiRect>()!;
+        for (var i = 0; i < width; i++)
+        {
+            Fingers.Down(stops[i].Center);
+            Fingers.Up(stops[i].Center);
+            Assert.Equal(i, Slider.mySlider!.Value);
+            Assert.Equal(stops[i].Center.Y, handle.ScreenBox.Center.Y, 1);
+            Assert.Equal(i, LayersWhere(Slider.axis, Hidden).Count);
+        }
+    }
+
+    public static TheoryData<int, int, int, float, string> MarkerCases => new()
+    {
+        // box size, camera yaw, the marker of the face beside the slider bar
+        { 5, 5, 5, PosXPosZ, "xSliderPositive" },
+        { 5, 5, 5, NegXPosZ, "zSliderPositive" },
+        { 30, 3, 30, NegXNegZ, "xSliderNegative" },
+        { 30, 3, 30, PosXNegZ, "zSliderNegative" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkerCases))]
+    public void TheMarker_StandsAboveTheFloorJustOutsideTheCutFaceAndFollowsTheCut(int x, int y, int z, float yaw, string name)
+    {
+        OpenAndSettle(TestPuzzles.Make((x, y, z), [(0, 0, 0)]));
+        TurnCameraTo(yaw);
+        var marker = Slider.activeSlider!;
+        Assert.Equal(name, marker.Name);
+        var markers = new[] { Slider.xSliderPositive!, Slider.xSliderNegative!, Slider.zSliderPositive!, Slider.zSliderNegative! };
+        Assert.Equal([name], markers.Where(m => m.ActiveInHierarchy).Select(m => m.Name));
+
+        var axis = Slider.axis;
+        var n = axis == Axis.X ? x : z;
+        var outward = Slider.isCameraFlipped ? -1f : 1f;
+        var middleAcross = ((axis == Axis.X ? z : x) - 1) / 2f;
+        foreach (var cut in new[] { 0, 1, n - 1 })
+        {
+            MoveSlider(cut, lift: true);
+            var corners = CornersOf(marker);
+            // The face left standing at the cut: n − 0.5 − cut from the positive side, cut − 0.5 from the negative.
+            var face = Slider.isCameraFlipped ? cut - 0.5f : n - 0.5f - cut;
+            var outside = corners.Select(c => ((axis == Axis.X ? c.X : c.Z) - face) * outward).ToList();
+            Assert.True(MathF.Abs(outside.Min() - 1f) < 0.01f, $"at a cut of {cut} the tip stands {outside.Min():0.00} out from the face, not one unit");
+            Assert.All(corners, c => Assert.InRange(c.Y, -0.49f, 0.49f)); // at the bottom layer's height, above the floor
+            var across = corners.Select(c => axis == Axis.X ? c.Z : c.X).ToList();
+            Assert.Equal(middleAcross, (across.Min() + across.Max()) / 2f, 2);
+        }
+
+        // About the same size on the screen whatever the box: the camera stands farther from larger ones.
+        var screen = CornersOf(marker).Select(c => Camera.Main!.WorldToScreenPoint(c)).ToList();
+        var extent = MathF.Max(screen.Max(p => p.X) - screen.Min(p => p.X), screen.Max(p => p.Y) - screen.Min(p => p.Y));
+        Assert.InRange(extent / Screen.Height, 0.04f, 0.2f);
+    }
+
+    private static List<Vector3> CornersOf(GameObject marker) =>
+    [
+        .. marker.GetComponentsInChildren<MeshRenderer>()
+            .SelectMany(r => r.Mesh!.Positions.ToArray().Select(p => r.Transform.TransformPoint(p))),
+    ];
 
     [Theory]
     [InlineData(2, 5, 5)]

@@ -64,11 +64,11 @@ public abstract class TouchPlayTest : BoardTest
     /// <summary>Holds the slider at <paramref name="value"/> layers with a finger, or lifts it there too.</summary>
     protected void MoveSlider(int value, bool lift)
     {
-        var bar = GameObject.Find(GameSceneInput.SliderName)!.GetComponent<UiRect>()!.ScreenBox;
+        // The value runs along the bar's slide area: zero at the top, the maximum at the bottom.
+        var bar = (Slider.mySlider!.SlideArea ?? GameObject.Find(GameSceneInput.SliderName)!.GetComponent<UiRect>())!.ScreenBox;
         var max = SliderManagerMax;
-        // Zero at the top, the maximum at the bottom.
         var at = new Vector2(bar.Center.X, bar.Y + bar.Height - (bar.Height * value / max));
-        if (GameInput.State.TryGetTouchByFinger(0, out _))
+        if (GameInput.State.TryGetTouchByFinger(0, out var finger) && !finger.HasEnded)
         {
             Fingers.Move(at);
         }
