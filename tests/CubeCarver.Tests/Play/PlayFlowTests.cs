@@ -163,6 +163,9 @@ public class PlayFlowTests : BoardTest
         Assert.True(Board.IsGameOver());
         Assert.Equal(GameState.GameOver, States.CurrentState);
         Assert.Equal(GameManager.GameOverTimeUpKey, Board.GameOverMessageKey);
+        // The clock ends on zero, not on the last second it showed.
+        Assert.Equal("00:00", Board.TimerDisplayText);
+        Assert.Equal(0f, Board.currentGame.remainingTime);
     }
 
     [Fact]
@@ -199,6 +202,75 @@ public class PlayFlowTests : BoardTest
         Assert.Equal(8, Board.removedCubesList.Count);
         Assert.Equal(2, Board.removedCubesList[0].x);
         Assert.Equal(0, Board.removedCubesList[^1].x);
+    }
+
+    // x = 1 is the shape; x = 2 and x = 0 are the bomb's two layers, 0.2 s apart.
+    private static readonly (int X, int Y, int Z)[] MiddleLayer = [(1, 0, 0), (1, 1, 0), (1, 0, 1), (1, 1, 1)];
+
+    public enum PlayEnd
+    {
+        LastLife,
+        TimeUp,
+    }
+
+    [Theory]
+    [InlineData(PlayEnd.LastLife)]
+    [InlineData(PlayEnd.TimeUp)]
+    public void A_bomb_going_off_when_the_play_is_lost_stops_breaking(PlayEnd end)
+    {
+        Open(TestPuzzles.Make((3, 2, 2), MiddleLayer, strikes: 1, timeLimit: 1, keepHint: h => h.axis != "x"));
+        if (end == PlayEnd.TimeUp)
+        {
+            Seconds(0.9);
+        }
+
+        Board.UseBomb();
+        Frames();
+        Assert.Equal(4, Board.currentGame.removedCubes);   // the layer x = 2
+        if (end == PlayEnd.LastLife)
+        {
+            Cube(1, 0, 0).CrackCube();
+        }
+
+        Seconds(0.5);
+        Assert.True(Board.IsGameOver());
+        Assert.Equal(GameState.GameOver, States.CurrentState);
+        Assert.Equal(4, Board.currentGame.removedCubes);
+        Assert.NotNull(Board.GetCubeControllerAt(0, 0, 0));
+    }
+
+    [Fact]
+    public void After_the_play_is_lost_the_bomb_is_no_longer_offered_and_its_key_does_nothing()
+    {
+        Open(TestPuzzles.Make((3, 2, 2), MiddleLayer, strikes: 1, keepHint: h => h.axis != "x"));
+        Cube(1, 0, 0).CrackCube();
+        Assert.True(Board.IsGameOver());
+
+        Assert.False(Board.CanBombBeUsed());
+        GameInput.State.PressKey(Key.X);
+        Frames();
+        GameInput.State.ReleaseKey(Key.X);
+        Board.UseBomb();
+        Seconds(0.5);
+        Assert.Equal(0, Board.currentGame.removedCubes);
+        Assert.False(Board.currentGame.bombUsed);
+    }
+
+    [Fact]
+    public void The_bomb_key_sets_off_the_bomb_and_a_second_use_does_nothing()
+    {
+        Open(TestPuzzles.Make((3, 2, 2), MiddleLayer, keepHint: h => h.axis != "x"));
+        GameInput.State.PressKey(Key.X);
+        Frames();
+        GameInput.State.ReleaseKey(Key.X);
+        Assert.True(Board.currentGame.bombUsed);
+        Assert.Equal(4, Board.currentGame.removedCubes);
+
+        // While the first bomb waits after layer x = 2, a second one would find it empty and
+        // break layer x = 0 at once.
+        Board.UseBomb();
+        Frames();
+        Assert.Equal(4, Board.currentGame.removedCubes);
     }
 
     [Fact]
