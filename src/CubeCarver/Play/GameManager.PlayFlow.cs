@@ -59,6 +59,9 @@ public sealed partial class GameManager
         game.remainingTime -= Time.DeltaTime;
         if (game.remainingTime <= 0)
         {
+            // The clock ends on 00:00, not on the last second it showed.
+            game.remainingTime = 0;
+            UpdateTimerDisplay();
             GameOver(Game.GameOverCause.TimesUp);
             return;
         }
@@ -237,17 +240,21 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Counts one miss; the last life lost ends the game.</summary>
+    /// <summary>
+    /// Counts one miss, which breaks one heart; the last life lost breaks the last heart and ends
+    /// the game. A puzzle without lives shows no hearts, and its misses only lower the stars.
+    /// </summary>
     public void AddMiss()
     {
-        if (currentGame.CountMiss())
-        {
-            GameOver(Game.GameOverCause.Misses);
-        }
-
-        else
+        var lost = currentGame.CountMiss();
+        if (currentGame.maxStrikes > 0)
         {
             LivesDisplay.Required.UpdateLives(currentGame.maxStrikes - currentGame.misses);
+        }
+
+        if (lost)
+        {
+            GameOver(Game.GameOverCause.Misses);
         }
     }
 
@@ -308,17 +315,25 @@ public sealed partial class GameManager
     public bool CheckBombUsability() =>
         currentPuzzle is { tutorial: false } puzzle && puzzle.hints.Any(h => h is { number: 0 });
 
-    public bool CanBombBeUsed() => !currentGame.bombUsed;
+    /// <summary>The bomb is still to be used in this play, and the play has not ended.</summary>
+    public bool CanBombBeUsed() => !currentGame.bombUsed && !currentGame.gameOver;
 
+    /// <summary>Sets off the bomb, once per play and only while the puzzle is played.</summary>
     public void UseBomb()
     {
+        if (!CheckBombUsability() || !CanBombBeUsed())
+        {
+            return;
+        }
+
         currentGame.bombUsed = true;
         StartCoroutine(ExplodeCubes());
     }
 
     /// <summary>
     /// Breaks every cube on a line with hint 0, layer by layer from the highest x down, pausing
-    /// after each layer in which something broke. Such cubes are never shape cubes.
+    /// after each layer in which something broke. Such cubes are never shape cubes. The bomb stops
+    /// when the play ends meanwhile (the last life or second lost, or solved by another break).
     /// </summary>
     public IEnumerator ExplodeCubes()
     {
@@ -327,12 +342,12 @@ public sealed partial class GameManager
             yield break;
         }
 
-        for (var x = size.x - 1; x >= 0; x--)
+        for (var x = size.x - 1; x >= 0 && !currentGame.gameOver; x--)
         {
             var broke = false;
-            for (var y = 0; y < size.y; y++)
+            for (var y = 0; y < size.y && !currentGame.gameOver; y++)
             {
-                for (var z = 0; z < size.z; z++)
+                for (var z = 0; z < size.z && !currentGame.gameOver; z++)
                 {
                     if (GetCubeControllerAt(x, y, z) is { markedForDestruction: false } cube && cube.CanBombBeUsed())
                     {

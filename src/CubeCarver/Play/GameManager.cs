@@ -382,20 +382,30 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     public void LoadPreviousPuzzleData()
     {
         // when the ProgressManager lands: ApplySavedPuzzle(its LoadPreviousPuzzleData()) and restore
-        // its pack, level and puzzle index from the record.
+        // its pack, level and puzzle index from the record. A refusal (the reason returned) means the
+        // puzzle plays fresh: the store keeps the refused file aside and the DisableTimer setting applies.
     }
 
     /// <summary>
     /// Replays a saved play onto the board: the saved breaks are counted again without blast,
     /// sound or hint refresh; cracked cubes come back cracked without a miss or its sound;
-    /// painted cubes come back painted with their lines refreshed. Positions that name no cube
-    /// of this board are skipped.
+    /// painted cubes come back painted with their lines refreshed. A save that does not fit the
+    /// puzzle (<see cref="SavedPuzzleCheck"/>) is refused as a whole with a logged error and the
+    /// board stays a new play.
     /// </summary>
-    public void ApplySavedPuzzle(SavedPuzzle? saved)
+    /// <returns>Why the save was refused, or null when it was replayed (or there was none).</returns>
+    public string? ApplySavedPuzzle(SavedPuzzle? saved)
     {
         if (saved is null)
         {
-            return;
+            return null;
+        }
+
+        var problem = currentPuzzle is null ? "no puzzle is open" : SavedPuzzleCheck.FindProblem(saved, currentPuzzle);
+        if (problem is not null)
+        {
+            Log.Error($"Saved puzzle refused, the puzzle starts fresh: {problem}");
+            return problem;
         }
 
         foreach (var position in saved.removedCubes ?? [])
@@ -432,7 +442,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         }
 
         currentGame.misses = saved.misses;
-        LivesDisplay.Required.UpdateLives(currentGame.maxStrikes - currentGame.misses);
+        if (currentGame.maxStrikes > 0)
+        {
+            LivesDisplay.Required.UpdateLives(currentGame.maxStrikes - currentGame.misses);
+        }
+
         GameStateManager.Required.ResetGameStateManager();
         currentGame.timerDisabled = saved.timer_disabled;
         currentGame.bombUsed = saved.bomb_used;
@@ -440,6 +454,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         {
             DisableGameTimer();
         }
+
+        return null;
     }
 
     // ---- Helpers ----

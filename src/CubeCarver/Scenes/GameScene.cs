@@ -141,7 +141,11 @@ public static class GameScene
 
         var timer = Label(canvasObject, "TimerText", new Vector2(0.5f, 1f), new Vector2(0, -48), 40f);
         timer.Bold = true;
-        var number = Label(canvasObject, "PuzzleNumberText", new Vector2(0f, 1f), new Vector2(120, -40), 24f);
+        // The puzzle number sits in the top-left corner, one line above the hearts.
+        var number = Label(canvasObject, "PuzzleNumberText", new Vector2(0f, 1f), new Vector2(32, -16), 24f);
+        number.HorizontalAlign = UiTextAlign.Start;
+        number.Rect.Pivot = new Vector2(0f, 1f);
+        number.Rect.SizeDelta = new Vector2(300, 32);
         var title = Label(canvasObject, "PuzzleNameText", new Vector2(0.5f, 1f), new Vector2(0, -110), 44f);
         title.Bold = true;
 

@@ -119,6 +119,14 @@ public static class GameSceneInput
         return image;
     }
 
+    /// <summary>Top-left corner of the hearts, under the puzzle number.</summary>
+    public static readonly Vector2 HeartsShown = new(32f, -56f);
+
+    public const float HeartSpacing = 44f;
+    public const float HeartSize = 34f;
+
+    // Five hearts in a row, hidden until the board says how many lives the puzzle has; a template
+    // for more, and the count shown beside one heart when there are too many lives for hearts.
     private static void BuildHearts(Transform canvas)
     {
         var row = new GameObject(HeartsName, canvas);
@@ -126,21 +134,48 @@ public static class GameSceneInput
         var rect = row.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 1f);
         rect.Pivot = new Vector2(0f, 1f);
-        rect.SizeDelta = new Vector2(5 * 44f, 44f);
-        rect.AnchoredPosition = new Vector2(32f, -28f);
-        var hearts = new UiImage[LivesDisplay.MaxHearts];
+        rect.SizeDelta = new Vector2(LivesDisplay.HeartsPerRow * HeartSpacing, LivesDisplay.MaxRows * HeartSpacing);
+        rect.AnchoredPosition = HeartsShown;
+        var template = new Prefab(Heart);
+        var hearts = new UiImage[LivesDisplay.SceneHearts];
         for (var i = 0; i < hearts.Length; i++)
         {
-            var heart = Glyph(row.Transform, $"Heart{i}", new Vector2(34f, 34f), Vector2.Zero, Color.White, UiShape.Circle);
-            heart.Rect.AnchorMin = heart.Rect.AnchorMax = new Vector2(0f, 0.5f);
-            heart.Rect.AnchoredPosition = new Vector2(22f + (i * 44f), 0f);
+            var heart = template.Instantiate(row.Transform).GetComponent<UiImage>()!;
+            heart.GameObject.Name = $"Heart{i}";
+            heart.Rect.AnchoredPosition = new Vector2((HeartSpacing / 2f) + (i * HeartSpacing), -HeartSpacing / 2f);
             hearts[i] = heart;
         }
 
+        var count = new GameObject("LivesCount", row.Transform).AddComponent<UiLabel>();
+        count.FontSize = 30f;
+        count.Bold = true;
+        count.Color = new Color(0.12f, 0.16f, 0.22f);
+        count.HorizontalAlign = UiTextAlign.Start;
+        count.RaycastTarget = false;
+        count.Rect.AnchorMin = count.Rect.AnchorMax = new Vector2(0f, 1f);
+        count.Rect.Pivot = new Vector2(0f, 0.5f);
+        count.Rect.SizeDelta = new Vector2(120f, HeartSpacing);
+        count.Rect.AnchoredPosition = new Vector2(HeartSpacing, -HeartSpacing / 2f);
+        count.GameObject.SetActive(false);
+
         var display = row.AddComponent<LivesDisplay>();
         display.heartVectors = hearts;
+        display.heartTemplate = template;
+        display.livesCountLabel = count;
         row.SetActive(true);
-        display.UpdateLives(LivesDisplay.MaxHearts);
+    }
+
+    private static GameObject Heart()
+    {
+        var heart = new GameObject("Heart");
+        var image = heart.AddComponent<UiImage>();
+        image.Shape = UiShape.Circle;
+        image.Color = Color.White;
+        image.RaycastTarget = false;
+        image.Rect.AnchorMin = image.Rect.AnchorMax = new Vector2(0f, 1f);
+        image.Rect.SizeDelta = new Vector2(HeartSize, HeartSize);
+        heart.SetActive(false);
+        return heart;
     }
 
     private static ButtonAnimation BuildSlider(Transform canvas)

@@ -163,6 +163,9 @@ public class PlayFlowTests : BoardTest
         Assert.True(Board.IsGameOver());
         Assert.Equal(GameState.GameOver, States.CurrentState);
         Assert.Equal(GameManager.GameOverTimeUpKey, Board.GameOverMessageKey);
+        // The clock ends on zero, not on the last second it showed.
+        Assert.Equal("00:00", Board.TimerDisplayText);
+        Assert.Equal(0f, Board.currentGame.remainingTime);
     }
 
     [Fact]
@@ -199,6 +202,75 @@ public class PlayFlowTests : BoardTest
         Assert.Equal(8, Board.removedCubesList.Count);
         Assert.Equal(2, Board.removedCubesList[0].x);
         Assert.Equal(0, Board.removedCubesList[^1].x);
+    }
+
+    // x = 1 is the shape; x = 2 and x = 0 are the bomb's two layers, 0.2 s apart.
+    private static readonly (int X, int Y, int Z)[] MiddleLayer = [(1, 0, 0), (1, 1, 0), (1, 0, 1), (1, 1, 1)];
+
+    public enum PlayEnd
+    {
+        LastLife,
+        TimeUp,
+    }
+
+    [Theory]
+    [InlineData(PlayEnd.LastLife)]
+    [InlineData(PlayEnd.TimeUp)]
+    public void A_bomb_going_off_when_the_play_is_lost_stops_breaking(PlayEnd end)
+    {
+        Open(TestPuzzles.Make((3, 2, 2), MiddleLayer, strikes: 1, timeLimit: 1, keepHint: h => h.axis != "x"));
+        if (end == PlayEnd.TimeUp)
+        {
+            Seconds(0.9);
+        }
+
+        Board.UseBomb();
+        Frames();
+        Assert.Equal(4, Board.currentGame.removedCubes);   // the layer x = 2
+        if (end == PlayEnd.LastLife)
+        {
+            Cube(1, 0, 0).CrackCube();
+        }
+
+        Seconds(0.5);
+        Assert.True(Board.IsGameOver());
+        Assert.Equal(GameState.GameOver, States.CurrentState);
+        Assert.Equal(4, Board.currentGame.removedCubes);
+        Assert.NotNull(Board.GetCubeControllerAt(0, 0, 0));
+    }
+
+    [Fact]
+    public void After_the_play_is_lost_the_bomb_is_no_longer_offered_and_its_key_does_nothing()
+    {
+        Open(TestPuzzles.Make((3, 2, 2), MiddleLayer, strikes: 1, keepHint: h => h.axis != "x"));
+        Cube(1, 0, 0).CrackCube();
+        Assert.True(Board.IsGameOver());
+
+        Assert.False(Board.CanBombBeUsed());
+        GameInput.State.PressKey(Key.X);
+        Frames();
+        GameInput.State.ReleaseKey(Key.X);
+        Board.UseBomb();
+        Seconds(0.5);
+        Assert.Equal(0, Board.currentGame.removedCubes);
+        Assert.False(Board.currentGame.bombUsed);
+    }
+
+    [Fact]
+    public void The_bomb_key_sets_off_the_bomb_and_a_second_use_does_nothing()
+    {
+        Open(TestPuzzles.Make((3, 2, 2), MiddleLayer, keepHint: h => h.axis != "x"));
+        GameInput.State.PressKey(Key.X);
+        Frames();
+        GameInput.State.ReleaseKey(Key.X);
+        Assert.True(Board.currentGame.bombUsed);
+        Assert.Equal(4, Board.currentGame.removedCubes);
+
+        // While the first bomb waits after layer x = 2, a second one would find it empty and
+        // break layer x = 0 at once.
+        Board.UseBomb();
+        Frames();
+        Assert.Equal(4, Board.currentGame.removedCubes);
     }
 
     [Fact]
@@ -256,17 +328,24 @@ public class PlayFlowTests : BoardTest
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void The_M_key_breaks_every_cube_outside_the_shape_only_with_development_keys_on(bool devKeys, bool solved)
-    {
-        var before = GameManager.DevKeysEnabled;
-        GameManager.DevKeysEnabled = devKeys;
-        try
+    public void The_M_key_breaks_every_cube_outside_the_shape_only_with_development_keys_on(bool devKeys, bool solved) =>
+        WithDevKeys(devKeys, () =>
         {
             Open(TestPuzzles.Make((2, 2, 2), Stair));
             GameInput.State.PressKey(Key.M);
             Frames();
             Assert.Equal(solved, Board.IsGameOver());
             Assert.Equal(solved ? 5 : 0, Board.currentGame.removedCubes);
+        });
+
+    // The development keys are on by default only in Debug builds.
+    private static void WithDevKeys(bool on, Action body)
+    {
+        var before = GameManager.DevKeysEnabled;
+        GameManager.DevKeysEnabled = on;
+        try
+        {
+            body();
         }
         finally
         {
@@ -336,22 +415,23 @@ public class PlayFlowTests : BoardTest
     }
 
     [Fact]
-    public void The_C_key_starts_the_answer_reveal_and_the_F_key_shows_every_cube_again()
-    {
-        Open(TestPuzzles.Make((2, 2, 2), Stair));
-        GameInput.State.PressKey(Key.C);
-        Frames();
-        GameInput.State.ReleaseKey(Key.C);
-        Seconds(0.2);
-        var hidden = Board.GetPuzzleCubeControllers().Count(c => !c.GameObject.ActiveSelf);
-        Assert.InRange(hidden, 2, 4);
+    public void The_C_key_starts_the_answer_reveal_and_the_F_key_shows_every_cube_again() =>
+        WithDevKeys(true, () =>
+        {
+            Open(TestPuzzles.Make((2, 2, 2), Stair));
+            GameInput.State.PressKey(Key.C);
+            Frames();
+            GameInput.State.ReleaseKey(Key.C);
+            Seconds(0.2);
+            var hidden = Board.GetPuzzleCubeControllers().Count(c => !c.GameObject.ActiveSelf);
+            Assert.InRange(hidden, 2, 4);
 
-        GameInput.State.PressKey(Key.F);
-        Frames();
-        Seconds(0.5);
-        Assert.All(Board.GetPuzzleCubeControllers(), c => Assert.True(c.GameObject.ActiveSelf));
-        Assert.False(Board.IsGameOver());
-    }
+            GameInput.State.PressKey(Key.F);
+            Frames();
+            Seconds(0.5);
+            Assert.All(Board.GetPuzzleCubeControllers(), c => Assert.True(c.GameObject.ActiveSelf));
+            Assert.False(Board.IsGameOver());
+        });
 
     [Fact]
     public void The_decorated_sample_solved_shows_each_decoration_on_its_face_in_its_colours()

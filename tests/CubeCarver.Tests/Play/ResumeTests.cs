@@ -1,5 +1,6 @@
 using CubeCarver.Data;
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Persistence;
 using CubeCarver.Play;
 
@@ -90,19 +91,56 @@ public class ResumeTests : BoardTest
     }
 
     [Fact]
-    public void Saved_positions_that_name_no_cube_or_repeat_a_break_are_skipped()
+    public void A_break_saved_twice_is_replayed_once()
     {
         Open(TestPuzzles.Make((2, 2, 2), Shape));
-        Board.ApplySavedPuzzle(Save(s =>
-        {
-            s.removedCubes = [new Size(1, 1, 1), new Size(1, 1, 1), new Size(5, 0, 0), null!];
-            s.paintedCubes = [new Size(-1, 0, 0)];
-            s.crackedCubes = [new Size(0, 9, 0)];
-        }));
+        var refusal = Board.ApplySavedPuzzle(Save(s => s.removedCubes = [new Size(1, 1, 1), new Size(1, 1, 1)]));
 
+        Assert.Null(refusal);
         Assert.Equal(1, Board.currentGame.removedCubes);
         Assert.Single(Board.removedCubesList);
         Assert.Equal(2, Board.currentGame.misses);
+    }
+
+    public static TheoryData<string, Action<SavedPuzzle>> Refused => new()
+    {
+        // Replayed, the shape cube would count as a break: the last break "solves" the puzzle
+        // with that cube gone.
+        { "a broken shape cube", s => s.removedCubes = [new Size(1, 1, 1), new Size(0, 0, 1), new Size(1, 0, 1), new Size(0, 1, 1), new Size(1, 1, 0), new Size(0, 1, 0)] },
+        // Replayed, the next miss would be the fourth of three and the game could never be lost.
+        { "misses that used up every life", s => s.misses = 3 },
+        { "a position outside the box", s => s.paintedCubes = [new Size(1, 0, 0), new Size(-1, 0, 0)] },
+        { "another puzzle", s => { s.puzzleID = "another_puzzle"; s.removedCubes = [new Size(1, 1, 1)]; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void A_save_that_does_not_fit_is_refused_with_a_logged_reason_and_the_puzzle_plays_fresh(string what, Action<SavedPuzzle> edit)
+    {
+        Open(TestPuzzles.Make((2, 2, 2), Shape, strikes: 3, timeLimit: 900));
+        using var cap = Log.Capture();
+
+        var refusal = Board.ApplySavedPuzzle(Save(s => s.crackedCubes = [new Size(0, 0, 0)], edit));
+
+        Assert.False(refusal is null, $"{what} was replayed");
+        Assert.Contains(cap.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Saved puzzle refused", StringComparison.Ordinal) && e.Message.Contains(refusal, StringComparison.Ordinal));
+        Assert.InRange(Board.currentGame.remainingTime, 899f, 900f);   // not the saved 412.5
+        Frames();
+        Assert.Equal(8, Board.GetPuzzleCubeControllers().Count);
+        Assert.All(Board.GetPuzzleCubeControllers(), c => Assert.False(c.painted || c.cracked));
+        Assert.Empty(Board.removedCubesList);
+        Assert.False(Board.IsGameOver());
+        Assert.Equal(GameState.Idle, States.CurrentState);
+
+        // A fresh play: three misses lose it.
+        foreach (var (x, y, z) in Shape)
+        {
+            Assert.False(Board.IsGameOver());
+            Cube(x, y, z).CrackCube();
+        }
+
+        Assert.True(Board.IsGameOver());
+        Assert.Equal(GameManager.GameOverNoHeartsKey, Board.GameOverMessageKey);
     }
 
     [Fact]

@@ -26,10 +26,10 @@ public sealed class DesktopControls : Component
             breakButton?.Click();
         }
 
-        if ((GameInput.GetKeyDown(Key.X) || GameInput.GetKeyDown(Key.Digit3))
-            && GameManager.Required is var board && board.CheckBombUsability() && board.CanBombBeUsed())
+        // The board offers the bomb only while it may be used: once, in a puzzle with a hint of 0, before the end.
+        if (GameInput.GetKeyDown(Key.X) || GameInput.GetKeyDown(Key.Digit3))
         {
-            board.UseBomb();
+            GameManager.Required.UseBomb();
         }
     }
 }
