@@ -79,7 +79,7 @@ public static class ShapeTextFormat
                     return null;
                 }
 
-                if (!Utils.TryParseHexColor(colour, out _))
+                if (!HexColor.TryParse(colour, out _))
                 {
                     error = Fail($"\"{colour}\" is not a colour; write \"#\" and six (RRGGBB) or eight (RRGGBBAA) hexadecimal digits");
                     return null;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Storage;
-using CubeCarver.Support;
 
 namespace CubeCarver.Data;
 
@@ -197,7 +196,7 @@ public static class PuzzleFile
             }
 
             shape[cube.x, cube.y, cube.z] = true;
-            if (!Utils.TryParseHexColor(cube.color, out _) && badColours.CountOne())
+            if (!HexColor.TryParse(cube.color, out _) && badColours.CountOne())
             {
                 badColours.First = $"{prefix}solution cube ({cube.x}, {cube.y}, {cube.z}) has colour \"{cube.color}\", which is not #RRGGBB or #RRGGBBAA";
             }

@@ -9,7 +9,6 @@ using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Engine.Tweens;
-using CubeCarver.Scenes;
 using CubeCarver.Support;
 
 namespace CubeCarver.Play;
@@ -83,8 +82,11 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
     public GridPosition GridPosition => new(x, y, z);
 
-    /// <summary>True in the puzzle editor's scene.</summary>
-    public static bool IsPuzzleEditorScene() => SceneManager.ActiveSceneName == SceneNames.PuzzleEditor;
+    /// <summary>Where the cube stands: on the board of a play (the default), in the viewer or in the editor. Its scene's template sets it.</summary>
+    public CubeStage stage = CubeStage.Play;
+
+    /// <summary>True for a cube of the puzzle editor.</summary>
+    public bool IsPuzzleEditorScene() => stage == CubeStage.Editor;
 
     // ---- Set-up and queries ----
 
@@ -396,7 +398,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     /// <summary>Listener of the paint-colour setting: painted and cracked cubes take the new colour at once.</summary>
     public void OnPaintColorChanged(string newColor)
     {
-        if (!Utils.TryParseHexColor(newColor, out var color))
+        if (!HexColor.TryParse(newColor, out var color))
         {
             return;
         }
@@ -603,7 +605,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         }
         else if (isPartOfSolution && solutionColor != Color.Clear && !NearlyEqual(solutionColor, originalColor))
         {
-            if (SceneManager.ActiveSceneName == SceneNames.PuzzleViewer)
+            if (stage == CubeStage.Viewer)
             {
                 where = "puzzle viewer";
             }
@@ -670,4 +672,12 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         PlayAnimationTrigger(MissTrigger);
         DestroyAfterSeconds.Attach(holder, EffectLifetime);
     }
+}
+
+/// <summary>The scenes a cube can stand in; a cube that takes its shared material late shows its shape colour in the viewer and the editor.</summary>
+public enum CubeStage
+{
+    Play = 0,
+    Viewer = 1,
+    Editor = 2,
 }

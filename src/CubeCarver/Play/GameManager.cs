@@ -131,15 +131,19 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
 
     protected override void OnInstanceAwake()
     {
+        var templateMaterial = cubePrefab?.Template.GetComponent<MeshRenderer>()?.SharedMaterial;
         if (MaterialManager.Instance is null)
         {
-            new GameObject("MaterialManager").AddComponent<MaterialManager>();
+            // Made here with the cube template's material, which every cube then shares.
+            var holder = new GameObject("MaterialManager");
+            holder.SetActive(false);
+            holder.AddComponent<MaterialManager>().baseCubeMaterial = templateMaterial;
+            holder.SetActive(true);
         }
 
-        if (MaterialManager.GetSharedCubeMaterial() is null
-            && cubePrefab?.Template.GetComponent<MeshRenderer>()?.SharedMaterial is { } material)
+        if (MaterialManager.GetSharedCubeMaterial() is null && templateMaterial is not null)
         {
-            MaterialManager.Instance?.SetBaseCubeMaterial(material);
+            MaterialManager.Required.SetBaseCubeMaterial(templateMaterial);
         }
     }
 

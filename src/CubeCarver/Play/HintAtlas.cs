@@ -201,7 +201,8 @@ public static class HintAtlas
         _ => Axis.Z,
     };
 
-    public const int CubeVertexCount = 24;
+    /// <summary>Vertices of a cube mesh: four corners on each of the six faces, as the batch draws them.</summary>
+    public const int CubeVertexCount = Support.Rendering.CubeBatch.CubeMeshVertices;
 
     // Per face: the four vertex indexes of the standard cube mesh in the order in which they
     // take the corners bottom-left, bottom-right, top-left, top-right, and where each sits.

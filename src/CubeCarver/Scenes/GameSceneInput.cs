@@ -228,6 +228,7 @@ public static class GameSceneInput
         var slide = bar.AddComponent<ButtonAnimation>();
         slide.buttonType = ButtonAnimation.ButtonType.Slider;
         slide.position = ButtonAnimation.UIPositions.CenterRight;
+        slide.sliderHidden = static () => GameManager.Required.ShouldSliderBeHidden();
 
         var manager = bar.AddComponent<SliderManager>();
         manager.mySlider = slider;

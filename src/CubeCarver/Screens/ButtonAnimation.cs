@@ -57,8 +57,8 @@ public sealed class ButtonAnimation : Component
     public bool buttonShown;
     public ScreenOrientation currentOrientation;
 
-    /// <summary>Whether the box is too small for the layer slider; the slider bar then stays inactive when shown.</summary>
-    public Func<bool> sliderHidden = static () => Play.GameManager.Instance?.ShouldSliderBeHidden() ?? false;
+    /// <summary>Whether the box is too small for the layer slider; the slider bar then stays inactive when shown. The scene that builds the slider says.</summary>
+    public Func<bool> sliderHidden = static () => false;
 
     private UiRect? Rect => rectTransformData.rectTransform;
 

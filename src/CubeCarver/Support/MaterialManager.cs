@@ -2,7 +2,6 @@ using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Rendering;
-using CubeCarver.Play;
 using CubeCarver.Support.ObjectPooling;
 
 namespace CubeCarver.Support;
@@ -88,16 +87,11 @@ public sealed class MaterialManager : SingletonComponent<MaterialManager>
 
     public void InitializeSharedMaterials()
     {
-        if (baseCubeMaterial is null && GameManager.Instance?.cubePrefab is { } template
-            && CubeMaterialOf(template.Template) is { } fromBoard)
+        // The board hands over its cube template's material (SetBaseCubeMaterial); without one the
+        // packaged cube material serves.
+        if (baseCubeMaterial is null)
         {
-            baseCubeMaterial = fromBoard;
-            Log.Info("MaterialManager: Found cube material from the board's cube template");
-        }
-
-        if (baseCubeMaterial is null && CubeMaterialOf(PuzzleCube.CreatePrefab().Template) is { } packaged)
-        {
-            baseCubeMaterial = packaged;
+            baseCubeMaterial = PackagedMaterials.CreateCubeMaterial();
             Log.Info("MaterialManager: Found cube material from Resources");
         }
 
@@ -137,8 +131,6 @@ public sealed class MaterialManager : SingletonComponent<MaterialManager>
         sharedCubeTransparentMaterial = new Material(source, TransparentMaterialName);
         SetupTransparentMaterial(sharedCubeTransparentMaterial);
     }
-
-    private static Material? CubeMaterialOf(GameObject template) => template.GetComponent<MeshRenderer>()?.SharedMaterial;
 
     private static void ForgetShared()
     {

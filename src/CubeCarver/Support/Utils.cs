@@ -1,4 +1,4 @@
-using System.Globalization;
+using CubeCarver.Data;
 using CubeCarver.Engine;
 
 namespace CubeCarver.Support;
@@ -7,31 +7,10 @@ public static class Utils
 {
     /// <summary>
     /// Parses "#RRGGBB" or "#RRGGBBAA" (hex digits in either case). Starts from white, so a
-    /// string that does not parse gives white; use <see cref="TryParseHexColor"/> to tell.
+    /// string that does not parse gives white; use <see cref="HexColor.TryParse"/> to tell.
     /// </summary>
     public static Color GetColorFromHexCode(string hexCode) =>
-        TryParseHexColor(hexCode, out var color) ? color : Color.White;
-
-    public static bool TryParseHexColor(string? hexCode, out Color color)
-    {
-        color = Color.White;
-        if (hexCode is null || hexCode.Length is not (7 or 9) || hexCode[0] != '#')
-        {
-            return false;
-        }
-
-        Span<byte> channels = [255, 255, 255, 255];
-        for (var i = 0; i < (hexCode.Length - 1) / 2; i++)
-        {
-            if (!byte.TryParse(hexCode.AsSpan(1 + (2 * i), 2), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out channels[i]))
-            {
-                return false;
-            }
-        }
-
-        color = Color.FromBytes(channels[0], channels[1], channels[2], channels[3]);
-        return true;
-    }
+        HexColor.TryParse(hexCode, out var color) ? color : Color.White;
 
     /// <summary>Moves red, green and blue toward white by a share clamped to [0, 1]; alpha unchanged.</summary>
     public static Color GetLighterColor(Color color, float lighteningFactor)

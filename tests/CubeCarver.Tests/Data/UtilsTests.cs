@@ -1,3 +1,4 @@
+using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Support;
 
@@ -25,7 +26,7 @@ public class UtilsTests
     [InlineData("")]
     public void GetColorFromHexCode_LeavesWhiteForTextThatIsNotAColour(string hex)
     {
-        Assert.False(Utils.TryParseHexColor(hex, out _));
+        Assert.False(HexColor.TryParse(hex, out _));
         Assert.Equal(Color.White, Utils.GetColorFromHexCode(hex));
     }
 

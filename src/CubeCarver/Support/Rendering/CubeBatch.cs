@@ -3,7 +3,6 @@ using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
-using CubeCarver.Play;
 
 namespace CubeCarver.Support.Rendering;
 
@@ -32,7 +31,7 @@ namespace CubeCarver.Support.Rendering;
 public sealed class CubeBatch : Component
 {
     /// <summary>Vertices of the standard cube mesh that a cube must have to be batched.</summary>
-    public const int CubeMeshVertices = HintAtlas.CubeVertexCount;
+    public const int CubeMeshVertices = 24; // four corners on each of the six faces
 
     /// <summary>
     /// Cubes per combined mesh unless set: a break rebuilds only the meshes of its cube and its
