@@ -10,8 +10,8 @@ internal static class SceneGraph
 {
     private static readonly List<GameObject?> Objects = [];
     private static int _objectHoles;
-    private static readonly ComponentList Updaters = new(static c => c.UpdateSlot, static (c, i) => c.UpdateSlot = i);
-    private static readonly ComponentList LateUpdaters = new(static c => c.LateUpdateSlot, static (c, i) => c.LateUpdateSlot = i);
+    private static readonly HoleList<Component> Updaters = new(static c => c.UpdateSlot, static (c, i) => c.UpdateSlot = i);
+    private static readonly HoleList<Component> LateUpdaters = new(static c => c.LateUpdateSlot, static (c, i) => c.LateUpdateSlot = i);
     private static List<Component> _pendingStart = [];
     private static List<Component> _startingNow = [];
     private static readonly List<object> PendingDestroy = [];

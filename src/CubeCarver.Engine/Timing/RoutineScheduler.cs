@@ -1,4 +1,5 @@
 using System.Collections;
+using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 
 namespace CubeCarver.Engine.Timing;
@@ -13,18 +14,15 @@ internal static class RoutineScheduler
     /// <summary>Timed waits end this much early, so 600 frames of 1/60 s make exactly 10 s.</summary>
     public const double TimeTolerance = 1e-7;
 
-    private static readonly List<Routine?> Running = [];
+    private static readonly HoleList<Routine> Running = new(static r => r.ListSlot, static (r, slot) => r.ListSlot = slot);
     private static List<Routine> _endOfFrame = [];
     private static List<Routine> _endOfFrameNow = [];
-    private static int _holes;
-
-    public static int Count => Running.Count - _holes;
+    public static int Count => Running.LiveCount;
 
     /// <summary>Starts a routine and runs it at once up to its first wait.</summary>
     public static Routine Start(object owner, IEnumerator body)
     {
         var routine = new Routine(owner, body, NameOf(body));
-        routine.ListSlot = Running.Count;
         Running.Add(routine);
         Advance(routine);
         return routine;
@@ -40,14 +38,7 @@ internal static class RoutineScheduler
         routine.IsRunning = false;
         routine.Stack.Clear();
         routine.WaitOn = null;
-        var slot = routine.ListSlot;
-        if (slot >= 0 && slot < Running.Count && Running[slot] == routine)
-        {
-            Running[slot] = null;
-            _holes++;
-        }
-
-        routine.ListSlot = -1;
+        Running.Remove(routine);
     }
 
     /// <summary>Stops every routine of an owner (scans only when the owner has some).</summary>
@@ -92,7 +83,7 @@ internal static class RoutineScheduler
             }
         }
 
-        Compact();
+        Running.Compact();
     }
 
     /// <summary>The pass at the end of the frame.</summary>
@@ -108,14 +99,14 @@ internal static class RoutineScheduler
         }
 
         _endOfFrameNow.Clear();
-        Compact();
+        Running.Compact();
     }
 
     public static void Reset()
     {
-        foreach (var routine in Running)
+        for (var i = 0; i < Running.Count; i++)
         {
-            if (routine is not null)
+            if (Running[i] is { } routine)
             {
                 routine.IsRunning = false;
                 routine.Stack.Clear();
@@ -125,7 +116,6 @@ internal static class RoutineScheduler
         Running.Clear();
         _endOfFrame.Clear();
         _endOfFrameNow.Clear();
-        _holes = 0;
     }
 
     private static bool StillWaiting(Routine routine)
@@ -230,30 +220,6 @@ internal static class RoutineScheduler
                 Advance(waiter);
             }
         }
-    }
-
-    private static void Compact()
-    {
-        if (_holes == 0)
-        {
-            return;
-        }
-
-        var write = 0;
-        for (var read = 0; read < Running.Count; read++)
-        {
-            var routine = Running[read];
-            if (routine is null)
-            {
-                continue;
-            }
-
-            routine.ListSlot = write;
-            Running[write++] = routine;
-        }
-
-        Running.RemoveRange(write, Running.Count - write);
-        _holes = 0;
     }
 
     private static string NameOf(IEnumerator body)

@@ -1,3 +1,4 @@
+using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Timing;
 
@@ -6,26 +7,15 @@ namespace CubeCarver.Engine.Tweens;
 /// <summary>Steps every running tween once per frame, in the order they were made.</summary>
 internal static class TweenRunner
 {
-    private static readonly List<Tween?> Running = [];
-    private static int _holes;
+    private static readonly HoleList<Tween> Running = new(static t => t.RunnerSlot, static (t, slot) => t.RunnerSlot = slot);
 
-    public static int Count => Running.Count - _holes;
+    public static int Count => Running.LiveCount;
 
-    public static void Add(Tween tween)
-    {
-        tween.RunnerSlot = Running.Count;
-        Running.Add(tween);
-    }
+    public static void Add(Tween tween) => Running.Add(tween);
 
     public static void Detach(Tween tween)
     {
-        var slot = tween.RunnerSlot;
-        if (slot >= 0 && slot < Running.Count && Running[slot] == tween)
-        {
-            Running[slot] = null;
-            _holes++;
-        }
-
+        Running.Remove(tween);
         tween.RunnerSlot = -1;
     }
 
@@ -61,15 +51,13 @@ internal static class TweenRunner
                 }
             }
 
-            if (!tween.IsActive && tween.RunnerSlot == i)
+            if (!tween.IsActive)
             {
-                Running[i] = null;
-                tween.RunnerSlot = -1;
-                _holes++;
+                Running.Remove(tween);
             }
         }
 
-        Compact();
+        Running.Compact();
     }
 
     public static int Kill(object target, bool complete)
@@ -89,9 +77,9 @@ internal static class TweenRunner
 
     public static bool IsTweening(object target)
     {
-        foreach (var tween in Running)
+        for (var i = 0; i < Running.Count; i++)
         {
-            if (tween is { IsActive: true } && !tween.TargetIsGone() && tween.Animates(target))
+            if (Running[i] is { IsActive: true } tween && !tween.TargetIsGone() && tween.Animates(target))
             {
                 return true;
             }
@@ -102,9 +90,9 @@ internal static class TweenRunner
 
     public static void KillAll()
     {
-        foreach (var tween in Running)
+        for (var i = 0; i < Running.Count; i++)
         {
-            tween?.Kill();
+            Running[i]?.Kill();
         }
 
         Reset();
@@ -112,40 +100,11 @@ internal static class TweenRunner
 
     public static void Reset()
     {
-        foreach (var tween in Running)
+        for (var i = 0; i < Running.Count; i++)
         {
-            if (tween is not null)
-            {
-                tween.KillQuietly();
-                tween.RunnerSlot = -1;
-            }
+            Running[i]?.KillQuietly();
         }
 
         Running.Clear();
-        _holes = 0;
-    }
-
-    private static void Compact()
-    {
-        if (_holes == 0)
-        {
-            return;
-        }
-
-        var write = 0;
-        for (var read = 0; read < Running.Count; read++)
-        {
-            var tween = Running[read];
-            if (tween is null)
-            {
-                continue;
-            }
-
-            tween.RunnerSlot = write;
-            Running[write++] = tween;
-        }
-
-        Running.RemoveRange(write, Running.Count - write);
-        _holes = 0;
     }
 }
