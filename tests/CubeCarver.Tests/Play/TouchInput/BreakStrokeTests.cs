@@ -16,25 +16,17 @@ namespace CubeCarver.Tests.Play.TouchInput;
 /// </summary>
 public class BreakStrokeTests : EngineTest
 {
-    private readonly CameraRig _rig;
-    private readonly TouchController _touch;
-    private readonly Dictionary<GridPosition, RecordingCube> _cubes;
+    private readonly StrokeRig _rig;
 
-    public BreakStrokeTests()
-    {
-        _rig = CameraRig.Create(new Vector3(3, 3, 1));
-        _cubes = RecordingCube.Box(3, 3, 1);
-        _touch = new GameObject("TouchController").AddComponent<TouchController>();
-        GameLoop.Tick();
-        _rig.States.CurrentState = GameState.Destroy;
-    }
+    // Built after the engine's reset in the base constructor.
+    public BreakStrokeTests() => _rig = StrokeRig.Create(new Vector3(3, 3, 1), mode: GameState.Destroy);
 
-    private TouchStroke Current => _rig.States.Stroke;
+    private TouchStroke Current => _rig.Stroke;
 
     private Vector2 On(int x, int y) => _rig.ScreenOf(new Vector3(x, y, -0.5f));
 
     private List<GridPosition> Handed() =>
-        [.. _cubes.Values.Where(c => c.Touches > 0).OrderBy(c => c.FirstTouchFrame).Select(c => c.GridPosition)];
+        [.. _rig.Cubes.Values.Where(c => c.Touches > 0).OrderBy(c => c.FirstTouchFrame).Select(c => c.GridPosition)];
 
     private void Stroke(params (int X, int Y)[] path)
     {
@@ -77,7 +69,7 @@ public class BreakStrokeTests : EngineTest
         Fingers.Move(On(1, 1) + new Vector2(-4, 6));
 
         Assert.Null(Current.activeAxis);
-        Assert.Equal(1, _cubes[new GridPosition(1, 1, 0)].Touches);
+        Assert.Equal(1, _rig.Cubes[new GridPosition(1, 1, 0)].Touches);
         Fingers.Move(On(1, 2));
         Assert.Equal(Axis.Y, Current.activeAxis);
     }
@@ -100,7 +92,7 @@ public class BreakStrokeTests : EngineTest
     [Fact]
     public void Stroke_FirstCubeThatDoesNotBreakStillFixesTheLineAndTheCountStartsAfterIt()
     {
-        _cubes[new GridPosition(0, 1, 0)].Answer = false; // e.g. painted: it only pulses
+        _rig.Cubes[new GridPosition(0, 1, 0)].Answer = false; // e.g. painted: it only pulses
         Fingers.Down(On(0, 1));
         Fingers.Move(On(1, 1));
         Assert.Equal(1, Current.destroyedCubesInSession);
@@ -111,13 +103,13 @@ public class BreakStrokeTests : EngineTest
 
         Assert.Equal(2, Current.destroyedCubesInSession);
         Assert.Equal(0.05f, Current.destroyCooldown);
-        Assert.Equal(0, _cubes[new GridPosition(1, 2, 0)].Touches);
+        Assert.Equal(0, _rig.Cubes[new GridPosition(1, 2, 0)].Touches);
     }
 
     [Fact]
     public void Stroke_ThatActedNowhereAndEndedBesideTheBox_DoesNotCarryItsLineIntoTheNext()
     {
-        _cubes[new GridPosition(0, 0, 0)].Answer = false;
+        _rig.Cubes[new GridPosition(0, 0, 0)].Answer = false;
         Fingers.Down(On(0, 0));
         Fingers.Up(new Vector2(5, 5));
 

@@ -10,15 +10,13 @@ namespace CubeCarver.Tests.Play.TouchInput;
 /// <summary>The paint and break buttons' mode switches, driven by taps and by strokes through the input.</summary>
 public class ModeCountdownTests : EngineTest
 {
-    private readonly CameraRig _rig;
+    private readonly StrokeRig _rig;
     private readonly ButtonCooldown _paint;
     private readonly ButtonCooldown _destroy;
 
     public ModeCountdownTests()
     {
-        _rig = CameraRig.Create(new Vector3(3, 3, 1));
-        RecordingCube.Box(3, 3, 1);
-        new GameObject("TouchController").AddComponent<TouchController>();
+        _rig = StrokeRig.Create(new Vector3(3, 3, 1));
         _paint = CreateSwitch(GameState.Paint);
         _destroy = CreateSwitch(GameState.Destroy);
         GameLoop.Tick();

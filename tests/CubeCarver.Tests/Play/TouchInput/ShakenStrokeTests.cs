@@ -17,28 +17,35 @@ public class ShakenStrokeTests : EngineTest
     [Fact]
     public void StrokeAlongAColumn_DuringTheShakeOfItsFirstBreak_StaysOnTheColumn()
     {
-        var rig = CameraRig.Create(new Vector3(3, 1, 3));
-        rig.Orbit.x = -135f; // from +x +z, as the board starts
-        rig.Orbit.y = 30f;
-        rig.Orbit.AdjustCameraPositionAfterSliding();
-        var container = new GameObject("PuzzleContainer");
-        var shake = container.AddComponent<CameraShake>();
-        var axis = 0;
-        shake.RandomUnit = () => axis++ % 3 == 1 ? 0f : 0.5f; // every frame: half a unit down, nothing across
-        var cubes = RecordingCube.Box(3, 1, 3, container.Transform);
-        var touch = new GameObject("TouchController").AddComponent<TouchController>();
-        GameLoop.Tick();
-        rig.States.CurrentState = GameState.Destroy;
+        CameraShake? shake = null;
+        var rig = StrokeRig.Create(
+            new Vector3(3, 1, 3),
+            aim: camera =>
+            {
+                camera.Orbit.x = -135f; // from +x +z, as the board starts
+                camera.Orbit.y = 30f;
+                camera.Orbit.AdjustCameraPositionAfterSliding();
+            },
+            container: () =>
+            {
+                var box = new GameObject("PuzzleContainer");
+                shake = box.AddComponent<CameraShake>();
+                var axis = 0;
+                shake.RandomUnit = () => axis++ % 3 == 1 ? 0f : 0.5f; // every frame: half a unit down, nothing across
+                return box.Transform;
+            },
+            mode: GameState.Destroy);
+        var cubes = rig.Cubes;
         Vector2 TopOf(int x, int z) => rig.ScreenOf(new Vector3(x, 0.5f, z));
 
         Fingers.Down(TopOf(2, 2));
-        shake.TriggerShake(); // as the first break does
+        shake!.TriggerShake(); // as the first break does
         GameLoop.Tick();
         Assert.NotEqual(Vector3.Zero, shake.CurrentOffset);
         Fingers.Move(TopOf(2, 1));
         Fingers.Move(TopOf(2, 0));
 
-        Assert.Equal(Axis.Z, rig.States.Stroke.activeAxis);
+        Assert.Equal(Axis.Z, rig.Stroke.activeAxis);
         Assert.True(cubes[new GridPosition(2, 0, 1)].Touches > 0 && cubes[new GridPosition(2, 0, 0)].Touches > 0);
         Assert.DoesNotContain(cubes.Values, c => c.GridPosition.x != 2 && c.Touches > 0);
     }
