@@ -376,6 +376,20 @@ public class HintAtlasImageTests(AtlasImageFixture atlas) : IClassFixture<AtlasI
         }
     }
 
+    /// <summary>Each texel shares itself out between face colour, ink and white (the rest black), so no
+    /// mix of them can run past white.</summary>
+    [Fact]
+    public void EveryTexel_HoldsAmountsThatAddUpToAtMostOne()
+    {
+        var over = 0;
+        for (var i = 0; i < atlas.Pixels.Length; i += 3)
+        {
+            over += atlas.Pixels[i] + atlas.Pixels[i + 1] + atlas.Pixels[i + 2] > 257 ? 1 : 0;
+        }
+
+        Assert.Equal(0, over);
+    }
+
     [Fact]
     public void BlankCell_IsAPlainFace()
     {
