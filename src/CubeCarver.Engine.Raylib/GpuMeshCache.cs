@@ -95,12 +95,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.AllocTexCoords2();
         gpu.AllocNormals();
         gpu.AllocColors();
+        gpu.AllocTangents();
         gpu.AllocIndices();
         CopyPositions(mesh, gpu, 0, mesh.VertexCount);
         CopyNormals(mesh, gpu, 0, mesh.VertexCount);
         CopyUvs(mesh, gpu, 0, mesh.VertexCount);
         CopyUvs2(mesh, gpu, 0, mesh.VertexCount);
         CopyColors(mesh, gpu, 0, mesh.VertexCount);
+        CopyColors2(mesh, gpu, 0, mesh.VertexCount);
         mesh.Indices.CopyTo(new Span<ushort>(gpu.Indices, mesh.Indices.Length));
         RaylibApi.UploadMesh(ref gpu, dynamic: true);
         return gpu;
@@ -135,6 +137,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                     case MeshChannel.Uvs2:
                         CopyUvs2(mesh, gpu, range.Start, range.Count);
                         Send(gpu, RlMesh.VboIdIndexTexCoords2, gpu.TexCoords2 + (range.Start * 2), range.Count * 2 * sizeof(float), range.Start * 2 * sizeof(float));
+                        break;
+                    case MeshChannel.Colors2:
+                        CopyColors2(mesh, gpu, range.Start, range.Count);
+                        Send(gpu, RlMesh.VboIdIndexTangents, gpu.Tangents + (range.Start * 4), range.Count * 4 * sizeof(float), range.Start * 4 * sizeof(float));
                         break;
                     default:
                         CopyColors(mesh, gpu, range.Start, range.Count);
@@ -175,6 +181,22 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             target[(i * 4) + 1] = c.G8;
             target[(i * 4) + 2] = c.B8;
             target[(i * 4) + 3] = c.A8;
+        }
+    }
+
+    // raylib's meshes have no second colour; the tangent slot (four floats, "vertexTangent" in a
+    // shader) carries it, and our shaders use no tangents otherwise.
+    private static void CopyColors2(Mesh mesh, RlMesh gpu, int start, int count)
+    {
+        var colors = mesh.Colors2;
+        var target = gpu.Tangents + (start * 4);
+        for (var i = 0; i < count; i++)
+        {
+            var c = colors[start + i];
+            target[(i * 4) + 0] = c.R;
+            target[(i * 4) + 1] = c.G;
+            target[(i * 4) + 2] = c.B;
+            target[(i * 4) + 3] = c.A;
         }
     }
 

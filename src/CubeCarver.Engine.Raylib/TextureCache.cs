@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Rendering;
 using Raylib_cs;
 using RaylibApi = Raylib_cs.Raylib;
 
@@ -26,6 +27,7 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _meshTextures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _flatMeshTextures = new(StringComparer.Ordinal);
     private int _anisotropy = -1;
     private readonly Func<string, string?> _resolve;
 
@@ -35,12 +37,15 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>The texture in image row order (for the interface), or null when it cannot be had.</summary>
-    public Texture2D? Get(string? path) => Get(path, _textures, flipForMeshes: false);
+    public Texture2D? Get(string? path) => Get(path, _textures, flipForMeshes: false, flat: false);
 
     /// <summary>The texture for meshes (v from the bottom of the picture), or null when it cannot be had.</summary>
-    public Texture2D? GetForMeshes(string? path) => Get(path, _meshTextures, flipForMeshes: true);
+    public Texture2D? GetForMeshes(string? path) => Get(path, _meshTextures, flipForMeshes: true, flat: false);
 
-    private Texture2D? Get(string? path, Dictionary<string, Texture2D?> cache, bool flipForMeshes)
+    /// <summary>A cube atlas for meshes made an ordinary picture (<see cref="CubeTexels.Flat"/>), for drawing without the cube shader.</summary>
+    public Texture2D? GetFlatForMeshes(string? path) => Get(path, _flatMeshTextures, flipForMeshes: true, flat: true);
+
+    private unsafe Texture2D? Get(string? path, Dictionary<string, Texture2D?> cache, bool flipForMeshes, bool flat)
     {
         if (string.IsNullOrEmpty(path))
         {
@@ -70,6 +75,12 @@ internal sealed class TextureCache : IDisposable
                 if (flipForMeshes)
                 {
                     RaylibApi.ImageFlipVertical(ref image);
+                }
+
+                if (flat)
+                {
+                    RaylibApi.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                    CubeTexels.Flatten(new Span<byte>(image.Data, image.Width * image.Height * 4));
                 }
 
                 var loaded = RaylibApi.LoadTextureFromImage(image);
@@ -125,7 +136,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var cache in (ReadOnlySpan<Dictionary<string, Texture2D?>>)[_textures, _meshTextures])
+        foreach (var cache in (ReadOnlySpan<Dictionary<string, Texture2D?>>)[_textures, _meshTextures, _flatMeshTextures])
         {
             foreach (var texture in cache.Values)
             {

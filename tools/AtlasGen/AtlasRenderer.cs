@@ -1,6 +1,8 @@
 using CubeCarver.AtlasGen.Art;
 using CubeCarver.AtlasGen.Fonts;
 using CubeCarver.AtlasGen.Raster;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Rendering;
 using CubeCarver.Play;
 
 namespace CubeCarver.AtlasGen;
@@ -49,11 +51,16 @@ public static class AtlasRenderer
         }
     }
 
-    /// <summary>The plain face alone, for anything that shows a cube without the atlas.</summary>
+    /// <summary>The plain face alone as an ordinary picture, for anything that shows a cube without the atlas.</summary>
     public static Canvas RenderFace(int size = FaceSize)
     {
         var canvas = new Canvas(size, size, Palette.Groove);
         FaceArt.Paint(canvas, Frame.Square(0, 0, size));
+        canvas.Map(texel =>
+        {
+            var flat = CubeTexels.Flat(new Color(texel.R, texel.G, texel.B));
+            return new Rgba(flat.R, flat.G, flat.B, texel.A);
+        });
         return canvas;
     }
 
@@ -61,7 +68,7 @@ public static class AtlasRenderer
     public static Canvas RenderCrack(int size = CrackSize)
     {
         // Clear pixels carry the crack's colour so filtering does not pull a light fringe in.
-        var canvas = new Canvas(size, size, Palette.Crack.WithAlpha(0f));
+        var canvas = new Canvas(size, size, CrackArt.Colour.WithAlpha(0f));
         CrackArt.Paint(canvas, Frame.Square(0, 0, size));
         return canvas;
     }

@@ -1,16 +1,20 @@
+using CubeCarver.Engine.Rendering;
 using Raylib_cs;
 
 namespace CubeCarver.Engine.Raylib.Shaders;
 
 /// <summary>
-/// The shader of cube faces: the face atlas × vertex colour (the cube's colour, already shaded by
-/// the face's direction) × the material colour, with the crack texture laid over the faces whose
-/// vertices carry crack coordinates (second texture coordinates; negative ones mean no crack).
+/// The shader of cube faces. The face atlas holds amounts, not colours (<see cref="CubeTexels"/>):
+/// red of the face's colour (vertex colour, already shaded by the face's direction, × the material
+/// colour), green of the face's ink (the vertex's second colour, which raylib's meshes carry in the
+/// tangent slot), blue of white paper at the second colour's alpha, the rest black. The crack texture
+/// is laid over the faces whose vertices carry crack coordinates (second texture coordinates;
+/// negative ones mean no crack). Only multiply-adds per pixel, no branch but the crack's.
 /// A plain variant leaves the crack out: a software driver runs both sides of a branch for every
 /// pixel, so the crack's texture read would cost on every face while only a few cubes are cracked;
 /// meshes without a cracked cube are drawn with it ("_UseSecondTex" 0).
-/// If the crack shader does not compile, cubes are drawn with raylib's own shader, which shows
-/// everything but the crack; that is logged once.
+/// If the crack shader does not compile, cubes are drawn with raylib's own shader and the atlas made
+/// flat, which shows everything but the crack and the chosen ink; that is logged once.
 /// </summary>
 internal static class CubeShader
 {
@@ -20,15 +24,18 @@ internal static class CubeShader
         in vec2 vertexTexCoord;
         in vec2 vertexTexCoord2;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
         out vec2 fragCrackCoord;
         out vec4 fragColor;
+        out vec4 fragInk;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragCrackCoord = vertexTexCoord2;
             fragColor = vertexColor;
+            fragInk = vertexTangent;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -38,13 +45,16 @@ internal static class CubeShader
         in vec2 fragTexCoord;
         in vec2 fragCrackCoord;
         in vec4 fragColor;
+        in vec4 fragInk;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec4 colour = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec3 amounts = texture(texture0, fragTexCoord).rgb;
+            vec4 face = fragColor * colDiffuse;
+            vec4 colour = vec4(amounts.r * face.rgb + amounts.g * fragInk.rgb + vec3(amounts.b * fragInk.a), face.a);
             // Derivatives are taken outside the branch so the crack's mipmap choice stays defined
             // where cracked and whole faces meet.
             vec2 dx = dFdx(fragCrackCoord);
@@ -62,12 +72,15 @@ internal static class CubeShader
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec4 fragInk;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+            vec3 amounts = texture(texture0, fragTexCoord).rgb;
+            vec4 face = fragColor * colDiffuse;
+            finalColor = vec4(amounts.r * face.rgb + amounts.g * fragInk.rgb + vec3(amounts.b * fragInk.a), face.a);
         }
         """;
 

@@ -17,6 +17,11 @@ namespace CubeCarver.Engine.Rendering;
 /// The second set places a second texture (a crack over a cube face); a vertex whose second
 /// coordinates are negative shows none of it (<see cref="NoSecondUv"/>).
 /// </para>
+/// <para>
+/// A second colour per vertex serves shaders that mix in a colour of their own: the cube shader
+/// takes the ink of hint numbers from its red, green and blue and the level of white paper from
+/// its alpha (<see cref="CubeTexels"/>). Black (dark ink, white paper) unless given.
+/// </para>
 /// </summary>
 public sealed class Mesh
 {
@@ -25,12 +30,16 @@ public sealed class Mesh
     /// <summary>Second texture coordinates of a vertex that shows no second texture.</summary>
     public static readonly Vector2 NoSecondUv = new(-1f, -1f);
 
-    private readonly DirtyRangeSet[] _dirty = [new(), new(), new(), new(), new()];
+    /// <summary>Second colour of a vertex that was given none.</summary>
+    public static readonly Color NoSecondColor = Color.Black;
+
+    private readonly DirtyRangeSet[] _dirty = [new(), new(), new(), new(), new(), new()];
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Vector2[] _uvs = [];
     private Vector2[] _uvs2 = [];
     private Color[] _colors = [];
+    private Color[] _colors2 = [];
     private ushort[] _indices = [];
 
     public Mesh(string name = "Mesh")
@@ -69,11 +78,15 @@ public sealed class Mesh
 
     public ReadOnlySpan<Color> Colors => _colors;
 
+    /// <summary>Second colours; <see cref="NoSecondColor"/> unless given.</summary>
+    public ReadOnlySpan<Color> Colors2 => _colors2;
+
     public ReadOnlySpan<ushort> Indices => _indices;
 
-    /// <summary>Replaces all data. Arrays are taken over, not copied. Normals, uvs, colours and
-    /// second uvs may be empty (then zero normals, zero uvs, white, no second texture).</summary>
-    public void SetData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, ushort[] indices, Vector2[]? uvs2 = null)
+    /// <summary>Replaces all data. Arrays are taken over, not copied. Normals, uvs, colours,
+    /// second uvs and second colours may be empty (then zero normals, zero uvs, white, no second
+    /// texture, <see cref="NoSecondColor"/>).</summary>
+    public void SetData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colors, ushort[] indices, Vector2[]? uvs2 = null, Color[]? colors2 = null)
     {
         var n = positions.Length;
         if (n > MaxVertices)
@@ -99,6 +112,7 @@ public sealed class Mesh
         _uvs = Filled(uvs, n, Vector2.Zero, nameof(uvs));
         _colors = Filled(colors, n, Color.White, nameof(colors));
         _uvs2 = Filled(uvs2 ?? [], n, NoSecondUv, nameof(uvs2));
+        _colors2 = Filled(colors2 ?? [], n, NoSecondColor, nameof(colors2));
         _indices = indices;
         RecomputeBounds();
         foreach (var set in _dirty)
@@ -124,6 +138,8 @@ public sealed class Mesh
     public void SetColors(int start, ReadOnlySpan<Color> values) => Write(_colors, start, values, MeshChannel.Colors);
 
     public void SetUvs2(int start, ReadOnlySpan<Vector2> values) => Write(_uvs2, start, values, MeshChannel.Uvs2);
+
+    public void SetColors2(int start, ReadOnlySpan<Color> values) => Write(_colors2, start, values, MeshChannel.Colors2);
 
     /// <summary>Gives every vertex of a range the same colour (a cube's faces).</summary>
     public void FillColor(int start, int count, Color color)

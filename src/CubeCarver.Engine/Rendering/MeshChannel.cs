@@ -8,4 +8,5 @@ public enum MeshChannel
     Uvs = 2,
     Colors = 3,
     Uvs2 = 4,
+    Colors2 = 5,
 }

@@ -7,9 +7,11 @@ public static class ShaderNames
     public const string Unlit = "Unlit";
 
     /// <summary>
-    /// Cube faces: the face atlas × vertex colour × material colour, with the second texture
-    /// (<see cref="ShaderProperties.SecondTexture"/>, the crack) laid over the faces whose vertices
-    /// carry second texture coordinates. A backend without it draws like <see cref="Unlit"/>.
+    /// Cube faces: the face atlas read as amounts of the face's colour (vertex colour × material
+    /// colour), of the vertex's ink (its second colour) and of white and black (<see cref="CubeTexels"/>),
+    /// with the second texture (<see cref="ShaderProperties.SecondTexture"/>, the crack) laid over the
+    /// faces whose vertices carry second texture coordinates. A backend without it draws like
+    /// <see cref="Unlit"/> with the atlas made flat (<see cref="CubeTexels.Flat"/>).
     /// </summary>
     public const string Cube = "Cube";
 }

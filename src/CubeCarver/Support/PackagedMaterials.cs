@@ -36,16 +36,17 @@ public static class PackagedMaterials
         }
     }
 
-    /// <summary>
-    /// The cube material: the face-picture atlas, the crack drawn over it when a cube's
-    /// "_UseSecondTex" is 1, in light wood until a pack's third colour tints it.
-    /// </summary>
     /// <summary>Unpainted cubes of a puzzle opened without a pack (a file from the command line, a test).</summary>
     public const string DefaultCubeColor = "#efe2c4";
 
+    /// <summary>
+    /// The cube material: the face-picture atlas on the cube shader (white and black parts of the
+    /// pictures keep their tone, numbers take their face's ink), the crack drawn over it when a
+    /// cube's "_UseSecondTex" is 1, in light wood until a pack's third colour tints it.
+    /// </summary>
     public static Material CreateCubeMaterial()
     {
-        var material = new Material(Cube) { Color = Utils.GetColorFromHexCode(DefaultCubeColor), MainTexture = HintAtlasTexture };
+        var material = new Material(Cube) { Shader = ShaderNames.Cube, Color = Utils.GetColorFromHexCode(DefaultCubeColor), MainTexture = HintAtlasTexture };
         material.SetTexture(ShaderProperties.SecondTexture, CrackTexture);
         material.SetFloat(ShaderProperties.UseSecondTexture, 0f);
         return material;

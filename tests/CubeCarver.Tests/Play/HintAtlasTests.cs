@@ -1,5 +1,7 @@
 using System.Numerics;
 using CubeCarver.Data;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Rendering;
 using CubeCarver.Play;
 
 namespace CubeCarver.Tests.Play;
@@ -269,7 +271,11 @@ public class HintAtlasTests
     }
 }
 
-/// <summary>The shipped atlas picture, loaded once for the checks below.</summary>
+/// <summary>
+/// The shipped atlas, loaded once for the checks below. Its texels are amounts (face colour, ink,
+/// white); <see cref="Level"/> reads them as the plain picture they stand for on a white face with
+/// dark ink, <see cref="Texel"/> as they are.
+/// </summary>
 public sealed class AtlasImageFixture
 {
     public AtlasImageFixture()
@@ -289,7 +295,7 @@ public sealed class AtlasImageFixture
 
     public byte[] Pixels { get; }
 
-    /// <summary>Mean of red, green and blue, 0–1, at a point given in the cell's own units (y down).</summary>
+    /// <summary>Gray level 0–1 of the plain picture at a point given in the cell's own units (y down).</summary>
     public float Level(AtlasCell cell, float u, float v)
     {
         var (left, top, size) = HintAtlas.PixelBounds(cell, Width);
@@ -298,12 +304,25 @@ public sealed class AtlasImageFixture
 
     public float LevelAt(int x, int y)
     {
-        var i = ((y * Width) + x) * 3;
-        return (Pixels[i] + Pixels[i + 1] + Pixels[i + 2]) / (3f * 255f);
+        var flat = CubeTexels.Flat(TexelAt(x, y));
+        return (flat.R + flat.G + flat.B) / 3f;
     }
 
-    /// <summary>Every pixel level of a cell inside the given inset (cell units).</summary>
-    public IEnumerable<float> Levels(AtlasCell cell, float inset)
+    /// <summary>The stored amounts at a point given in the cell's own units (y down).</summary>
+    public Color Texel(AtlasCell cell, float u, float v)
+    {
+        var (left, top, size) = HintAtlas.PixelBounds(cell, Width);
+        return TexelAt(left + (int)(u * size), top + (int)(v * size));
+    }
+
+    public Color TexelAt(int x, int y)
+    {
+        var i = ((y * Width) + x) * 3;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2]);
+    }
+
+    /// <summary>Every texel of a cell inside the given inset (cell units).</summary>
+    public IEnumerable<Color> Texels(AtlasCell cell, float inset)
     {
         var (left, top, size) = HintAtlas.PixelBounds(cell, Width);
         var margin = (int)(inset * size);
@@ -311,10 +330,14 @@ public sealed class AtlasImageFixture
         {
             for (var x = left + margin; x < left + size - margin; x++)
             {
-                yield return LevelAt(x, y);
+                yield return TexelAt(x, y);
             }
         }
     }
+
+    /// <summary>Every pixel level of a cell inside the given inset (cell units).</summary>
+    public IEnumerable<float> Levels(AtlasCell cell, float inset) =>
+        Texels(cell, inset).Select(t => CubeTexels.Flat(t)).Select(f => (f.R + f.G + f.B) / 3f);
 }
 
 public class HintAtlasImageTests(AtlasImageFixture atlas) : IClassFixture<AtlasImageFixture>
@@ -351,6 +374,20 @@ public class HintAtlasImageTests(AtlasImageFixture atlas) : IClassFixture<AtlasI
                 }
             }
         }
+    }
+
+    /// <summary>Each texel shares itself out between face colour, ink and white (the rest black), so no
+    /// mix of them can run past white.</summary>
+    [Fact]
+    public void EveryTexel_HoldsAmountsThatAddUpToAtMostOne()
+    {
+        var over = 0;
+        for (var i = 0; i < atlas.Pixels.Length; i += 3)
+        {
+            over += atlas.Pixels[i] + atlas.Pixels[i + 1] + atlas.Pixels[i + 2] > 257 ? 1 : 0;
+        }
+
+        Assert.Equal(0, over);
     }
 
     [Fact]

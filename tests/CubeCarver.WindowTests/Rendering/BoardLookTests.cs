@@ -127,6 +127,37 @@ public sealed class BoardLookTests : IDisposable
         }
 
         Assert.True(checkedFaces >= 6, $"only {checkedFaces} faces of the shape were in plain view");
+
+        // On the red shape a white dot is white in its middle and the cute eye black: the pictures
+        // keep their own tones on any colour.
+        var decorations = 0;
+        foreach (var d in board.currentPuzzle!.decorations!)
+        {
+            var cube = board.GetCubeControllerAt(d.x, d.y, d.z)!;
+            var face = CubeUVMapping.ConvertFaceCode(d.face);
+            if (!IsInView(board, cube, face))
+            {
+                continue;
+            }
+
+            var shade = FaceShading.For(Vector3.Normalize(cube.Transform.TransformDirection(HintAtlas.FaceNormal(face))));
+            var middle = Camera.Main!.WorldToScreenPoint(cube.Transform.TransformPoint(HintAtlas.FaceNormal(face) * 0.5f));
+            var (r, g, b) = PlayByMouseTests.PixelAt(shot, new Vector2(middle.X, middle.Y), Width, Height);
+            var what = $"the middle of the {d.type} on the {d.face} of ({d.x}, {d.y}, {d.z}) shows ({r}, {g}, {b})";
+            if (d.type == "white_dot")
+            {
+                var white = shade * 255;
+                Assert.True(Math.Abs(r - white) < 25 && Math.Abs(g - white) < 25 && Math.Abs(b - white) < 25, $"{what}, not white");
+            }
+            else
+            {
+                Assert.True(r < 40 && g < 40 && b < 40, $"{what}, not black");
+            }
+
+            decorations++;
+        }
+
+        Assert.True(decorations >= 2, $"only {decorations} decorations of the shape were in plain view");
     }
 
     /// <summary>
@@ -191,8 +222,57 @@ public sealed class BoardLookTests : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>
+    /// A painted cube's number stands out from its face by at least 4.5 to 1 on every side in view,
+    /// as the screen shows it: on the default blue the top's number is dark, the darker sides' light.
+    /// </summary>
+    [DisplayFact]
+    public void PaintedCubes_ShowTheirNumbersInAnInkThatStandsOutFromTheFace_OnEverySide()
+    {
+        using var host = OpenGame(out var board);
+        var painted = new List<(CubeController Cube, Face Face)>();
+        foreach (var normal in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            var (cube, face) = VisibleFaceWithAsymmetricNumber(board, normal);
+            cube.ApplyPaintDirect(true);
+            painted.Add((cube, face));
+        }
+
+        PlayByMouseTests.RunFrames(host, 3);
+        var shot = Capture(host, "board_5_painted.png");
+
+        foreach (var (cube, face) in painted)
+        {
+            Assert.Equal(cube.paintedColor, cube.cubeRenderer!.EffectiveColor);
+            var (samples, toUv) = SampleFace(cube.cubeRenderer!, face, 40);
+            var ink = new List<(int R, int G, int B)>();
+            var paper = new List<(int R, int G, int B)>();
+            foreach (var (screen, st, pixel) in samples)
+            {
+                // Where the atlas is all ink, or all face, even blurred to the size the face is drawn at.
+                var amounts = Around(Atlas.Value, st, pixel, toUv);
+                if (amounts.G > 0.9f)
+                {
+                    ink.Add(PlayByMouseTests.PixelAt(shot, screen, Width, Height));
+                }
+                else if (amounts.R > 0.97f)
+                {
+                    paper.Add(PlayByMouseTests.PixelAt(shot, screen, Width, Height));
+                }
+            }
+
+            Assert.True(ink.Count >= 5 && paper.Count >= 20, $"{face} of ({cube.x}, {cube.y}, {cube.z}): {ink.Count} samples on the number, {paper.Count} on the face");
+            var contrast = Color.ContrastRatio(Mean(ink), Mean(paper));
+            Assert.True(contrast >= FaceInk.MinimumContrast, $"{face} of ({cube.x}, {cube.y}, {cube.z}): the number stands {contrast:0.00} to 1 from its face ({Mean(ink)} on {Mean(paper)})");
+        }
+    }
+
+    private static Color Mean(List<(int R, int G, int B)> pixels) =>
+        new((float)pixels.Average(p => p.R) / 255f, (float)pixels.Average(p => p.G) / 255f, (float)pixels.Average(p => p.B) / 255f);
+
     /// <summary>If the driver refuses the cube shader, raylib's own shader draws the combined meshes:
-    /// the same pictures in the same colours, only without cracks, and the refusal is logged.</summary>
+    /// the same pictures as plain gray ones in the cubes' colours, only without cracks and chosen ink,
+    /// and the refusal is logged.</summary>
     [DisplayFact]
     public void WithoutTheCubeShader_RaylibsShaderDrawsTheBatch_PicturesAndColoursIntact()
     {
@@ -236,7 +316,7 @@ public sealed class BoardLookTests : IDisposable
             Assert.True(cube.IsBatched);
             foreach (var face in new[] { Face.TOP, Face.FRONT, Face.LEFT })
             {
-                AssertFaceShowsItsPicture(shot, cube, face, $"{face} drawn by raylib's shader", width: 640, height: 480);
+                AssertFaceShowsItsPicture(shot, cube, face, $"{face} drawn by raylib's shader", width: 640, height: 480, flat: true);
             }
         }
         finally
@@ -279,18 +359,19 @@ public sealed class BoardLookTests : IDisposable
         ImageResult shot, CubeController cube, Face face, string what, bool distinct = true, bool crack = false) =>
         AssertFaceShowsItsPicture(shot, cube.cubeRenderer!, face, what, distinct, crack);
 
+    /// <param name="flat">Drawn without the cube shader: the atlas made a plain picture, times the colour.</param>
     private static void AssertFaceShowsItsPicture(
-        ImageResult shot, MeshRenderer cube, Face face, string what, bool distinct = true, bool crack = false, int width = Width, int height = Height)
+        ImageResult shot, MeshRenderer cube, Face face, string what, bool distinct = true, bool crack = false, int width = Width, int height = Height, bool flat = false)
     {
         var (faceSamples, toUv) = SampleFace(cube, face);
-        var colour = cube.EffectiveColor;
-        var shade = FaceShading.For(Vector3.Normalize(cube.Transform.TransformDirection(HintAtlas.FaceNormal(face))));
+        var (faceColour, ink) = FaceColours(cube, face);
         double Error(Func<Vector2, Vector2> remap, bool withCrack)
         {
             var total = 0.0;
             foreach (var (screen, st, pixel) in faceSamples)
             {
-                var expected = Around(Atlas.Value, st, pixel, p => remap(toUv(p))) * colour.Scaled(shade);
+                var texel = Around(Atlas.Value, st, pixel, p => remap(toUv(p)));
+                var expected = flat ? CubeTexels.Flat(texel) * faceColour : CubeTexels.Compose(texel, faceColour, ink);
                 if (withCrack)
                 {
                     // The crack lies over the whole face, corner to corner, and darkens what is under it.
@@ -323,12 +404,20 @@ public sealed class BoardLookTests : IDisposable
         }
     }
 
+    /// <summary>The colour a face shows (the cube's, shaded by the face's direction) and the ink and paper that go with it.</summary>
+    private static (Color Face, Color Ink) FaceColours(MeshRenderer cube, Face face)
+    {
+        var shade = FaceShading.For(Vector3.Normalize(cube.Transform.TransformDirection(HintAtlas.FaceNormal(face))));
+        var colour = cube.EffectiveColor.Scaled(shade);
+        return (colour, FaceInk.ForFace(colour, shade));
+    }
+
     /// <summary>
-    /// 12 × 12 points inside the face, each as where it lands on the screen, its place (s, t) across
+    /// <paramref name="across"/> × <paramref name="across"/> points inside the face, each as where it lands on the screen, its place (s, t) across
     /// the face and how much of the face one screen pixel covers there; and the map from (s, t) to the
     /// face's texture coordinates.
     /// </summary>
-    private static (List<(Vector2 Screen, Vector2 St, Vector2 Pixel)> Samples, Func<Vector2, Vector2> ToUv) SampleFace(MeshRenderer cube, Face face)
+    private static (List<(Vector2 Screen, Vector2 St, Vector2 Pixel)> Samples, Func<Vector2, Vector2> ToUv) SampleFace(MeshRenderer cube, Face face, int across = 12)
     {
         var mesh = cube.Mesh!;
         var v = HintAtlas.GetFace(face).ToArray();
@@ -343,11 +432,11 @@ public sealed class BoardLookTests : IDisposable
 
         Vector3 World(Vector2 st) => corners[0] + (st.X * (corners[1] - corners[0])) + (st.Y * (corners[2] - corners[0]));
         var samples = new List<(Vector2, Vector2, Vector2)>();
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < across; i++)
         {
-            for (var j = 0; j < 12; j++)
+            for (var j = 0; j < across; j++)
             {
-                var st = new Vector2(0.12f + (0.76f * i / 11), 0.12f + (0.76f * j / 11));
+                var st = new Vector2(0.12f + (0.76f * i / (across - 1)), 0.12f + (0.76f * j / (across - 1)));
                 var screen = Project(World(st));
                 const float d = 0.01f;
                 var perS = Vector2.Distance(Project(World(st + new Vector2(d, 0))), screen) / d;

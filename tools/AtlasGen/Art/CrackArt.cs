@@ -10,6 +10,9 @@ namespace CubeCarver.AtlasGen.Art;
 /// </summary>
 public static class CrackArt
 {
+    /// <summary>The crack's lines (an ordinary colour: the crack is a picture laid over the face).</summary>
+    public static readonly Rgba Colour = new(0.10f, 0.08f, 0.08f);
+
     private const uint Seed = 0x6a09e667;
     private const float Margin = 0.06f;
 
@@ -51,8 +54,8 @@ public static class CrackArt
         var crack = strokes.Aggregate((a, b) => a.Union(b));
         // A faint light lip along the lines gives them depth over any paint colour.
         canvas.Paint(frame, crack.Translate(new Vector2(0.003f, 0.004f)), Rgba.Gray(1f, 0.30f));
-        canvas.Paint(frame, crack, Palette.Crack.WithAlpha(0.92f));
-        canvas.Paint(frame, Chip(random, impact), Palette.Crack.WithAlpha(0.95f));
+        canvas.Paint(frame, crack, Colour.WithAlpha(0.92f));
+        canvas.Paint(frame, Chip(random, impact), Colour.WithAlpha(0.95f));
     }
 
     // One crack running out from the impact; returns the points it passed through.

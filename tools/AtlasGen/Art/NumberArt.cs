@@ -8,8 +8,9 @@ namespace CubeCarver.AtlasGen.Art;
 
 /// <summary>
 /// Hint pictures: the number in a bold sans with softened corners, alone for one run,
-/// inside a ring for two runs and inside a square for three or more. The mark's shape,
-/// not its colour, tells the run count apart.
+/// inside a ring for two runs and inside a square for three or more, all in the face's ink
+/// (half of it once the line is completed). The mark's shape, not its colour, tells the run
+/// count apart.
 /// </summary>
 public sealed class NumberArt
 {

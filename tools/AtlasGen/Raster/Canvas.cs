@@ -81,6 +81,16 @@ public sealed class Canvas
         }
     }
 
+    /// <summary>Replaces every pixel by what <paramref name="map"/> makes of it.</summary>
+    public void Map(Func<Rgba, Rgba> map)
+    {
+        for (var i = 0; i < Width * Height; i++)
+        {
+            var j = i * 4;
+            Set(i, map(new Rgba(pixels[j], pixels[j + 1], pixels[j + 2], pixels[j + 3])));
+        }
+    }
+
     /// <summary>8-bit RGBA bytes, row by row from the top, each channel rounded to nearest.</summary>
     public byte[] ToRgba8()
     {

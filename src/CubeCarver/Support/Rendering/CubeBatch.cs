@@ -477,7 +477,7 @@ public sealed class CubeBatch : Component
         // The batch reads the cube's mesh in the backend's place, so it clears the marks.
         private static void ClearMeshMarks(Mesh mesh)
         {
-            for (var c = 0; c <= (int)MeshChannel.Uvs2; c++)
+            for (var c = 0; c <= (int)MeshChannel.Colors2; c++)
             {
                 mesh.ClearDirty((MeshChannel)c);
             }

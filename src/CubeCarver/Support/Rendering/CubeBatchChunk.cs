@@ -91,6 +91,7 @@ internal sealed class CubeBatchChunk
         var uvs = new Vector2[vertices];
         var crackUvs = new Vector2[vertices];
         var colours = new Color[vertices];
+        var inks = new Color[vertices];
         var indices = new ushort[vertices / 4 * 6];
         var v = 0;
         foreach (var slot in _cubes)
@@ -101,7 +102,7 @@ internal sealed class CubeBatchChunk
             slot.WriteNormals(normals.AsSpan(v, n));
             slot.WriteUvs(uvs.AsSpan(v, n));
             slot.WriteCrackUvs(crackUvs.AsSpan(v, n));
-            slot.WriteColours(colours.AsSpan(v, n));
+            slot.WriteColours(colours.AsSpan(v, n), inks.AsSpan(v, n));
             v += n;
         }
 
@@ -110,7 +111,7 @@ internal sealed class CubeBatchChunk
             WriteQuad(indices.AsSpan(q * 6, 6), positions, normals, q * 4);
         }
 
-        Mesh.SetData(positions, normals, uvs, colours, indices, crackUvs);
+        Mesh.SetData(positions, normals, uvs, colours, indices, crackUvs, inks);
         NeedsRebuild = false;
         RefreshCrackSwitch();
         return vertices / 4;
@@ -150,8 +151,10 @@ internal sealed class CubeBatchChunk
         if (changes.HasFlag(SlotChanges.Colours))
         {
             Span<Color> colours = stackalloc Color[n];
-            slot.WriteColours(colours);
+            Span<Color> inks = stackalloc Color[n];
+            slot.WriteColours(colours, inks);
             Mesh.SetColors(slot.FirstVertex, colours);
+            Mesh.SetColors2(slot.FirstVertex, inks);
         }
     }
 

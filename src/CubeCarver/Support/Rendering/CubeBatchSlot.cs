@@ -196,8 +196,11 @@ internal sealed class CubeBatchSlot
         }
     }
 
-    /// <summary>The cube's colour × the mesh's own vertex colour × the face's direction shade.</summary>
-    public void WriteColours(Span<Color> target)
+    /// <summary>
+    /// The cube's colour × the mesh's own vertex colour × the face's direction shade, and in
+    /// <paramref name="inks"/> the ink and paper level that go with it (<see cref="FaceInk"/>).
+    /// </summary>
+    public void WriteColours(Span<Color> target, Span<Color> inks)
     {
         var source = Mesh!.Colors;
         for (var k = 0; k < ShownCount; k++)
@@ -207,7 +210,10 @@ internal sealed class CubeBatchSlot
             var vertices = HintAtlas.GetFace(face);
             for (var c = 0; c < 4; c++)
             {
-                target[(k * 4) + c] = (Colour * source[vertices[c]]).Scaled(shade);
+                var i = (k * 4) + c;
+                target[i] = (Colour * source[vertices[c]]).Scaled(shade);
+                // A face's corners nearly always share one colour: choose its ink once.
+                inks[i] = c > 0 && target[i] == target[i - 1] ? inks[i - 1] : FaceInk.ForFace(target[i], shade);
             }
         }
     }

@@ -17,7 +17,7 @@ internal static class BatchOracle
 
     private static readonly Vector2[] CrackCorners = [new(0, 0), new(1, 0), new(0, 1), new(1, 1)];
 
-    public sealed record FaceVertices(Vector3[] Positions, Vector2[] Uvs, Vector2[] Crack, Color[] Colours);
+    public sealed record FaceVertices(Vector3[] Positions, Vector2[] Uvs, Vector2[] Crack, Color[] Colours, Color[]? Inks = null);
 
     /// <summary>Shown faces by (cell, direction): a face is left out when a cube stands in front of it,
     /// unless the face is solid and that cube see-through.</summary>
@@ -80,7 +80,7 @@ internal static class BatchOracle
                 var positions = mesh.Positions.Slice(first, 4).ToArray();
                 var centre = (positions[0] + positions[1] + positions[2] + positions[3]) / 4;
                 var key = (CubeCell.Of(centre - (normal * 0.5f)), CubeDirections.Nearest(normal));
-                Assert.True(faces.TryAdd(key, new FaceVertices(positions, mesh.Uvs.Slice(first, 4).ToArray(), mesh.Uvs2.Slice(first, 4).ToArray(), mesh.Colors.Slice(first, 4).ToArray())),
+                Assert.True(faces.TryAdd(key, new FaceVertices(positions, mesh.Uvs.Slice(first, 4).ToArray(), mesh.Uvs2.Slice(first, 4).ToArray(), mesh.Colors.Slice(first, 4).ToArray(), mesh.Colors2.Slice(first, 4).ToArray())),
                     $"face {key} is drawn twice");
             }
 
@@ -133,6 +133,11 @@ internal static class BatchOracle
                 var dc = d.Colours[c];
                 var close = MathF.Abs(ec.R - dc.R) < Tolerance && MathF.Abs(ec.G - dc.G) < Tolerance && MathF.Abs(ec.B - dc.B) < Tolerance && MathF.Abs(ec.A - dc.A) < Tolerance;
                 Assert.True(close, $"{which} {key} corner {c}: colour {dc}, expected {ec}");
+
+                // Whatever the colour, the ink stands out from it and the paper is shaded like the face.
+                var ink = d.Inks![c];
+                Assert.True(Color.ContrastRatio(ink, dc) >= FaceInk.MinimumContrast, $"{which} {key} corner {c}: ink {ink} on {dc}");
+                Assert.Equal(FaceShading.For(key.Item2.Normal()), ink.A, 4);
             }
         }
     }

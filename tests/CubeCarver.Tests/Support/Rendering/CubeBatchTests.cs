@@ -56,7 +56,7 @@ public class CubeBatchTests : EngineTest
         Assert.Equal(0, board.Batch.LastSync.CubesRewritten);
     }
 
-    /// <summary>Paint, crack, a face picture, a pulse: each rewrites that cube's own vertices of that kind and nothing else.</summary>
+    /// <summary>Paint, crack, a face picture, a pulse: each rewrites that cube's own vertices of that kind (a colour with its ink) and nothing else.</summary>
     [Theory]
     [InlineData(MeshChannel.Colors)]
     [InlineData(MeshChannel.Uvs2)]
@@ -92,8 +92,14 @@ public class CubeBatchTests : EngineTest
         Assert.Equal(1, board.Batch.LastSync.CubesRead);
         Assert.Equal(0, board.Batch.LastSync.MeshesRebuilt);
         Assert.Equal(1, board.Batch.LastSync.CubesRewritten);
-        Assert.Equal([range], mesh.DirtyRanges(channel));
-        foreach (var other in Enum.GetValues<MeshChannel>().Where(c => c != channel))
+        // A new colour brings its face's ink with it.
+        MeshChannel[] rewritten = channel == MeshChannel.Colors ? [MeshChannel.Colors, MeshChannel.Colors2] : [channel];
+        foreach (var c in rewritten)
+        {
+            Assert.Equal([range], mesh.DirtyRanges(c));
+        }
+
+        foreach (var other in Enum.GetValues<MeshChannel>().Except(rewritten))
         {
             Assert.False(mesh.IsDirty(other), $"{other} was rewritten too");
         }
