@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then
-    exec dotnet run --project src/CubeCarver.Desktop -- "$@"
+    exec dotnet run -c Release --project src/CubeCarver.Desktop -- "$@"
 fi
 
 if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; then
@@ -22,4 +22,4 @@ fi
 
 echo "No display found: running under xvfb-run on a virtual screen (nothing is shown;"
 echo "add --screenshot shot.png --frames 30 to see a frame)."
-exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project src/CubeCarver.Desktop -- "$@"
+exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project src/CubeCarver.Desktop -- "$@"

@@ -11,7 +11,7 @@ namespace CubeCarver.Desktop;
 /// <c>--preview</c> shows the box from a fixed camera instead of playing it;
 /// <c>--frame-stats</c> (with <c>--frames N</c>) prints the median and 95th-percentile time
 /// per frame and the peak memory at the end;
-/// <c>--dev</c> turns on the development test keys (always on in Debug builds).
+/// <c>--dev</c> turns on the development test keys (off otherwise, in every build).
 /// </summary>
 public sealed record LaunchOptions
 {

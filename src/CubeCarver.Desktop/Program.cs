@@ -76,8 +76,8 @@ public static class Program
         }
         else
         {
-            // The development keys C, M and F (always on in Debug builds).
-            GameManager.DevKeysEnabled |= options.Dev;
+            // The development keys C, M and F, only when asked for.
+            GameManager.DevKeysEnabled = options.Dev;
 
             // The hand-over the menu makes: the chosen puzzle's text under "SelectedPuzzle".
             Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(puzzle));

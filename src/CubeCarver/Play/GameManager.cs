@@ -36,7 +36,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     public const float MusicFadeOnSolve = 0.8f;
     public const float MusicFadeOnGameOver = 0.5f;
 
-    /// <summary>The development keys C (answer reveal), M (break every non-shape cube), F (show every cube).</summary>
+    /// <summary>The development keys C (answer reveal), M (break every non-shape cube), F (show every cube); off unless asked for.</summary>
     public static bool DevKeysEnabled;
 
     // ---- Scene values ----
@@ -74,12 +74,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         currentGame = new Game(this);
     }
 
-    static GameManager()
-    {
-#if DEBUG
-        DevKeysEnabled = true;
-#endif
-    }
+    // The development keys are off in every build until asked for (--dev), and again after a reset.
+    static GameManager() => EngineRuntime.RegisterReset(static () => DevKeysEnabled = false);
 
     // ---- Queries ----
 

@@ -258,20 +258,21 @@ public class PlayFlowTests : BoardTest
     [InlineData(false, false)]
     public void The_M_key_breaks_every_cube_outside_the_shape_only_with_development_keys_on(bool devKeys, bool solved)
     {
-        var before = GameManager.DevKeysEnabled;
         GameManager.DevKeysEnabled = devKeys;
-        try
-        {
-            Open(TestPuzzles.Make((2, 2, 2), Stair));
-            GameInput.State.PressKey(Key.M);
-            Frames();
-            Assert.Equal(solved, Board.IsGameOver());
-            Assert.Equal(solved ? 5 : 0, Board.currentGame.removedCubes);
-        }
-        finally
-        {
-            GameManager.DevKeysEnabled = before;
-        }
+        Open(TestPuzzles.Make((2, 2, 2), Stair));
+        GameInput.State.PressKey(Key.M);
+        Frames();
+        Assert.Equal(solved, Board.IsGameOver());
+        Assert.Equal(solved ? 5 : 0, Board.currentGame.removedCubes);
+    }
+
+    [Fact]
+    public void The_development_keys_are_off_in_every_build_until_turned_on_and_again_after_a_reset()
+    {
+        Assert.False(GameManager.DevKeysEnabled);
+        GameManager.DevKeysEnabled = true;
+        EngineRuntime.ResetForTests();
+        Assert.False(GameManager.DevKeysEnabled);
     }
 
     [Fact]
@@ -338,6 +339,7 @@ public class PlayFlowTests : BoardTest
     [Fact]
     public void The_C_key_starts_the_answer_reveal_and_the_F_key_shows_every_cube_again()
     {
+        GameManager.DevKeysEnabled = true;
         Open(TestPuzzles.Make((2, 2, 2), Stair));
         GameInput.State.PressKey(Key.C);
         Frames();
