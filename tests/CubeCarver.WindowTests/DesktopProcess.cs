@@ -43,9 +43,16 @@ internal static class DesktopProcess
     /// null, removes) variables of its environment, and <paramref name="xdotool"/> is a script run
     /// beside it after <see cref="FindWindow"/>.
     /// </summary>
-    public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment, string? xdotool)
+    public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment, string? xdotool) =>
+        RunProcess("dotnet", [DesktopDll, .. args], environment, xdotool, TimeSpan.FromSeconds(90));
+
+    /// <summary>Runs one of the repository's scripts (scripts/NAME) with bash, as a player would.</summary>
+    public static Result RunScript(string name, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan timeout) =>
+        RunProcess("bash", [Path.Combine(RepoRoot, "scripts", name), .. args], environment, xdotool: null, timeout);
+
+    private static Result RunProcess(string file, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment, string? xdotool, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -60,7 +67,6 @@ internal static class DesktopProcess
             start.Environment[name] = value;
         }
 
-        start.ArgumentList.Add(DesktopDll);
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -70,10 +76,10 @@ internal static class DesktopProcess
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         using var driver = xdotool is null ? null : Process.Start(new ProcessStartInfo("bash", ["-c", FindWindow + xdotool]) { UseShellExecute = false });
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the desktop executable did not finish within 90 s");
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
         }
 
         if (driver is not null && !driver.WaitForExit(TimeSpan.FromSeconds(5)))
