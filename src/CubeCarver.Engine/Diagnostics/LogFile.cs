@@ -8,8 +8,9 @@ namespace CubeCarver.Engine.Diagnostics;
 /// <see cref="FileName"/> (the desktop keeps it in the data folder, beside the preferences). The file
 /// is capped: when the next line would take it past <see cref="Cap"/> bytes it becomes
 /// "cubecarver.log.1" (replacing the one before) and a fresh file starts, so the two together stay
-/// under twice the cap. Each run starts with a line of its own. A disk that refuses the file is
-/// reported once on the console and the game carries on without it.
+/// under twice the cap. Each run starts with a line of its own. A folder that refuses the file is
+/// logged as a warning and the game carries on without it; a write that fails later stops the file,
+/// said once on the console.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed class LogFile : IDisposable
 
     /// <summary>
     /// Opens (or continues) the file at <paramref name="path"/> and adds it to the log's sinks until
-    /// disposed; null, said on the console, when the file cannot be opened.
+    /// disposed; null (logged) when the file cannot be opened.
     /// </summary>
     public static LogFile? Start(string path, long cap = DefaultCap)
     {
@@ -51,7 +52,7 @@ public sealed class LogFile : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"[WARNING] The log file '{file.Path}' cannot be written ({ex.Message}); details of this run are not kept.");
+            Log.Warning($"The log file '{file.Path}' cannot be written ({ex.Message}); details of this run are not kept.");
             return null;
         }
 

@@ -67,7 +67,9 @@ public sealed class LogFileTests : IDisposable
     {
         var notAFolder = Path.Combine(_folder, "plain-file");
         File.WriteAllText(notAFolder, "");
+        using var log = Log.Capture();
         Assert.Null(LogFile.Start(Path.Combine(notAFolder, LogFile.FileName)));
+        Assert.True(log.Contains(LogLevel.Warning, "cannot be written"));
         Log.Info("still logging");
     }
 
