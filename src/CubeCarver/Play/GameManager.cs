@@ -36,7 +36,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     public const float MusicFadeOnSolve = 0.8f;
     public const float MusicFadeOnGameOver = 0.5f;
 
-    /// <summary>The development keys C (answer reveal), M (break every non-shape cube), F (show every cube); off unless asked for.</summary>
+    /// <summary>The development keys C (answer reveal), M (break every non-shape cube), F (show every cube).</summary>
     public static bool DevKeysEnabled;
 
     // ---- Scene values ----
