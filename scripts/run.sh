@@ -1,11 +1,15 @@
 #!/usr/bin/env bash
-# The run command: opens the game. Arguments go to the game (e.g. --puzzle FILE,
-# --screenshot shot.png --frames 30). Without a display it runs under a virtual screen.
+# The run command: opens the game (a Release build). Arguments go to the game (e.g. --puzzle FILE,
+# --screenshot shot.png --frames 30). Without a display it runs under a virtual screen: unless
+# --screenshot or --frames was given, it writes a picture of the first screen and exits.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+game=(dotnet run -c Release -v q --project src/CubeCarver.Desktop --)
+virtual_screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
+
 if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then
-    exec dotnet run --project src/CubeCarver.Desktop -- "$@"
+    exec "${game[@]}" "$@"
 fi
 
 if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; then
@@ -20,6 +24,22 @@ if ! command -v xvfb-run >/dev/null 2>&1 || ! command -v xauth >/dev/null 2>&1; 
     fi
 fi
 
-echo "No display found: running under xvfb-run on a virtual screen (nothing is shown;"
-echo "add --screenshot shot.png --frames 30 to see a frame)."
-exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project src/CubeCarver.Desktop -- "$@"
+# A run that ends by itself (a screenshot, a number of frames, the usage text) runs as asked.
+for arg in "$@"; do
+    case "$arg" in
+        --screenshot | --frames | -h | --help)
+            echo "No display found: running under xvfb-run on a virtual screen."
+            exec "${virtual_screen[@]}" "${game[@]}" "$@"
+            ;;
+    esac
+done
+
+# Otherwise nobody could see the window: take a picture of the first screen instead.
+shot="$(pwd)/cubecarver-screen.png"
+rm -f "$shot"
+"${virtual_screen[@]}" "${game[@]}" "$@" --screenshot "$shot" --frames 60
+if [ ! -f "$shot" ]; then
+    echo "No display found, and the first screen could not be written to $shot."
+    exit 1
+fi
+echo "No display found: wrote a picture of the first screen to $shot (add --screenshot FILE --frames N for another)."

@@ -11,7 +11,8 @@ namespace CubeCarver.Desktop;
 /// <c>--preview</c> shows the box from a fixed camera instead of playing it;
 /// <c>--frame-stats</c> (with <c>--frames N</c>) prints the median and 95th-percentile time
 /// per frame and the peak memory at the end;
-/// <c>--dev</c> turns on the development test keys (always on in Debug builds).
+/// <c>--dev</c> turns on the development test keys (off otherwise, in every build);
+/// <c>--verbose</c> shows every line of the log on the terminal, not only warnings and errors.
 /// </summary>
 public sealed record LaunchOptions
 {
@@ -20,7 +21,8 @@ public sealed record LaunchOptions
     public const int DefaultHeight = 720;
 
     public const string Usage =
-        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev]";
+        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev] [--verbose]\n"
+        + "The terminal shows warnings and errors; every line goes to the log file cubecarver.log in the data folder (--verbose shows them here too).";
 
     public string? PuzzlePath { get; init; }
 
@@ -43,6 +45,9 @@ public sealed record LaunchOptions
 
     /// <summary>The development test keys were asked for.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>Every line of the log on the terminal too (the log file always has them).</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -73,6 +78,12 @@ public sealed record LaunchOptions
             if (flag == "--dev")
             {
                 options = options with { Dev = true };
+                continue;
+            }
+
+            if (flag == "--verbose")
+            {
+                options = options with { Verbose = true };
                 continue;
             }
 

@@ -44,6 +44,12 @@ public static class Program
             return ExitUsageOrNoDisplay;
         }
 
+        // The terminal stays quiet: our warnings and errors (and the libraries' errors); every line
+        // goes to the log file beside the preferences, and with --verbose to the terminal too.
+        Log.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        Log.LibraryConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Error;
+        using var logFile = LogFile.Start(Path.Combine(DataFiles.Data.Root, LogFile.FileName));
+
         try
         {
             return Run(options);
@@ -76,8 +82,8 @@ public static class Program
         }
         else
         {
-            // The development keys C, M and F (always on in Debug builds).
-            GameManager.DevKeysEnabled |= options.Dev;
+            // The development keys C, M and F, only when asked for.
+            GameManager.DevKeysEnabled = options.Dev;
 
             GameScene.OpenPuzzle(puzzle);
         }

@@ -24,7 +24,7 @@ internal static unsafe class TraceLogRoute
         try
         {
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
-            Log.Write(LevelOf(logLevel), "raylib: " + message);
+            Log.FromLibrary(LevelOf(logLevel), "raylib: " + message);
         }
         catch (Exception e)
         {

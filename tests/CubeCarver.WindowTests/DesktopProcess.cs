@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CubeCarver.Engine.Diagnostics;
 using StbImageSharp;
 
 namespace CubeCarver.WindowTests;
@@ -6,7 +7,19 @@ namespace CubeCarver.WindowTests;
 /// <summary>Starts the built desktop executable as a child process and reads what it wrote.</summary>
 internal static class DesktopProcess
 {
-    public sealed record Result(int ExitCode, string Output, string Errors);
+    /// <summary>What a run left: its exit code, what it printed, and its own data folder (preferences, log file).</summary>
+    public sealed record Result(int ExitCode, string Output, string Errors, string DataFolder)
+    {
+        /// <summary>Everything the run printed on the terminal.</summary>
+        public string Terminal => Output + Errors;
+
+        /// <summary>The game's log file of the run ("" when there is none).</summary>
+        public string LogText => File.Exists(Path.Combine(DataFolder, LogFile.FileName)) ? File.ReadAllText(Path.Combine(DataFolder, LogFile.FileName)) : "";
+    }
+
+    /// <summary>The start of an xdotool script: waits for the game's window, puts its id in $id and gives it the keyboard.</summary>
+    public const string FindWindow = "id=$(xdotool search --sync --name '^CubeCarver$' | head -n 1)\n"
+        + "xdotool windowfocus --sync \"$id\" 2>/dev/null || true\n";
 
     public static string RepoRoot { get; } = FindRepoRoot();
 
@@ -23,9 +36,23 @@ internal static class DesktopProcess
         }
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(args, environment: null, xdotool: null);
+
+    /// <summary>
+    /// Runs the executable with <paramref name="args"/>; <paramref name="environment"/> sets (or, with
+    /// null, removes) variables of its environment, and <paramref name="xdotool"/> is a script run
+    /// beside it after <see cref="FindWindow"/>.
+    /// </summary>
+    public static Result Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment, string? xdotool) =>
+        RunProcess("dotnet", [DesktopDll, .. args], environment, xdotool, TimeSpan.FromSeconds(90));
+
+    /// <summary>Runs one of the repository's scripts (scripts/NAME) with bash, as a player would.</summary>
+    public static Result RunScript(string name, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment, TimeSpan timeout) =>
+        RunProcess("bash", [Path.Combine(RepoRoot, "scripts", name), .. args], environment, xdotool: null, timeout);
+
+    private static Result RunProcess(string file, IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment, string? xdotool, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -33,8 +60,13 @@ internal static class DesktopProcess
             WorkingDirectory = Path.GetTempPath(),
         };
         // The game writes its preferences when it closes: keep them out of the real player's folder.
-        start.Environment["CUBECARVER_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "cubecarver-window-tests", Guid.NewGuid().ToString("N"));
-        start.ArgumentList.Add(DesktopDll);
+        var dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-window-tests", Guid.NewGuid().ToString("N"));
+        start.Environment["CUBECARVER_DATA_DIR"] = dataFolder;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            start.Environment[name] = value;
+        }
+
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -43,13 +75,19 @@ internal static class DesktopProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(90)))
+        using var driver = xdotool is null ? null : Process.Start(new ProcessStartInfo("bash", ["-c", FindWindow + xdotool]) { UseShellExecute = false });
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the desktop executable did not finish within 90 s");
+            throw new TimeoutException($"{file} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s");
         }
 
-        return new Result(process.ExitCode, output.Result, errors.Result);
+        if (driver is not null && !driver.WaitForExit(TimeSpan.FromSeconds(5)))
+        {
+            driver.Kill(entireProcessTree: true);
+        }
+
+        return new Result(process.ExitCode, output.Result, errors.Result, dataFolder);
     }
 
     public static ImageResult LoadPng(string path)

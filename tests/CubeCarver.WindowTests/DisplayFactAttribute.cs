@@ -35,14 +35,11 @@ public sealed class XdotoolFactAttribute : FactAttribute
         {
             Skip = "No display (DISPLAY/WAYLAND_DISPLAY unset): run through scripts/test.sh, which uses xvfb-run.";
         }
-        else if (!HasXdotool())
+        else if (!InstalledTools.Has("xdotool"))
         {
             Skip = "xdotool is not installed (apt-get install -y --no-install-recommends xdotool; scripts/test.sh does it as root).";
         }
     }
-
-    private static bool HasXdotool() =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
 }
 
 /// <summary>
@@ -63,4 +60,23 @@ public sealed class NullAudioFactAttribute : FactAttribute
             Skip = "No silent real-time sound device set up: run through scripts/test.sh.";
         }
     }
+}
+
+/// <summary>A test of running without a display, under xvfb-run: skipped, with the reason, without xvfb-run and xauth.</summary>
+public sealed class XvfbRunFactAttribute : FactAttribute
+{
+    public XvfbRunFactAttribute()
+    {
+        if (!InstalledTools.Has("xvfb-run") || !InstalledTools.Has("xauth"))
+        {
+            Skip = "xvfb-run or xauth is not installed (apt-get install -y --no-install-recommends xvfb xauth; scripts/test.sh does it as root).";
+        }
+    }
+}
+
+internal static class InstalledTools
+{
+    /// <summary>The program is in a folder of PATH.</summary>
+    public static bool Has(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => File.Exists(Path.Combine(dir, program)));
 }

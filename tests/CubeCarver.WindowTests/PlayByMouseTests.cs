@@ -154,7 +154,7 @@ public sealed class PlayByMouseTests : IDisposable
         Assert.InRange(centre.Y, 200f, 400f);
     }
 
-    private static Puzzle MakePuzzle()
+    internal static Puzzle MakePuzzle()
     {
         var puzzle = new Puzzle
         {
@@ -221,8 +221,7 @@ public sealed class PlayByMouseTests : IDisposable
     /// <summary>Runs a driver script against the window while drawing frames, until it has finished.</summary>
     internal static void Drive(RaylibHost host, string body, Action? onFrame = null)
     {
-        var script = "id=$(xdotool search --sync --name '^CubeCarver$' | head -n 1)\n"
-            + "xdotool windowfocus --sync \"$id\" 2>/dev/null || true\n" + body;
+        var script = DesktopProcess.FindWindow + body;
         using var driver = Process.Start(new ProcessStartInfo("bash", ["-c", script]) { UseShellExecute = false, RedirectStandardError = true })!;
         var watch = Stopwatch.StartNew();
         while (!driver.HasExited && watch.Elapsed < TimeSpan.FromSeconds(40))

@@ -7,12 +7,14 @@ public enum LogLevel
     Error,
 }
 
-public readonly record struct LogEntry(LogLevel Level, string Message);
+/// <summary>One line of the log; <paramref name="FromLibrary"/> marks a line a native library (raylib, the sound library) wrote.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message, bool FromLibrary = false);
 
 /// <summary>
-/// The game's log. Lines go to every sink (the console by default) and to any capture
-/// opened on the current flow of execution, which is how tests read what was logged
-/// without seeing lines from other tests.
+/// The game's log. Lines go to every sink (the console by default, the log file on the desktop)
+/// and to any capture opened on the current flow of execution, which is how tests read what was
+/// logged without seeing lines from other tests. The console shows our own lines from
+/// <see cref="ConsoleLevel"/> up and the native libraries' lines from <see cref="LibraryConsoleLevel"/> up.
 /// </summary>
 public static class Log
 {
@@ -20,8 +22,11 @@ public static class Log
     private static readonly List<Action<LogEntry>> Sinks = [WriteToConsole];
     private static readonly Lock SinkLock = new();
 
-    /// <summary>Lowest level written to the console sink; captures see everything.</summary>
+    /// <summary>Lowest level of our own lines written to the console sink; captures and other sinks see everything.</summary>
     public static LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Lowest level of the native libraries' lines written to the console sink.</summary>
+    public static LogLevel LibraryConsoleLevel { get; set; } = LogLevel.Info;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -29,9 +34,13 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    public static void Write(LogLevel level, string message) => Write(new LogEntry(level, message));
+
+    /// <summary>A line a native library wrote (already named after it, e.g. "raylib: …").</summary>
+    public static void FromLibrary(LogLevel level, string message) => Write(new LogEntry(level, message, FromLibrary: true));
+
+    private static void Write(LogEntry entry)
     {
-        var entry = new LogEntry(level, message);
         CurrentCapture.Value?.Add(entry);
         Action<LogEntry>[] sinks;
         lock (SinkLock)
@@ -72,7 +81,7 @@ public static class Log
 
     private static void WriteToConsole(LogEntry entry)
     {
-        if (entry.Level < ConsoleLevel)
+        if (entry.Level < (entry.FromLibrary ? LibraryConsoleLevel : ConsoleLevel))
         {
             return;
         }

@@ -10,12 +10,19 @@ namespace CubeCarver.Engine.Storage;
 /// <see cref="FileName"/> in the data folder, atomically:
 /// <code>{ "ints": { "MusicActive": 1 }, "strings": { "PaintColor": "#1d84c5" } }</code>
 /// A key holds one value: setting it as an integer drops a string under the same key and back.
-/// A file that cannot be read is logged, moved aside as "preferences.json.corrupt" (never deleted)
-/// and the store starts empty.
+/// A file that is not a preferences file is logged, moved aside as "preferences.json.corrupt" (the
+/// <see cref="KeptAsideCopies"/> newest such copies are kept) and the store starts empty; values of
+/// the wrong kind are skipped, and a key or section written twice is read with its later value, both
+/// logged. Temporary files of a save cut off by a crash are removed when the store is next loaded.
 /// </summary>
 public static class Preferences
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>How many damaged files kept aside ("preferences.json.corrupt", ".corrupt.1", …) are kept; older ones are deleted.</summary>
+    public const int KeptAsideCopies = 3;
+
+    private const string CorruptSuffix = ".corrupt";
 
     private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
@@ -125,7 +132,13 @@ public static class Preferences
 
         _loaded = true;
         var path = DataFiles.Data.PathOf(FileName);
-        if (path is null || !File.Exists(path))
+        if (path is null)
+        {
+            return;
+        }
+
+        RemoveUnfinishedWrites(path);
+        if (!File.Exists(path))
         {
             return;
         }
@@ -142,7 +155,7 @@ public static class Preferences
             return;
         }
 
-        if (!Parse(text, out var problem))
+        if (!Parse(text, path, out var problem))
         {
             Ints.Clear();
             Strings.Clear();
@@ -151,72 +164,162 @@ public static class Preferences
         }
     }
 
-    private static bool Parse(string text, out string problem)
+    /// <summary>Reads the file's sections into the store; false with the reason when it is not a preferences file at all.</summary>
+    private static bool Parse(string text, string path, out string problem)
     {
         problem = "";
-        JsonNode? root;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = "the file does not hold a JSON object";
+                return false;
+            }
+
+            var sections = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var section in document.RootElement.EnumerateObject())
+            {
+                if (section.Value.ValueKind != JsonValueKind.Object)
+                {
+                    problem = $"\"{section.Name}\" is not an object";
+                    return false;
+                }
+
+                if (!sections.Add(section.Name))
+                {
+                    Log.Error($"Preferences: '{path}' holds \"{section.Name}\" more than once; their entries are read together, a later value of a key counting.");
+                }
+
+                ReadSection(section.Name, section.Value, path);
+            }
+
+            return true;
         }
         catch (JsonException ex)
         {
             problem = ex.Message;
             return false;
         }
-
-        if (root is not JsonObject obj)
-        {
-            problem = "the file does not hold a JSON object";
-            return false;
-        }
-
-        foreach (var (section, node) in obj)
-        {
-            if (node is not JsonObject values)
-            {
-                problem = $"\"{section}\" is not an object";
-                return false;
-            }
-
-            foreach (var (key, value) in values)
-            {
-                if (section == "ints" && value is JsonValue v && v.TryGetValue<int>(out var number))
-                {
-                    Ints[key] = number;
-                }
-                else if (section == "strings" && value is JsonValue s && s.TryGetValue<string>(out var str))
-                {
-                    Strings[key] = str;
-                }
-                else
-                {
-                    Log.Warning($"Preferences: ignoring \"{section}\".\"{key}\": not a value of that kind.");
-                }
-            }
-        }
-
-        return true;
     }
 
-    /// <summary>Renames the damaged file to a free ".corrupt" name next to it.</summary>
+    private static void ReadSection(string section, JsonElement values, string path)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in values.EnumerateObject())
+        {
+            var key = entry.Name;
+            if (!keys.Add(key))
+            {
+                Log.Error($"Preferences: '{path}' holds \"{section}\".\"{key}\" more than once; the later value counts.");
+            }
+
+            var kept = false;
+            if (section == "ints" && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
+            {
+                kept = Strings.Remove(key);
+                Ints[key] = number;
+            }
+            else if (section == "strings" && ReadString(entry.Value) is { } text)
+            {
+                kept = Ints.Remove(key);
+                Strings[key] = text;
+            }
+            else
+            {
+                Log.Warning($"Preferences: ignoring \"{section}\".\"{key}\": not a value of that kind.");
+            }
+
+            if (kept)
+            {
+                // A key holds one value.
+                Log.Warning($"Preferences: \"{key}\" is held as a number and as a text in '{path}'; the later one counts.");
+            }
+        }
+    }
+
+    /// <summary>The text of a JSON string; null for another kind of value or one that is not valid text (half of a character pair).</summary>
+    private static string? ReadString(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Temporary files of a save that was cut off (a crash, a full disk) are removed at the next start.</summary>
+    private static void RemoveUnfinishedWrites(string path)
+    {
+        try
+        {
+            var removed = AtomicFile.RemoveLeftovers(path);
+            if (removed.Count > 0)
+            {
+                Log.Info($"Preferences: removed {removed.Count} temporary file(s) of an unfinished save: {string.Join(", ", removed)}.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: could not look for unfinished saves next to '{path}': {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Renames the damaged file to a free ".corrupt" name next to it and deletes all but the
+    /// <see cref="KeptAsideCopies"/> newest copies kept aside so far.
+    /// </summary>
     private static string KeepAside(string path)
     {
-        var aside = path + ".corrupt";
+        var aside = path + CorruptSuffix;
         for (var n = 1; File.Exists(aside); n++)
         {
-            aside = $"{path}.corrupt.{n}";
+            aside = $"{path}{CorruptSuffix}.{n}";
         }
 
         try
         {
             File.Move(path, aside);
-            return aside;
+
+            // The copy's age is the time it was kept aside, not the time the damaged file was written.
+            File.SetLastWriteTimeUtc(aside, DateTime.UtcNow);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences: could not move '{path}' aside: {ex.Message}; it stays where it is.");
             return path;
+        }
+
+        DeleteOldCopies(path);
+        return aside;
+    }
+
+    private static void DeleteOldCopies(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path)!;
+            var old = new DirectoryInfo(folder).EnumerateFiles(Path.GetFileName(path) + CorruptSuffix + "*")
+                .OrderByDescending(f => f.LastWriteTimeUtc)
+                .ThenByDescending(f => f.Name, StringComparer.Ordinal)
+                .Skip(KeptAsideCopies);
+            foreach (var file in old)
+            {
+                file.Delete();
+                Log.Info($"Preferences: deleted an older damaged copy, '{file.FullName}'.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Preferences: could not delete older damaged copies next to '{path}': {ex.Message}");
         }
     }
 }

@@ -80,12 +80,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         currentGame = new Game(this);
     }
 
-    static GameManager()
-    {
-#if DEBUG
-        DevKeysEnabled = true;
-#endif
-    }
+    // The development keys are off in every build until asked for (--dev), and again after a reset.
+    static GameManager() => EngineRuntime.RegisterReset(static () => DevKeysEnabled = false);
 
     // ---- Queries ----
 

@@ -21,10 +21,10 @@ public class LaunchOptionsTests
     public void AllFlags_AreRead_InAnyOrder()
     {
         var options = LaunchOptions.Parse(
-            ["--screenshot", "out/shot.png", "--dev", "--window-size", "800x600", "--preview", "--puzzle", "p.json", "--frame-stats", "--frames", "12"], out var error);
+            ["--screenshot", "out/shot.png", "--dev", "--window-size", "800x600", "--verbose", "--preview", "--puzzle", "p.json", "--frame-stats", "--frames", "12"], out var error);
         Assert.Null(error);
         Assert.Equal(
-            new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, PuzzlePath = "p.json", Frames = 12, Preview = true, FrameStats = true, Dev = true },
+            new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, PuzzlePath = "p.json", Frames = 12, Preview = true, FrameStats = true, Dev = true, Verbose = true },
             options);
     }
 

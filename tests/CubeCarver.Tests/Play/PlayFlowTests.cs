@@ -328,29 +328,23 @@ public class PlayFlowTests : BoardTest
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void The_M_key_breaks_every_cube_outside_the_shape_only_with_development_keys_on(bool devKeys, bool solved) =>
-        WithDevKeys(devKeys, () =>
-        {
-            Open(TestPuzzles.Make((2, 2, 2), Stair));
-            GameInput.State.PressKey(Key.M);
-            Frames();
-            Assert.Equal(solved, Board.IsGameOver());
-            Assert.Equal(solved ? 5 : 0, Board.currentGame.removedCubes);
-        });
-
-    // The development keys are on by default only in Debug builds.
-    private static void WithDevKeys(bool on, Action body)
+    public void The_M_key_breaks_every_cube_outside_the_shape_only_with_development_keys_on(bool devKeys, bool solved)
     {
-        var before = GameManager.DevKeysEnabled;
-        GameManager.DevKeysEnabled = on;
-        try
-        {
-            body();
-        }
-        finally
-        {
-            GameManager.DevKeysEnabled = before;
-        }
+        GameManager.DevKeysEnabled = devKeys;
+        Open(TestPuzzles.Make((2, 2, 2), Stair));
+        GameInput.State.PressKey(Key.M);
+        Frames();
+        Assert.Equal(solved, Board.IsGameOver());
+        Assert.Equal(solved ? 5 : 0, Board.currentGame.removedCubes);
+    }
+
+    [Fact]
+    public void The_development_keys_are_off_in_every_build_until_turned_on_and_again_after_a_reset()
+    {
+        Assert.False(GameManager.DevKeysEnabled);
+        GameManager.DevKeysEnabled = true;
+        EngineRuntime.ResetForTests();
+        Assert.False(GameManager.DevKeysEnabled);
     }
 
     [Fact]
@@ -415,23 +409,23 @@ public class PlayFlowTests : BoardTest
     }
 
     [Fact]
-    public void The_C_key_starts_the_answer_reveal_and_the_F_key_shows_every_cube_again() =>
-        WithDevKeys(true, () =>
-        {
-            Open(TestPuzzles.Make((2, 2, 2), Stair));
-            GameInput.State.PressKey(Key.C);
-            Frames();
-            GameInput.State.ReleaseKey(Key.C);
-            Seconds(0.2);
-            var hidden = Board.GetPuzzleCubeControllers().Count(c => !c.GameObject.ActiveSelf);
-            Assert.InRange(hidden, 2, 4);
+    public void The_C_key_starts_the_answer_reveal_and_the_F_key_shows_every_cube_again()
+    {
+        GameManager.DevKeysEnabled = true;
+        Open(TestPuzzles.Make((2, 2, 2), Stair));
+        GameInput.State.PressKey(Key.C);
+        Frames();
+        GameInput.State.ReleaseKey(Key.C);
+        Seconds(0.2);
+        var hidden = Board.GetPuzzleCubeControllers().Count(c => !c.GameObject.ActiveSelf);
+        Assert.InRange(hidden, 2, 4);
 
-            GameInput.State.PressKey(Key.F);
-            Frames();
-            Seconds(0.5);
-            Assert.All(Board.GetPuzzleCubeControllers(), c => Assert.True(c.GameObject.ActiveSelf));
-            Assert.False(Board.IsGameOver());
-        });
+        GameInput.State.PressKey(Key.F);
+        Frames();
+        Seconds(0.5);
+        Assert.All(Board.GetPuzzleCubeControllers(), c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.False(Board.IsGameOver());
+    }
 
     [Fact]
     public void The_decorated_sample_solved_shows_each_decoration_on_its_face_in_its_colours()
