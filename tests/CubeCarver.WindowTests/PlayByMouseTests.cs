@@ -13,6 +13,8 @@ using CubeCarver.Scenes;
 using StbImageSharp;
 using EngineCamera = CubeCarver.Engine.Rendering.Camera;
 
+using static CubeCarver.WindowTests.GameWindow;
+
 namespace CubeCarver.WindowTests;
 
 /// <summary>
@@ -20,51 +22,16 @@ namespace CubeCarver.WindowTests;
 /// strokes across rows, the layer slider dragged with the mouse, and the solve. Screenshots are
 /// written to TestResults/window/ for a person to look at.
 /// </summary>
-public sealed class PlayByMouseTests : IDisposable
+public sealed class PlayByMouseTests
 {
-    private const int Width = 1280;
-    private const int Height = 720;
-
     // A floor of 4 × 1 × 3 whose column x = 1 is the shape: the columns x = 3, 2 and 0 must go.
     private static readonly (int X, int Y, int Z)[] Shape = [(1, 0, 0), (1, 0, 1), (1, 0, 2)];
-
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-window-" + Guid.NewGuid().ToString("N"));
-
-    public static string ShotFolder { get; } = Path.Combine(DesktopProcess.RepoRoot, "TestResults", "window");
-
-    public void Dispose()
-    {
-        EngineRuntime.ResetForTests();
-        DataPaths.UseEnvironment();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    /// <summary>The window with the floor puzzle open in the game, after its start-up glide.</summary>
-    private RaylibHost OpenBoard()
-    {
-        Directory.CreateDirectory(_dataFolder);
-        Directory.CreateDirectory(ShotFolder);
-        DataPaths.UseFolders(_dataFolder, _dataFolder);
-        EngineRuntime.Reset(new SystemClock());
-        var host = RaylibHost.Open(Width, Height);
-        Assert.NotNull(host);
-        Preferences.SetString(GameManager.SelectedPuzzleKey, PuzzleFile.ToJson(MakePuzzle()));
-        GameScene.Register();
-        SceneManager.LoadScene(SceneNames.Game);
-        RunFrames(host, 60); // the camera's start-up glide and the buttons sliding in
-        return host;
-    }
 
     [XdotoolFact]
     public void BreakRowsAndCutALayerWithTheMouse_ThePuzzleIsSolved()
     {
-        using var host = OpenBoard();
+        using var window = GameWindow.Open(MakePuzzle());
+        var host = window.Host;
         var board = GameManager.Instance!;
         var states = GameStateManager.Instance!;
 
@@ -132,7 +99,8 @@ public sealed class PlayByMouseTests : IDisposable
     [XdotoolFact]
     public void ResizingTheWindow_TheBoxAndTheHudFollow()
     {
-        using var host = OpenBoard();
+        using var window = GameWindow.Open(MakePuzzle());
+        var host = window.Host;
 
         Drive(host, "xdotool windowsize \"$id\" 960 600; sleep 0.5;");
         RunFrames(host, 30);
@@ -174,21 +142,8 @@ public sealed class PlayByMouseTests : IDisposable
     /// <summary>The middle of a cube's top face on the screen (bottom-left pixels).</summary>
     private static Vector2 TopOf(int x, int y, int z) => Project(new Vector3(x, y + 0.5f, z));
 
-    private static Vector2 Project(Vector3 world)
-    {
-        var p = EngineCamera.Main!.WorldToScreenPoint(world);
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static string At(Vector2 screen)
-    {
-        var p = ScreenSpace.ToTopLeft(screen, Height);
-        return $"xdotool mousemove --window \"$id\" {(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)};";
-    }
-
     /// <summary>
-    /// Presses on the first point and moves on to the second at once (a finger resting on a broken cube
-    /// would reach the cube behind it and lock the stroke into the box), then stops at each next point
+    /// Presses on the first point and moves on to the second at once, then stops at each next point
     /// long enough for its break and releases at the last.
     /// </summary>
     private static string Stroke(Vector2[] points, double holdSeconds, int pauseAfter = -1, double pauseSeconds = 0)
@@ -206,75 +161,11 @@ public sealed class PlayByMouseTests : IDisposable
         return script + " xdotool mouseup 1; sleep 0.3;";
     }
 
-    /// <summary>Presses at one point, moves to the other in steps, holds there a while and releases.</summary>
-    internal static string MouseDrag(Vector2 from, Vector2 to, int steps, double holdSeconds = 0.2)
-    {
-        var script = At(from) + " sleep 0.15; xdotool mousedown 1; sleep 0.2;";
-        for (var i = 1; i <= steps; i++)
-        {
-            script += At(Vector2.Lerp(from, to, (float)i / steps)) + " sleep 0.1;";
-        }
-
-        return script + " sleep " + holdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; xdotool mouseup 1; sleep 0.3;";
-    }
-
-    /// <summary>Runs a driver script against the window while drawing frames, until it has finished.</summary>
-    internal static void Drive(RaylibHost host, string body, Action? onFrame = null)
-    {
-        var script = DesktopProcess.FindWindow + body;
-        using var driver = Process.Start(new ProcessStartInfo("bash", ["-c", script]) { UseShellExecute = false, RedirectStandardError = true })!;
-        var watch = Stopwatch.StartNew();
-        while (!driver.HasExited && watch.Elapsed < TimeSpan.FromSeconds(40))
-        {
-            Assert.True(host.RunFrame(), "a frame failed");
-            onFrame?.Invoke();
-        }
-
-        Assert.True(driver.HasExited, "xdotool did not finish: " + driver.StandardError.ReadToEnd());
-        Assert.Equal(0, driver.ExitCode);
-        RunFrames(host, 3);
-    }
-
-    internal static void RunFrames(RaylibHost host, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            Assert.True(host.RunFrame(), "a frame failed");
-        }
-    }
-
-    internal static void RunUntil(RaylibHost host, Func<bool> condition, double seconds)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition() && watch.Elapsed.TotalSeconds < seconds)
-        {
-            host.RunFrame();
-        }
-
-        Assert.True(condition(), "the game did not get there in time");
-    }
-
-    /// <summary>Draws one more frame, writes it as a PNG and reads it back.</summary>
-    internal static ImageResult Capture(RaylibHost host, string path)
-    {
-        Assert.True(host.RunFrame(path), "the screenshot could not be written: " + path);
-        return DesktopProcess.LoadPng(path);
-    }
-
     /// <summary>How far apart two pixels are: image a at one point, image b at another (sum of channel differences).</summary>
     private static int Difference(ImageResult a, ImageResult b, Vector2 inA, Vector2 inB)
     {
         var (r1, g1, b1) = PixelAt(a, inA);
         var (r2, g2, b2) = PixelAt(b, inB);
         return Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
-    }
-
-    internal static (int R, int G, int B) PixelAt(ImageResult image, Vector2 screen, int width = Width, int height = Height)
-    {
-        // Screenshots come at the framebuffer size; scale from logical pixels when they differ.
-        var sx = image.Width / (float)width;
-        var sy = image.Height / (float)height;
-        var top = ScreenSpace.ToTopLeft(screen, height);
-        return DesktopProcess.Pixel(image, (int)(top.X * sx), (int)(top.Y * sy));
     }
 }

@@ -11,45 +11,31 @@ using CubeCarver.Play;
 using CubeCarver.Scenes;
 using EngineCamera = CubeCarver.Engine.Rendering.Camera;
 
+using static CubeCarver.WindowTests.GameWindow;
+
 namespace CubeCarver.WindowTests;
 
 /// <summary>
 /// Break strokes made the way a new player makes them, with real X input: the mouse dragged slowly
 /// along a row, a few pixels per frame, and the button held still on a cube.
 /// </summary>
-public sealed class StrokeByMouseTests : IDisposable
+public sealed class StrokeByMouseTests
 {
-    private const int Width = 1280;
-    private const int Height = 720;
-
     // The one shape cube sits at the near bottom corner, out of reach of both strokes.
     private static readonly (int X, int Y, int Z) ShapeCube = (4, 0, 4);
-
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-stroke-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        EngineRuntime.ResetForTests();
-        DataPaths.UseEnvironment();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 
     [XdotoolFact]
     public void ASlowDragAlongTheTopRow_BreaksTheWholeRowAndNothingElse()
     {
-        using var host = OpenBoard(out var board);
+        using var window = OpenBoard();
+        var host = window.Host;
+        var board = window.Board;
         var row = Enumerable.Range(0, 5).Select(x => (X: x, Y: 4, Z: 4)).ToArray();
         var from = TopOf(row[0]);
         var to = TopOf(row[^1]);
         var steps = (int)MathF.Ceiling(Vector2.Distance(from, to) / 3f); // three pixels a step
 
-        PlayByMouseTests.Drive(host, "xdotool key b; sleep 0.3;" + SlowDrag(from, to, steps));
+        Drive(host, "xdotool key b; sleep 0.3;" + SlowDrag(from, to, steps));
 
         var broken = Broken(board);
         Assert.All(row, c => Assert.Contains(c, broken));
@@ -60,10 +46,12 @@ public sealed class StrokeByMouseTests : IDisposable
     [XdotoolFact]
     public void HoldingTheButtonOnACube_DigsIntoTheBoxUnderTheFinger()
     {
-        using var host = OpenBoard(out var board);
+        using var window = OpenBoard();
+        var host = window.Host;
+        var board = window.Board;
         var first = (X: 2, Y: 4, Z: 2);
 
-        PlayByMouseTests.Drive(host, "xdotool key b; sleep 0.3;" + At(TopOf(first)) + " sleep 0.15; xdotool mousedown 1; sleep 2.5; xdotool mouseup 1; sleep 0.2;");
+        Drive(host, "xdotool key b; sleep 0.3;" + At(TopOf(first)) + " sleep 0.15; xdotool mousedown 1; sleep 2.5; xdotool mouseup 1; sleep 0.2;");
 
         var broken = Broken(board);
         Assert.Contains(first, broken);
@@ -81,13 +69,8 @@ public sealed class StrokeByMouseTests : IDisposable
         }
     }
 
-    private RaylibHost OpenBoard(out GameManager board)
+    private static GameWindow OpenBoard()
     {
-        Directory.CreateDirectory(_dataFolder);
-        DataPaths.UseFolders(_dataFolder, _dataFolder);
-        EngineRuntime.Reset(new SystemClock());
-        var host = RaylibHost.Open(Width, Height);
-        Assert.NotNull(host);
         var puzzle = new Puzzle
         {
             size = new Size(5, 5, 5),
@@ -97,13 +80,7 @@ public sealed class StrokeByMouseTests : IDisposable
             strikes = 3,
         };
         puzzle.hints = LineHints.ForAllLines(LineHints.ShapeOf(puzzle));
-        GameScene.OpenPuzzle(puzzle);
-        PlayByMouseTests.RunFrames(host, 5);
-        var orbit = OrbitCameraTouch.Instance!;
-        PlayByMouseTests.RunUntil(host, () => !orbit.cameraIsAnimating, seconds: 5);
-        PlayByMouseTests.RunFrames(host, 30); // the buttons slide in
-        board = GameManager.Instance!;
-        return host;
+        return GameWindow.Open(puzzle);
     }
 
     private static List<(int X, int Y, int Z)> Broken(GameManager board) =>
@@ -111,14 +88,7 @@ public sealed class StrokeByMouseTests : IDisposable
 
     private static Vector2 TopOf((int X, int Y, int Z) c)
     {
-        var p = EngineCamera.Main!.WorldToScreenPoint(new Vector3(c.X, c.Y + 0.5f, c.Z));
-        return new Vector2(p.X, p.Y);
-    }
-
-    private static string At(Vector2 screen)
-    {
-        var p = ScreenSpace.ToTopLeft(screen, Height);
-        return $"xdotool mousemove --window \"$id\" {(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)};";
+        return Project(new Vector3(c.X, c.Y + 0.5f, c.Z));
     }
 
     /// <summary>Presses on the first point and moves to the second in small steps of about one frame each.</summary>

@@ -27,7 +27,7 @@ namespace CubeCarver.WindowTests.Rendering;
 /// behind a broken one show at once; after the M key the shape stands in its own colours.
 /// Screenshots go to TestResults/window/ for a person to look at.
 /// </summary>
-public sealed class BoardLookTests : IDisposable
+public sealed class BoardLookTests
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -41,25 +41,12 @@ public sealed class BoardLookTests : IDisposable
     private static readonly Lazy<ImageResult> Crack = new(() =>
         DesktopProcess.LoadPng(Path.Combine(DesktopProcess.RepoRoot, "content", "Textures", "crack.png")));
 
-    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-look-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        EngineRuntime.ResetForTests();
-        DataPaths.UseEnvironment();
-        try
-        {
-            Directory.Delete(_dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [DisplayFact]
     public void VisibleSides_ShowTheirHintCells_ThenPaintAndABreakShowAtOnce()
     {
-        using var host = OpenGame(out var board);
+        using var window = GameWindow.OpenSample("sample_5x5x5");
+        var host = window.Host;
+        var board = window.Board;
         var shot = Capture(host, "board_1_first_view.png");
 
         // One face of each visible side, each with a number that reads differently mirrored.
@@ -81,7 +68,7 @@ public sealed class BoardLookTests : IDisposable
         painted.ApplyPaintDirect(true);
         cracked.SetCrackedState(false);
         corner.AttemptCubeDestroy();
-        PlayByMouseTests.RunFrames(host, 40); // past the puff of the break
+        GameWindow.RunFrames(host, 40); // past the puff of the break
         var midPlay = Capture(host, "board_2_mid_play.png");
 
         Assert.Null(board.GetCubeControllerAt(4, 4, 4));
@@ -100,12 +87,14 @@ public sealed class BoardLookTests : IDisposable
     [XdotoolFact]
     public void TheMKey_SolvesThePuzzle_AndTheShapeShowsItsOwnColours()
     {
-        using var host = OpenGame(out var board);
+        using var window = GameWindow.OpenSample("sample_5x5x5");
+        var host = window.Host;
+        var board = window.Board;
         GameManager.DevKeysEnabled = true;
-        PlayByMouseTests.Drive(host, "xdotool keydown m; sleep 0.08; xdotool keyup m; sleep 0.2;");
-        PlayByMouseTests.RunUntil(host, () => GameStateManager.Instance!.CurrentState == GameState.PuzzleSolved, seconds: 5);
-        PlayByMouseTests.RunUntil(host, () => board.StarsEarned > 0, seconds: 10); // the flight and the turn are over
-        PlayByMouseTests.RunFrames(host, 30);
+        GameWindow.Drive(host, "xdotool keydown m; sleep 0.08; xdotool keyup m; sleep 0.2;");
+        GameWindow.RunUntil(host, () => GameStateManager.Instance!.CurrentState == GameState.PuzzleSolved, seconds: 5);
+        GameWindow.RunUntil(host, () => board.StarsEarned > 0, seconds: 10); // the flight and the turn are over
+        GameWindow.RunFrames(host, 30);
         var shot = Capture(host, "board_3_solved.png");
 
         var shape = board.GetPuzzleCubeControllers();
@@ -142,7 +131,7 @@ public sealed class BoardLookTests : IDisposable
 
             var shade = FaceShading.For(Vector3.Normalize(cube.Transform.TransformDirection(HintAtlas.FaceNormal(face))));
             var middle = Camera.Main!.WorldToScreenPoint(cube.Transform.TransformPoint(HintAtlas.FaceNormal(face) * 0.5f));
-            var (r, g, b) = PlayByMouseTests.PixelAt(shot, new Vector2(middle.X, middle.Y), Width, Height);
+            var (r, g, b) = GameWindow.PixelAt(shot, new Vector2(middle.X, middle.Y), Width, Height);
             var what = $"the middle of the {d.type} on the {d.face} of ({d.x}, {d.y}, {d.z}) shows ({r}, {g}, {b})";
             if (d.type == "white_dot")
             {
@@ -168,7 +157,8 @@ public sealed class BoardLookTests : IDisposable
     [XdotoolFact]
     public void TheSliderMarker_IsAnArrowBesideTheCutFace_WithNoQuadsOnTheFloor()
     {
-        using var host = OpenGame(out _);
+        using var window = GameWindow.OpenSample("sample_5x5x5");
+        var host = window.Host;
         var slider = SliderManager.Instance!;
         var marker = slider.activeSlider!;
         var before = Capture(host, "slider_1_before_drag.png");
@@ -178,15 +168,15 @@ public sealed class BoardLookTests : IDisposable
         var stops = slider.allTickObjects.Where(t => t.ActiveInHierarchy)
             .Select(t => t.GetComponent<UiRect>()!.ScreenBox.Center).OrderByDescending(p => p.Y).ToList();
         Assert.Equal(5, stops.Count);
-        var held = Path.Combine(PlayByMouseTests.ShotFolder, "slider_2_held_at_a_cut.png");
+        var held = Path.Combine(GameWindow.ShotFolder, "slider_2_held_at_a_cut.png");
         ImageResult? whileHeld = null;
         var heldFrames = 0;
-        PlayByMouseTests.Drive(host, PlayByMouseTests.MouseDrag(stops[0], stops[2], steps: 6, holdSeconds: 1.5), onFrame: () =>
+        GameWindow.Drive(host, GameWindow.MouseDrag(stops[0], stops[2], steps: 6, holdSeconds: 1.5), onFrame: () =>
         {
             heldFrames = slider.isDraggingActive && slider.mySlider!.Value == 2f ? heldFrames + 1 : 0;
             if (whileHeld is null && heldFrames == 10)
             {
-                whileHeld = PlayByMouseTests.Capture(host, held);
+                whileHeld = GameWindow.Capture(host, held);
                 AssertMarkerLook(whileHeld, slider, marker, slider.matDouble!.Color, "held at a cut of 2");
             }
         });
@@ -203,15 +193,15 @@ public sealed class BoardLookTests : IDisposable
         foreach (var quad in new[] { at + new Vector3(0f, -0.62f, 0f), at + (outward * 0.6f) + new Vector3(0f, -0.62f, 0f) })
         {
             var point = ScreenOf(quad);
-            var (r, g, b) = PlayByMouseTests.PixelAt(shot, point);
-            var (br, bg, bb) = PlayByMouseTests.PixelAt(shot, point with { X = 40 }); // the background's gradient runs top to bottom
+            var (r, g, b) = GameWindow.PixelAt(shot, point);
+            var (br, bg, bb) = GameWindow.PixelAt(shot, point with { X = 40 }); // the background's gradient runs top to bottom
             Assert.True(Math.Abs(r - br) + Math.Abs(g - bg) + Math.Abs(b - bb) < 20,
                 $"{when}: ({r}, {g}, {b}) at {point} where the floor quads lay, not the background ({br}, {bg}, {bb})");
         }
 
         // The arrow's shaft, half way out, from above: the top faces take the material's colour unshaded.
         var shaft = ScreenOf(at + (outward * 0.55f * scale) + new Vector3(0f, 0.08f * scale, 0f));
-        var (sr, sg, sb) = PlayByMouseTests.PixelAt(shot, shaft);
+        var (sr, sg, sb) = GameWindow.PixelAt(shot, shaft);
         Assert.True(Math.Abs(sr - expected.R8) + Math.Abs(sg - expected.G8) + Math.Abs(sb - expected.B8) < 45,
             $"{when}: the arrow's shaft at {shaft} shows ({sr}, {sg}, {sb}), not ({expected.R8}, {expected.G8}, {expected.B8})");
     }
@@ -229,7 +219,9 @@ public sealed class BoardLookTests : IDisposable
     [DisplayFact]
     public void PaintedCubes_ShowTheirNumbersInAnInkThatStandsOutFromTheFace_OnEverySide()
     {
-        using var host = OpenGame(out var board);
+        using var window = GameWindow.OpenSample("sample_5x5x5");
+        var host = window.Host;
+        var board = window.Board;
         var painted = new List<(CubeController Cube, Face Face)>();
         foreach (var normal in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
         {
@@ -238,7 +230,7 @@ public sealed class BoardLookTests : IDisposable
             painted.Add((cube, face));
         }
 
-        PlayByMouseTests.RunFrames(host, 3);
+        GameWindow.RunFrames(host, 3);
         var shot = Capture(host, "board_5_painted.png");
 
         foreach (var (cube, face) in painted)
@@ -253,11 +245,11 @@ public sealed class BoardLookTests : IDisposable
                 var amounts = Around(Atlas.Value, st, pixel, toUv);
                 if (amounts.G > 0.9f)
                 {
-                    ink.Add(PlayByMouseTests.PixelAt(shot, screen, Width, Height));
+                    ink.Add(GameWindow.PixelAt(shot, screen, Width, Height));
                 }
                 else if (amounts.R > 0.97f)
                 {
-                    paper.Add(PlayByMouseTests.PixelAt(shot, screen, Width, Height));
+                    paper.Add(GameWindow.PixelAt(shot, screen, Width, Height));
                 }
             }
 
@@ -280,7 +272,7 @@ public sealed class BoardLookTests : IDisposable
         try
         {
             using var log = Log.Capture();
-            Directory.CreateDirectory(PlayByMouseTests.ShotFolder);
+            Directory.CreateDirectory(GameWindow.ShotFolder);
             EngineRuntime.Reset(new SystemClock());
             using var host = RaylibHost.Open(640, 480);
             Assert.NotNull(host);
@@ -309,8 +301,8 @@ public sealed class BoardLookTests : IDisposable
             block.SetColor(ShaderProperties.Color, new Color(0.95f, 0.62f, 0.3f));
             cube.SetPropertyBlock(block);
             container.AddComponent<CubeBatch>();
-            PlayByMouseTests.RunFrames(host, 3);
-            var shot = PlayByMouseTests.Capture(host, Path.Combine(PlayByMouseTests.ShotFolder, "board_4_default_shader.png"));
+            GameWindow.RunFrames(host, 3);
+            var shot = GameWindow.Capture(host, Path.Combine(GameWindow.ShotFolder, "board_4_default_shader.png"));
 
             Assert.True(log.Contains(LogLevel.Warning, "cube shader did not compile"));
             Assert.True(cube.IsBatched);
@@ -325,29 +317,8 @@ public sealed class BoardLookTests : IDisposable
         }
     }
 
-    /// <summary>Opens the window on the sample puzzle in the play screen and waits for the camera to settle.</summary>
-    private RaylibHost OpenGame(out GameManager board)
-    {
-        Directory.CreateDirectory(_dataFolder);
-        Directory.CreateDirectory(PlayByMouseTests.ShotFolder);
-        DataPaths.UseFolders(_dataFolder, _dataFolder);
-        EngineRuntime.Reset(new SystemClock());
-        var host = RaylibHost.Open(Width, Height);
-        Assert.NotNull(host);
-        var text = File.ReadAllText(Path.Combine(DesktopProcess.RepoRoot, "content", "Puzzles", "Samples", "Basics", "sample_5x5x5.json"));
-        Preferences.SetString(GameManager.SelectedPuzzleKey, text);
-        GameScene.Register();
-        SceneManager.LoadScene(SceneNames.Game);
-        PlayByMouseTests.RunFrames(host, 5);
-        var orbit = Camera.Main!.GameObject.GetComponent<OrbitCameraTouch>()!;
-        PlayByMouseTests.RunUntil(host, () => !orbit.cameraIsAnimating, seconds: 5);
-        PlayByMouseTests.RunFrames(host, 20);
-        board = GameManager.Instance!;
-        return host;
-    }
-
     private static ImageResult Capture(RaylibHost host, string name) =>
-        PlayByMouseTests.Capture(host, Path.Combine(PlayByMouseTests.ShotFolder, name));
+        GameWindow.Capture(host, Path.Combine(GameWindow.ShotFolder, name));
 
     /// <summary>
     /// Samples a grid across the face on the screen and compares it with the atlas picture its texture
@@ -379,7 +350,7 @@ public sealed class BoardLookTests : IDisposable
                     expected = expected * Color.Lerp(Color.White, c, a);
                 }
 
-                var (r, g, b) = PlayByMouseTests.PixelAt(shot, screen, width, height);
+                var (r, g, b) = GameWindow.PixelAt(shot, screen, width, height);
                 total += (Math.Abs(expected.R8 - r) + Math.Abs(expected.G8 - g) + Math.Abs(expected.B8 - b)) / 3.0;
             }
 

@@ -108,13 +108,13 @@ public sealed class UiShapeTests : IDisposable
 
     private static ImageResult Shot(RaylibHost host, string name)
     {
-        Directory.CreateDirectory(PlayByMouseTests.ShotFolder);
-        return PlayByMouseTests.Capture(host, Path.Combine(PlayByMouseTests.ShotFolder, name));
+        Directory.CreateDirectory(GameWindow.ShotFolder);
+        return GameWindow.Capture(host, Path.Combine(GameWindow.ShotFolder, name));
     }
 
     private static void AssertColour(ImageResult shot, Vector2 screenPoint, Color expected, string what)
     {
-        var (r, g, b) = PlayByMouseTests.PixelAt(shot, screenPoint, Width, Height);
+        var (r, g, b) = GameWindow.PixelAt(shot, screenPoint, Width, Height);
         var distance = Math.Abs(r - (expected.R * 255)) + Math.Abs(g - (expected.G * 255)) + Math.Abs(b - (expected.B * 255));
         Assert.True(distance < 40, $"{what} at {screenPoint}: ({r}, {g}, {b}), expected {expected}");
     }

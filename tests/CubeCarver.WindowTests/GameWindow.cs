@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using System.Numerics;
+using CubeCarver.Data;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Timing;
+using CubeCarver.Play;
+using CubeCarver.Scenes;
+using StbImageSharp;
+
+namespace CubeCarver.WindowTests;
+
+/// <summary>
+/// The game's window opened in the test process the way every in-process window test opens it: a data
+/// folder of its own, the real clock, a 1280 × 720 window, the puzzle opened in the Game scene as the
+/// menu opens it, and the first frames run until the camera has settled and the buttons have slid in.
+/// Beside it, the helpers those tests share: running frames, driving real X input with xdotool, and
+/// reading screenshots (written to TestResults/window/ for a person to look at).
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const int Width = 1280;
+    public const int Height = 720;
+
+    private readonly string _dataFolder;
+
+    private GameWindow(RaylibHost host, string dataFolder)
+    {
+        Host = host;
+        _dataFolder = dataFolder;
+    }
+
+    public static string ShotFolder { get; } = Path.Combine(DesktopProcess.RepoRoot, "TestResults", "window");
+
+    public RaylibHost Host { get; }
+
+    public GameManager Board => GameManager.Instance ?? throw new InvalidOperationException("no board");
+
+    public static GameWindow Open(Puzzle puzzle) => Open(PuzzleFile.ToJson(puzzle));
+
+    public static GameWindow Open(string puzzleText)
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataFolder);
+        Directory.CreateDirectory(ShotFolder);
+        DataPaths.UseFolders(dataFolder, dataFolder);
+        EngineRuntime.Reset(new SystemClock());
+        var host = RaylibHost.Open(Width, Height);
+        Assert.NotNull(host);
+        var window = new GameWindow(host, dataFolder);
+        GameScene.OpenPuzzle(puzzleText);
+        RunFrames(host, 5);
+        var orbit = OrbitCameraTouch.Required;
+        RunUntil(host, () => !orbit.cameraIsAnimating, seconds: 5);
+        RunFrames(host, 30); // the buttons and the slider slide in
+        return window;
+    }
+
+    /// <summary>A sample puzzle of content/Puzzles/Samples/Basics, opened as above.</summary>
+    public static GameWindow OpenSample(string name) =>
+        Open(File.ReadAllText(Path.Combine(DesktopProcess.RepoRoot, "content", "Puzzles", "Samples", "Basics", name + ".json")));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineRuntime.ResetForTests();
+        DataPaths.UseEnvironment();
+        try
+        {
+            Directory.Delete(_dataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Where a point of the world shows on the screen (bottom-left pixels).</summary>
+    public static Vector2 Project(Vector3 world)
+    {
+        var p = Engine.Rendering.Camera.Main!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    internal static string At(Vector2 screen)
+    {
+        var p = ScreenSpace.ToTopLeft(screen, Height);
+        return $"xdotool mousemove --window \"$id\" {(int)MathF.Round(p.X)} {(int)MathF.Round(p.Y)};";
+    }
+
+    /// <summary>Presses at one point, moves to the other in steps, holds there a while and releases.</summary>
+    internal static string MouseDrag(Vector2 from, Vector2 to, int steps, double holdSeconds = 0.2)
+    {
+        var script = At(from) + " sleep 0.15; xdotool mousedown 1; sleep 0.2;";
+        for (var i = 1; i <= steps; i++)
+        {
+            script += At(Vector2.Lerp(from, to, (float)i / steps)) + " sleep 0.1;";
+        }
+
+        return script + " sleep " + holdSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + "; xdotool mouseup 1; sleep 0.3;";
+    }
+
+    /// <summary>Runs a driver script against the window while drawing frames, until it has finished.</summary>
+    internal static void Drive(RaylibHost host, string body, Action? onFrame = null)
+    {
+        var script = DesktopProcess.FindWindow + body;
+        using var driver = Process.Start(new ProcessStartInfo("bash", ["-c", script]) { UseShellExecute = false, RedirectStandardError = true })!;
+        var watch = Stopwatch.StartNew();
+        while (!driver.HasExited && watch.Elapsed < TimeSpan.FromSeconds(40))
+        {
+            Assert.True(host.RunFrame(), "a frame failed");
+            onFrame?.Invoke();
+        }
+
+        Assert.True(driver.HasExited, "xdotool did not finish: " + driver.StandardError.ReadToEnd());
+        Assert.Equal(0, driver.ExitCode);
+        RunFrames(host, 3);
+    }
+
+    internal static void RunFrames(RaylibHost host, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Assert.True(host.RunFrame(), "a frame failed");
+        }
+    }
+
+    internal static void RunUntil(RaylibHost host, Func<bool> condition, double seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (!condition() && watch.Elapsed.TotalSeconds < seconds)
+        {
+            host.RunFrame();
+        }
+
+        Assert.True(condition(), "the game did not get there in time");
+    }
+
+    /// <summary>Draws one more frame, writes it as a PNG and reads it back.</summary>
+    internal static ImageResult Capture(RaylibHost host, string path)
+    {
+        Assert.True(host.RunFrame(path), "the screenshot could not be written: " + path);
+        return DesktopProcess.LoadPng(path);
+    }
+
+    internal static (int R, int G, int B) PixelAt(ImageResult image, Vector2 screen, int width = Width, int height = Height)
+    {
+        // Screenshots come at the framebuffer size; scale from logical pixels when they differ.
+        var sx = image.Width / (float)width;
+        var sy = image.Height / (float)height;
+        var top = ScreenSpace.ToTopLeft(screen, height);
+        return DesktopProcess.Pixel(image, (int)(top.X * sx), (int)(top.Y * sy));
+    }
+}
