@@ -162,7 +162,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
                 stroke.isInteractingWithObject = true;
                 if (began && stroke.touchSessionColor is null)
                 {
-                    FingerIsDown();
                     // The first cube of a stroke decides whether it paints or removes paint.
                     stroke.painting = !painted;
                     stroke.touchSessionColor = painted ? originalColor : paintedColor;
@@ -179,11 +178,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
             case GameState.Destroy:
                 stroke.isInteractingWithObject = true;
-                if (began)
-                {
-                    FingerIsDown();
-                }
-
                 if (painted)
                 {
                     if (began && !uiElementTouched)
@@ -645,7 +639,6 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
     private static bool GrayCubeInteractivity() => PlaySettings.GrayCubeInteractivity;
 
-    private static void FingerIsDown() => TouchController.Required.fingerIsDown();
 
     private static void ShakeCamera() => CameraShake.Required.TriggerShake();
 

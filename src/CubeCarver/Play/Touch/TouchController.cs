@@ -165,6 +165,8 @@ public sealed class TouchController : SingletonComponent<TouchController>
             {
                 stroke.destroyedCubesInSession++;
             }
+
+            RaiseFingerDownOnCube(touch);
         }
         else if (position == stroke.initialTouchPosition)
         {
@@ -194,6 +196,15 @@ public sealed class TouchController : SingletonComponent<TouchController>
         }
     }
 
+    /// <summary>A touch that began on a cube in a mode is a finger down for the buttons, after the cube has taken it.</summary>
+    private void RaiseFingerDownOnCube(Touch touch)
+    {
+        if (touch.Phase == TouchPhase.Began)
+        {
+            fingerIsDown();
+        }
+    }
+
     /// <summary>One more cube acted on in the stroke: from the second one on, the shorter break interval applies.</summary>
     private static void CountBreak(TouchStroke stroke, bool acted)
     {
@@ -217,6 +228,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
         }
 
         cube.HandleTouch(touch, Stroke?.UIElementTouched ?? false);
+        RaiseFingerDownOnCube(touch);
         if (touch.HasEnded)
         {
             fingerIsUp();

@@ -49,7 +49,6 @@ internal sealed class RecordingCube : Component, ITouchableCube
         if (touch.Phase == TouchPhase.Began)
         {
             GameStateManager.Instance!.Stroke.isInteractingWithObject = true;
-            TouchController.Instance!.fingerIsDown();
         }
 
         if (Answer && !touch.HasEnded)
