@@ -72,6 +72,12 @@ public static class PuzzleFile
             problems.Add(DescribeJsonError(e));
             return null;
         }
+        catch (ArgumentException e)
+        {
+            // Text built in memory may hold half a surrogate pair, which cannot be read as UTF-8.
+            problems.Add($"the text cannot be read as Unicode ({e.Message})");
+            return null;
+        }
 
         if (puzzle is null)
         {

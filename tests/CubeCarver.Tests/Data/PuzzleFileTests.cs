@@ -254,6 +254,18 @@ public class PuzzleFileTests
         Assert.Contains(warnings, w => w.Contains("decoration \"heart\" at (19, 9, 9)") && w.EndsWith($"(and {repeats - 1} more like it)"));
     }
 
+    // A Fact, not a row of the table: the test runner would replace the half pair on its way to the test.
+    [Fact]
+    public void Parse_RefusesTextWithHalfASurrogatePair_InsteadOfThrowing()
+    {
+        using var log = Log.Capture();
+
+        var puzzle = PuzzleFile.Parse("{ \"id\": \"half \uD800 a pair\", \"size\": { \"x\": 1, \"y\": 1, \"z\": 1 } }", "SelectedPuzzle");
+
+        Assert.Null(puzzle);
+        Assert.Contains("cannot be read as Unicode", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
     [Theory]
     [MemberData(nameof(Refusals))]
     public void Parse_RefusesMalformedPuzzles_WithALogLineNamingFileAndProblem(string text, string problem)
