@@ -9,7 +9,6 @@ using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
-using EngineCamera = CubeCarver.Engine.Rendering.Camera;
 
 using static CubeCarver.WindowTests.GameWindow;
 
@@ -44,7 +43,7 @@ public sealed class StrokeByMouseTests
     }
 
     [XdotoolFact]
-    public void HoldingTheButtonOnACube_DigsIntoTheBoxUnderTheFinger()
+    public void HoldingTheButtonOnACube_DigsStraightIntoTheBoxFromTheFaceItTouched()
     {
         using var window = OpenBoard();
         var host = window.Host;
@@ -53,20 +52,10 @@ public sealed class StrokeByMouseTests
 
         Drive(host, "xdotool key b; sleep 0.3;" + At(TopOf(first)) + " sleep 0.15; xdotool mousedown 1; sleep 2.5; xdotool mouseup 1; sleep 0.2;");
 
-        var broken = Broken(board);
-        Assert.Contains(first, broken);
-        Assert.True(broken.Count >= 4, $"a hold of 2.5 s broke only {string.Join(", ", broken)}");
+        // Straight down from the top face it touched, along the column whose hint that face shows.
+        var column = Enumerable.Range(0, 5).Select(y => (X: first.X, Y: 4 - y, Z: first.Z)).ToList();
+        Assert.Equal(column.Order(), Broken(board).Order());
         Assert.Equal(0, board.currentGame.misses);
-        // Every cube it broke lay under the finger: on the line of sight through the first cube's top.
-        var camera = EngineCamera.Main!;
-        var sight = camera.ScreenPointToRay(TopOf(first));
-        foreach (var c in broken)
-        {
-            var centre = new Vector3(c.X, c.Y, c.Z);
-            var along = Vector3.Dot(centre - sight.Origin, sight.Direction);
-            var off = Vector3.Distance(sight.Origin + (sight.Direction * along), centre);
-            Assert.True(off < 0.9f, $"cube {c} is {off:0.00} off the line of sight");
-        }
     }
 
     private static GameWindow OpenBoard()

@@ -136,7 +136,7 @@ public sealed class TouchController : SingletonComponent<TouchController>
 
         var count = Raycaster.RaycastNonAlloc(ray, _raycastResults);
         ITouchableCube? nearest = null;
-        GameObject? nearestObject = null;
+        var nearestHit = default(RaycastHit);
         var nearestDistance = float.PositiveInfinity;
         for (var i = 0; i < count; i++)
         {
@@ -144,12 +144,12 @@ public sealed class TouchController : SingletonComponent<TouchController>
             if (hit.Distance < nearestDistance && hit.GameObject.GetComponent<ITouchableCube>() is { } cube)
             {
                 nearest = cube;
-                nearestObject = hit.GameObject;
+                nearestHit = hit;
                 nearestDistance = hit.Distance;
             }
         }
 
-        if (nearest is null || nearestObject is null)
+        if (nearest is null)
         {
             return;
         }
@@ -159,8 +159,9 @@ public sealed class TouchController : SingletonComponent<TouchController>
         {
             stroke.isTouchSessionActive = true;
             stroke.initialTouchPosition = position;
-            stroke.initialTouchCentre = nearestObject.Transform.Position - CameraShake.OffsetOf(nearestObject.Transform);
+            stroke.initialTouchCentre = nearestHit.Transform.Position - CameraShake.OffsetOf(nearestHit.Transform);
             stroke.initialFingerPosition = touch.Position;
+            stroke.digDirection = TouchStroke.InwardOf(nearestHit.Normal);
             if (nearest.HandleTouch(touch, stroke.UIElementTouched))
             {
                 stroke.destroyedCubesInSession++;
@@ -172,15 +173,19 @@ public sealed class TouchController : SingletonComponent<TouchController>
         {
             // Still on the first cube: it is not acted on twice, and the line stays open.
         }
-        else if (stroke.activeAxis is null && _mainCamera is not null
-            && stroke.IsOverFirstCube(_mainCamera.ScreenPointToRay(touch.Position)))
+        else if ((stroke.activeAxis is null || stroke.activeAxis == TouchStroke.AxisOf(stroke.digDirection))
+            && _mainCamera is not null && stroke.IsOverFirstCube(_mainCamera.ScreenPointToRay(touch.Position)))
         {
             // The first cube is gone and the finger still points at its place, so this cube lies behind
-            // it. A finger held still digs into the box, breaking what lies under it; one on its way along
-            // a row leaves it alone. Either way the line stays open until the finger reaches another cube.
-            if (stroke.IsHeldStill(touch.Position))
+            // it. A finger held still digs into the box: straight in from the face it touched, along the
+            // line whose hint that face shows. One on its way along a row leaves it alone, and the line
+            // stays open until the finger reaches another cube.
+            if (stroke.IsHeldStill(touch.Position) && NextCubeInward(stroke, nearestHit.Transform) is { } next
+                && next.HandleTouch(touch, stroke.UIElementTouched))
             {
-                CountBreak(stroke, nearest.HandleTouch(touch, stroke.UIElementTouched));
+                // The first dig fixes the line: straight in.
+                stroke.activeAxis = TouchStroke.AxisOf(stroke.digDirection);
+                CountBreak(stroke, true);
             }
         }
         else
@@ -194,6 +199,27 @@ public sealed class TouchController : SingletonComponent<TouchController>
         {
             fingerIsUp();
         }
+    }
+
+    /// <summary>The nearest standing cube on the line into the box from the first cube of the stroke.</summary>
+    private ITouchableCube? NextCubeInward(TouchStroke stroke, Transform shakenWith)
+    {
+        var from = stroke.initialTouchCentre + CameraShake.OffsetOf(shakenWith);
+        var count = Raycaster.RaycastNonAlloc(new Ray(from, stroke.digDirection), _raycastResults);
+        ITouchableCube? next = null;
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var hit = _raycastResults[i];
+            if (hit.Distance < nearest && hit.GameObject.GetComponent<ITouchableCube>() is { } cube
+                && TouchStroke.IsOnActiveAxis(cube.GridPosition, stroke.initialTouchPosition, TouchStroke.AxisOf(stroke.digDirection)))
+            {
+                next = cube;
+                nearest = hit.Distance;
+            }
+        }
+
+        return next;
     }
 
     /// <summary>A touch that began on a cube in a mode is a finger down for the buttons, after the cube has taken it.</summary>

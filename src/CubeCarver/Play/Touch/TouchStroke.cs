@@ -35,6 +35,9 @@ public sealed class TouchStroke
     /// <summary>Where the finger was on the screen when the break stroke found its first cube.</summary>
     public Vector2 initialFingerPosition;
 
+    /// <summary>Into the box from the face of the first cube the finger touched: a unit step along one axis.</summary>
+    public Vector3 digDirection;
+
     /// <summary>The line the break stroke follows; null while it is still open.</summary>
     public Axis? activeAxis;
 
@@ -117,6 +120,21 @@ public sealed class TouchStroke
         var half = new Vector3(0.5f);
         return BoxIntersection.TryEnter(fingerRay.Origin, Vector3.One / direction, initialTouchCentre - half, initialTouchCentre + half, float.PositiveInfinity, out _, out _);
     }
+
+    /// <summary>The axis of a unit step along one axis (the largest part of it).</summary>
+    public static Axis AxisOf(Vector3 step)
+    {
+        var a = Vector3.Abs(step);
+        return a.X >= a.Y && a.X >= a.Z ? Axis.X : a.Y >= a.Z ? Axis.Y : Axis.Z;
+    }
+
+    /// <summary>The unit step into the box through a face with the given outward normal.</summary>
+    public static Vector3 InwardOf(Vector3 faceNormal) => AxisOf(faceNormal) switch
+    {
+        Axis.X => new Vector3(-MathF.Sign(faceNormal.X), 0f, 0f),
+        Axis.Y => new Vector3(0f, -MathF.Sign(faceNormal.Y), 0f),
+        _ => new Vector3(0f, 0f, -MathF.Sign(faceNormal.Z)),
+    };
 
     /// <summary>The finger has stayed where the break stroke began.</summary>
     public bool IsHeldStill(Vector2 fingerPosition) => Vector2.Distance(fingerPosition, initialFingerPosition) <= HoldRadius;
