@@ -305,7 +305,16 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         var centre = BoxCentre();
         cameraTarget.Transform.Position = centre;
         var orbit = OrbitCameraTouch.Required;
-        orbit.MoveCameraToTargetPosition(CalculateNewCameraPosition(orbit.GetCameraPosition(), centre, orbit.distance), false);
+        var from = orbit.GetCameraPosition();
+        var size = currentGame.puzzleSize ?? currentPuzzle.size;
+        if (Vector3.Distance(from, centre) <= new Vector3(size.x, size.y, size.z).Length() * 0.5f)
+        {
+            // A large box reaches round the camera's starting point, so the camera has no side of it to
+            // keep: it looks from the side the scene starts it on, as seen from the box's first cube.
+            from = centre + from;
+        }
+
+        orbit.MoveCameraToTargetPosition(CalculateNewCameraPosition(from, centre, orbit.distance), false);
     }
 
     /// <summary>The camera keeps its direction from the target and takes the orbit distance.</summary>

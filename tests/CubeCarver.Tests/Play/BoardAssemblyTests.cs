@@ -204,6 +204,21 @@ public class BoardAssemblyTests : BoardTest
     }
 
     [Theory]
+    [InlineData(5, 5, 5)]
+    [InlineData(25, 1, 25)]
+    [InlineData(20, 20, 20)]
+    public void Every_box_opens_seen_from_above_on_the_scenes_starting_side(int sx, int sy, int sz)
+    {
+        Open(TestPuzzles.Make((sx, sy, sz), [(0, 0, 0)]));
+        Frames(120); // the opening glide
+
+        var centre = Board.cameraTarget!.Transform.Position;
+        var camera = OrbitCameraTouch.Required.GetCameraPosition();
+        Assert.True(camera.Y > centre.Y && camera.X > centre.X && camera.Z > centre.Z,
+            $"the camera opens at {camera}, not above the box's +x +z side (centre {centre})");
+    }
+
+    [Theory]
     [InlineData(10f, 0f, 0f, 5f, 5f, 0f, 0f)]
     [InlineData(3f, 4f, 0f, 10f, 6f, 8f, 0f)]
     [InlineData(0f, 0f, 0f, 7f, 0f, 0f, 0f)]   // on the target: stays there
