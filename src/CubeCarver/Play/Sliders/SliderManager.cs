@@ -81,9 +81,9 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     private EngineCamera? _mainCamera;
     private bool _setUp;
 
-    private static GameManager? Board => GameManager.Instance;
+    private static GameManager Board => GameManager.Required;
 
-    private static GameStateManager? States => GameStateManager.Instance;
+    private static GameStateManager States => GameStateManager.Required;
 
     private int SliderValue => mySlider is null ? 0 : (int)mySlider.Value;
 
@@ -153,7 +153,7 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     public void ActivateSlider()
     {
         GameObject.SetActive(true);
-        if (Board?.GetCurrentPuzzle()?.size is { } size)
+        if (Board.GetCurrentPuzzle()?.size is { } size)
         {
             PlaceMarkers(size);
             puzzleSize = size.Copy();
@@ -186,11 +186,9 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     public void OnPointerDown(UiPointerEvent eventData)
     {
         isDraggingActive = true;
-        if (States is { } states)
-        {
-            states.LastAction = states.CurrentState;
-            states.CurrentState = GameState.Sliding;
-        }
+        var states = States;
+        states.LastAction = states.CurrentState;
+        states.CurrentState = GameState.Sliding;
 
         if (mySlider is { Interactable: true })
         {
@@ -201,10 +199,8 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     public void OnPointerUp(UiPointerEvent eventData)
     {
         isDraggingActive = false;
-        if (States is { } states)
-        {
-            states.CurrentState = !PlaySettings.HasStore || PlaySettings.AutoHideSlider ? GameState.Idle : states.LastAction;
-        }
+        var states = States;
+        states.CurrentState = !PlaySettings.HasStore || PlaySettings.AutoHideSlider ? GameState.Idle : states.LastAction;
 
         if (mySlider is { Interactable: true })
         {
@@ -224,7 +220,7 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     public void HandleSnapAction(int value, bool fingerLifted)
     {
         isSliderActive = value != 0;
-        Board?.ToggleSliderUse(isSliderActive);
+        Board.ToggleSliderUse(isSliderActive);
 
         var max = mySlider is null ? 0 : (int)mySlider.MaxValue;
         var (look, material) = value == max ? (right, matEnd) : value != 0 ? (center, matDouble) : (left, matStart);
@@ -240,8 +236,8 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
         {
             var n = axis == Axis.X ? size.x : size.z;
             var position = isCameraFlipped ? n - 1 - value : value;
-            Board?.UpdateCubeVisibility(axis, position, isCameraFlipped, fingerLifted);
-            Board?.AdjustCameraTargetBasedOnSlider(axis, position, isCameraFlipped);
+            Board.UpdateCubeVisibility(axis, position, isCameraFlipped, fingerLifted);
+            Board.AdjustCameraTargetBasedOnSlider(axis, position, isCameraFlipped);
         }
 
         OrbitCameraTouch.Required.AdjustCameraPositionAfterSliding();
@@ -291,7 +287,7 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
 
     protected override void LateUpdate()
     {
-        if (isSliderActive || Board is { } board && board.IsGameOver())
+        if (isSliderActive || Board.IsGameOver())
         {
             return;
         }
