@@ -204,6 +204,42 @@ public sealed class ProgressStore
 
     public void SetLoadPreviousPuzzle(bool load) => loadPreviousPuzzle = load;
 
+    // ---- The player's choice, kept for the next scenes ----
+
+    public void SaveLevel1Category(string? category) => level_1_category = category;
+
+    public void SaveLevel2Category(string? category) => level_2_category = category;
+
+    public string? LoadPreviousLevel1() => level_1_category;
+
+    public string? LoadPreviousLevel2() => level_2_category;
+
+    /// <summary>The menu reopens the last level's puzzle list when a pack and a level are chosen.</summary>
+    public bool ShouldLoadPreviousMenu() => level_1_category is not null && level_2_category is not null;
+
+    public void ResetMainMenuRestoration()
+    {
+        level_1_category = null;
+        level_2_category = null;
+    }
+
+    public void SavePuzzleColors(string? primary, string? secondary, string? third)
+    {
+        primaryColor = primary;
+        secondaryColor = secondary;
+        thirdColor = third;
+    }
+
+    public string? GetPrimaryColor() => primaryColor;
+
+    public string? GetSecondaryColor() => secondaryColor;
+
+    public string? GetThirdColor() => thirdColor;
+
+    public void SetCategoryPuzzleIndex(int index) => puzzleIndex = index;
+
+    public int GetCategoryPuzzleIndex() => puzzleIndex;
+
     // ---- Reading ----
 
     /// <summary>
