@@ -218,7 +218,7 @@ public static class Preferences
                 kept = Strings.Remove(key);
                 Ints[key] = number;
             }
-            else if (section == "strings" && ReadString(entry.Value) is { } text)
+            else if (section == "strings" && JsonMapper.StringOf(entry.Value) is { } text)
             {
                 kept = Ints.Remove(key);
                 Strings[key] = text;
@@ -233,24 +233,6 @@ public static class Preferences
                 // A key holds one value.
                 Log.Warning($"Preferences: \"{key}\" is held as a number and as a text in '{path}'; the later one counts.");
             }
-        }
-    }
-
-    /// <summary>The text of a JSON string; null for another kind of value or one that is not valid text (half of a character pair).</summary>
-    private static string? ReadString(JsonElement value)
-    {
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            return null;
-        }
-
-        try
-        {
-            return value.GetString();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
         }
     }
 }

@@ -63,16 +63,16 @@ public static class ProgressFileReader
         }
     }
 
-    private static void ReadLevels(JsonElement levels, string packName, CategoryProgress category, List<string> dropped)
+    private static void ReadLevels(IEnumerable<JsonElement> levels, string packName, CategoryProgress category, List<string> dropped)
     {
         var levelIndex = 0;
-        foreach (var level in levels.EnumerateArray())
+        foreach (var level in levels)
         {
             if (ReadGroup(level, "subcategoryName", "puzzles", $"level {levelIndex} of pack \"{packName}\"", dropped) is var (name, puzzles))
             {
                 var subcategory = new SubcategoryProgress { subcategoryName = name };
                 var puzzleIndex = 0;
-                foreach (var puzzle in puzzles.EnumerateArray())
+                foreach (var puzzle in puzzles)
                 {
                     var where = $"result {puzzleIndex} of level \"{name}\" of pack \"{packName}\"";
                     if (ReadPuzzle(puzzle, out var problem) is { } record)
@@ -95,7 +95,7 @@ public static class ProgressFileReader
     }
 
     /// <summary>A pack or level object: its name and its list (an empty one when the key is missing); null when unreadable.</summary>
-    private static (string Name, JsonElement Items)? ReadGroup(JsonElement group, string nameKey, string listKey, string where, List<string> dropped)
+    private static (string Name, IEnumerable<JsonElement> Items)? ReadGroup(JsonElement group, string nameKey, string listKey, string where, List<string> dropped)
     {
         if (group.ValueKind != JsonValueKind.Object)
         {
@@ -103,7 +103,7 @@ public static class ProgressFileReader
             return null;
         }
 
-        if (!group.TryGetProperty(nameKey, out var nameValue) || ReadString(nameValue) is not { } name)
+        if (!group.TryGetProperty(nameKey, out var nameValue) || JsonMapper.StringOf(nameValue) is not { } name)
         {
             dropped.Add($"{where}: \"{nameKey}\" is not a text");
             return null;
@@ -111,8 +111,7 @@ public static class ProgressFileReader
 
         if (!group.TryGetProperty(listKey, out var items))
         {
-            using var empty = JsonDocument.Parse("[]");
-            return (name, empty.RootElement.Clone());
+            return (name, []);
         }
 
         if (items.ValueKind != JsonValueKind.Array)
@@ -121,7 +120,7 @@ public static class ProgressFileReader
             return null;
         }
 
-        return (name, items);
+        return (name, items.EnumerateArray());
     }
 
     private static PuzzleProgress? ReadPuzzle(JsonElement element, out string problem)
@@ -146,23 +145,5 @@ public static class ProgressFileReader
             _ => "",
         };
         return problem.Length == 0 ? record : null;
-    }
-
-    /// <summary>The text of a JSON string; null for another kind of value or text that is not valid (half of a character pair).</summary>
-    private static string? ReadString(JsonElement value)
-    {
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            return null;
-        }
-
-        try
-        {
-            return value.GetString();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
     }
 }

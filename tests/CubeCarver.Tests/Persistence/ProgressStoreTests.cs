@@ -134,6 +134,7 @@ public class ProgressStoreTests : EngineTest
                   {"puzzleID": "", "isCleared": true, "timeTaken": 1, "numberOfMisses": 0}]},
                 {"subcategoryName": 7, "puzzles": []}]},
               {"subcategories": []},
+              {"categoryName": "noLevelsYet"},
               {"categoryName": "other", "subcategories": [
                 {"subcategoryName": "x", "puzzles": [{"puzzleID": "good3", "isCleared": true, "timeTaken": 5, "numberOfMisses": -1}, 3]}]}]}
             """;
@@ -143,8 +144,9 @@ public class ProgressStoreTests : EngineTest
         var progress = _store.LoadProgress();
 
         Assert.Equal(["good1", "good2"], progress.categories[0].subcategories.Single().puzzles.Select(p => p.puzzleID));
-        Assert.Equal(["pack", "other"], progress.categories.Select(c => c.categoryName));
-        Assert.Empty(progress.categories[1].subcategories.Single().puzzles);
+        Assert.Equal(["pack", "noLevelsYet", "other"], progress.categories.Select(c => c.categoryName));
+        Assert.Empty(progress.categories[1].subcategories);
+        Assert.Empty(progress.categories[2].subcategories.Single().puzzles);
         Assert.Equal(70, progress.GetPuzzleProgress("pack", "good2")!.timeTaken);
         var error = Assert.Single(log.Messages(LogLevel.Error));
         Assert.Contains("holds 7 unreadable entries", error, StringComparison.Ordinal);
