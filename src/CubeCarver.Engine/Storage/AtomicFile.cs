@@ -1,3 +1,5 @@
+using CubeCarver.Engine.Diagnostics;
+
 namespace CubeCarver.Engine.Storage;
 
 /// <summary>
@@ -69,6 +71,26 @@ public static class AtomicFile
         }
 
         return removed;
+    }
+
+    /// <summary>
+    /// <see cref="RemoveLeftovers"/> at the next start of a file's owner, logged under
+    /// <paramref name="label"/>; a folder that cannot be looked at is a warning, never a failure.
+    /// </summary>
+    public static void RemoveLeftoversLogged(string path, string label)
+    {
+        try
+        {
+            var removed = RemoveLeftovers(path);
+            if (removed.Count > 0)
+            {
+                Log.Info($"{label}: removed {removed.Count} temporary file(s) of an unfinished save: {string.Join(", ", removed)}.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{label}: could not look for unfinished saves next to '{path}': {ex.Message}");
+        }
     }
 
     private static string TempPrefix(string path) => $".{Path.GetFileName(path)}.";

@@ -98,7 +98,7 @@ public sealed class DataFolder
     }
 
     /// <summary>UTF-8 text; a byte-order mark at the start is dropped.</summary>
-    internal static string Decode(byte[] bytes) =>
+    public static string Decode(byte[] bytes) =>
         bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3) : Encoding.UTF8.GetString(bytes);
 }
 

@@ -26,4 +26,22 @@ public static class JsonMapper
     public static T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    /// <summary>The text of a JSON string; null for another kind of value or text that is not valid (half of a character pair).</summary>
+    public static string? StringOf(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            return null;
+        }
+
+        try
+        {
+            return value.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 }

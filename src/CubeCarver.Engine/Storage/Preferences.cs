@@ -20,9 +20,7 @@ public static class Preferences
     public const string FileName = "preferences.json";
 
     /// <summary>How many damaged files kept aside ("preferences.json.corrupt", ".corrupt.1", …) are kept; older ones are deleted.</summary>
-    public const int KeptAsideCopies = 3;
-
-    private const string CorruptSuffix = ".corrupt";
+    public const int KeptAsideCopies = DamagedFile.KeptCopies;
 
     private static readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Strings = new(StringComparer.Ordinal);
@@ -137,7 +135,7 @@ public static class Preferences
             return;
         }
 
-        RemoveUnfinishedWrites(path);
+        AtomicFile.RemoveLeftoversLogged(path, "Preferences");
         if (!File.Exists(path))
         {
             return;
@@ -159,7 +157,7 @@ public static class Preferences
         {
             Ints.Clear();
             Strings.Clear();
-            var aside = KeepAside(path);
+            var aside = DamagedFile.KeepAside(path, "Preferences");
             Log.Error($"Preferences: '{path}' is damaged ({problem}); starting with empty preferences. The file was kept as '{aside}'.");
         }
     }
@@ -220,7 +218,7 @@ public static class Preferences
                 kept = Strings.Remove(key);
                 Ints[key] = number;
             }
-            else if (section == "strings" && ReadString(entry.Value) is { } text)
+            else if (section == "strings" && JsonMapper.StringOf(entry.Value) is { } text)
             {
                 kept = Ints.Remove(key);
                 Strings[key] = text;
@@ -235,91 +233,6 @@ public static class Preferences
                 // A key holds one value.
                 Log.Warning($"Preferences: \"{key}\" is held as a number and as a text in '{path}'; the later one counts.");
             }
-        }
-    }
-
-    /// <summary>The text of a JSON string; null for another kind of value or one that is not valid text (half of a character pair).</summary>
-    private static string? ReadString(JsonElement value)
-    {
-        if (value.ValueKind != JsonValueKind.String)
-        {
-            return null;
-        }
-
-        try
-        {
-            return value.GetString();
-        }
-        catch (InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
-    /// <summary>Temporary files of a save that was cut off (a crash, a full disk) are removed at the next start.</summary>
-    private static void RemoveUnfinishedWrites(string path)
-    {
-        try
-        {
-            var removed = AtomicFile.RemoveLeftovers(path);
-            if (removed.Count > 0)
-            {
-                Log.Info($"Preferences: removed {removed.Count} temporary file(s) of an unfinished save: {string.Join(", ", removed)}.");
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Preferences: could not look for unfinished saves next to '{path}': {ex.Message}");
-        }
-    }
-
-    /// <summary>
-    /// Renames the damaged file to a free ".corrupt" name next to it and deletes all but the
-    /// <see cref="KeptAsideCopies"/> newest copies kept aside so far.
-    /// </summary>
-    private static string KeepAside(string path)
-    {
-        var aside = path + CorruptSuffix;
-        for (var n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{path}{CorruptSuffix}.{n}";
-        }
-
-        try
-        {
-            File.Move(path, aside);
-
-            // The copy's age is the time it was kept aside, not the time the damaged file was written.
-            File.SetLastWriteTimeUtc(aside, DateTime.UtcNow);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Preferences: could not move '{path}' aside: {ex.Message}; it stays where it is.");
-            return path;
-        }
-
-        DeleteOldCopies(path);
-        return aside;
-    }
-
-    private static void DeleteOldCopies(string path)
-    {
-        try
-        {
-            var folder = Path.GetDirectoryName(path)!;
-            var old = new DirectoryInfo(folder).EnumerateFiles(Path.GetFileName(path) + CorruptSuffix + "*")
-                .OrderByDescending(f => f.LastWriteTimeUtc)
-                .ThenByDescending(f => f.Name, StringComparer.Ordinal)
-                .Skip(KeptAsideCopies);
-            foreach (var file in old)
-            {
-                file.Delete();
-                Log.Info($"Preferences: deleted an older damaged copy, '{file.FullName}'.");
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Preferences: could not delete older damaged copies next to '{path}': {ex.Message}");
         }
     }
 }

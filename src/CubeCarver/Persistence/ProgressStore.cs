@@ -1,0 +1,337 @@
+using System.Text.Json;
+using CubeCarver.Data;
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Storage;
+
+namespace CubeCarver.Persistence;
+
+/// <summary>
+/// Everything the game remembers of the player's play: the results file, the completion marks in
+/// the preferences, the interrupted puzzle, and (in memory only) the pack, level, colours and puzzle
+/// the player chose. Files are read whole and written whole, atomically. A file that cannot be read
+/// is logged, kept aside beside itself (<see cref="DamagedFile"/>) and the game goes on with a fresh
+/// record; in the results file only the entries that cannot be read are dropped.
+/// </summary>
+public sealed class ProgressStore
+{
+    public const string ProgressFileName = "playerProgress.json";
+    public const string IncompletePuzzleFileName = "puzzle_in_progress.json";
+
+    /// <summary>The preference with the text of the puzzle to play (written by the menu).</summary>
+    public const string SelectedPuzzleKey = "SelectedPuzzle";
+
+    /// <summary>The preference with the text of the interrupted puzzle, copied at every save of it.</summary>
+    public const string QuickSavePuzzleKey = "QuickSavePuzzleData";
+
+    public const string CompletionKeyPrefix = "completion_";
+
+    /// <summary>
+    /// Most bytes either file may have. A results file of a thousand levels of thirty puzzles is
+    /// about 3 MB, an interrupted 30 × 30 × 30 puzzle with every cube named about 1.5 MB; anything
+    /// far beyond is not ours and is refused before it is parsed.
+    /// </summary>
+    public const int MaxFileLength = 8 * 1024 * 1024;
+
+    private const string Label = "Progress";
+    private const int MaxProblemsInLog = 5;
+
+    private readonly DataFolder _folder;
+
+    public ProgressStore(DataFolder? folder = null)
+    {
+        _folder = folder ?? DataFiles.Data;
+    }
+
+    public bool loadPreviousPuzzle;
+    public string? level_1_category;
+    public string? level_2_category;
+    public string? primaryColor;
+    public string? secondaryColor;
+    public string? thirdColor;
+    public int puzzleIndex = -1;
+    public bool isSaving;
+    public bool isQuitting;
+
+    // ---- Results ----
+
+    /// <summary>The results file, or an empty record when there is none or it cannot be read; its lookup is built.</summary>
+    public PlayerProgress LoadProgress()
+    {
+        var progress = ReadProgressFile() ?? new PlayerProgress();
+        progress.InitializeLookup();
+        return progress;
+    }
+
+    public bool SaveProgress(PlayerProgress progress) => _folder.WriteText(ProgressFileName, JsonMapper.ToJson(progress));
+
+    public bool DeleteProgress() => _folder.Delete(ProgressFileName);
+
+    // ---- Completion marks ----
+
+    /// <summary>Marks the chosen puzzle solved in the chosen level's mask.</summary>
+    public void SavePuzzleCategoryCompletion()
+    {
+        if (puzzleIndex < 0 || level_2_category is null)
+        {
+            Log.Info("Puzzle Index or Subcategory name not found.");
+            return;
+        }
+
+        var key = CompletionKeyPrefix + level_1_category + "_" + level_2_category;
+        Preferences.SetInt(key, Preferences.GetInt(key) | (1 << (puzzleIndex % 32)));
+        Preferences.Save();
+    }
+
+    /// <summary>The mask of a level; <paramref name="categoryName"/> is pack folder + "_" + level folder.</summary>
+    public static int GetCategoryCompletion(string categoryName) => Preferences.GetInt(CompletionKeyPrefix + categoryName);
+
+    /// <summary>The mask of a level whose every puzzle is solved.</summary>
+    public static int CategoryMaxBitValue(int puzzleCount) => ~(-1 << (puzzleCount % 32));
+
+    // ---- The interrupted puzzle ----
+
+    /// <summary>The interrupted puzzle, or null when there is none or it cannot be read (then kept aside).</summary>
+    public SavedPuzzle? LoadPreviousPuzzleData()
+    {
+        if (ReadCapped(IncompletePuzzleFileName) is not var (path, text) || text is null)
+        {
+            return null;
+        }
+
+        var saved = ParseSavedPuzzle(text, out var problem);
+        if (saved is null)
+        {
+            var aside = DamagedFile.KeepAside(path, Label);
+            Log.Error($"{Label}: '{path}' is damaged ({problem}); there is no puzzle to resume. The file was kept as '{aside}'.");
+        }
+
+        return saved;
+    }
+
+    public bool CanLoadPreviousPuzzle() => LoadPreviousPuzzleData() is not null;
+
+    /// <summary>
+    /// Writes the interrupted puzzle: the play's time and misses, the standing cubes that are cracked
+    /// (or else painted) in the order given, the broken positions, and where the puzzle came from.
+    /// Nothing is written once the game has begun to quit or while another save runs; a failure is
+    /// logged and changes nothing else.
+    /// </summary>
+    public void SaveIncompletePuzzleData(PlayFacts play, IReadOnlyList<StandingCube> cubes, List<Size> removedCubes)
+    {
+        if (isQuitting || isSaving)
+        {
+            return;
+        }
+
+        isSaving = true;
+        try
+        {
+            var saved = new SavedPuzzle
+            {
+                remainingTime = play.RemainingTime,
+                misses = play.Misses,
+                puzzleID = play.PuzzleId,
+                removedCubes = removedCubes,
+                level_1_category = level_1_category,
+                level_2_category = level_2_category,
+                primary_color = primaryColor,
+                secondary_color = secondaryColor,
+                third_color = thirdColor,
+                puzzle_index = puzzleIndex,
+                timer_disabled = play.TimerDisabled,
+                bomb_used = play.BombUsed,
+            };
+            foreach (var cube in cubes)
+            {
+                if (cube.Cracked)
+                {
+                    saved.crackedCubes.Add(cube.Position.Copy());
+                }
+                else if (cube.Painted)
+                {
+                    saved.paintedCubes.Add(cube.Position.Copy());
+                }
+            }
+
+            if (!_folder.WriteText(IncompletePuzzleFileName, JsonMapper.ToJson(saved)))
+            {
+                Log.Error($"Error saving incomplete puzzle data: '{IncompletePuzzleFileName}' could not be written.");
+                return;
+            }
+
+            Preferences.SetString(QuickSavePuzzleKey, Preferences.GetString(SelectedPuzzleKey));
+            Preferences.Save();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or NotSupportedException or InvalidOperationException)
+        {
+            Log.Error("Error saving incomplete puzzle data: " + ex.Message);
+        }
+        finally
+        {
+            isSaving = false;
+        }
+    }
+
+    /// <summary>Ends the resume of a solved puzzle: its interrupted save is deleted; another puzzle's stays.</summary>
+    public void ClearPreviousPuzzleData(Puzzle puzzle)
+    {
+        if (LoadPreviousPuzzleData() is { } saved && string.Equals(saved.puzzleID, puzzle.id, StringComparison.Ordinal))
+        {
+            loadPreviousPuzzle = false;
+            ClearIncompletePuzzleData();
+        }
+    }
+
+    public bool ClearIncompletePuzzleData() => _folder.Delete(IncompletePuzzleFileName);
+
+    /// <summary>
+    /// A save the board refused to replay (<see cref="SavedPuzzleCheck"/>): it is kept aside so the
+    /// resume is no longer offered, and the next play starts fresh.
+    /// </summary>
+    public void SetAsideRefusedSave(string reason)
+    {
+        loadPreviousPuzzle = false;
+        if (_folder.PathOf(IncompletePuzzleFileName) is not { } path || !File.Exists(path))
+        {
+            return;
+        }
+
+        var aside = DamagedFile.KeepAside(path, Label);
+        Log.Error($"{Label}: the interrupted puzzle in '{path}' cannot be resumed ({reason}); it was kept as '{aside}'.");
+    }
+
+    public bool ShouldLoadPreviousPuzzle() => loadPreviousPuzzle;
+
+    public void SetLoadPreviousPuzzle(bool load) => loadPreviousPuzzle = load;
+
+    // ---- The player's choice, kept for the next scenes ----
+
+    public void SaveLevel1Category(string? category) => level_1_category = category;
+
+    public void SaveLevel2Category(string? category) => level_2_category = category;
+
+    public string? LoadPreviousLevel1() => level_1_category;
+
+    public string? LoadPreviousLevel2() => level_2_category;
+
+    /// <summary>The menu reopens the last level's puzzle list when a pack and a level are chosen.</summary>
+    public bool ShouldLoadPreviousMenu() => level_1_category is not null && level_2_category is not null;
+
+    public void ResetMainMenuRestoration()
+    {
+        level_1_category = null;
+        level_2_category = null;
+    }
+
+    public void SavePuzzleColors(string? primary, string? secondary, string? third)
+    {
+        primaryColor = primary;
+        secondaryColor = secondary;
+        thirdColor = third;
+    }
+
+    public string? GetPrimaryColor() => primaryColor;
+
+    public string? GetSecondaryColor() => secondaryColor;
+
+    public string? GetThirdColor() => thirdColor;
+
+    public void SetCategoryPuzzleIndex(int index) => puzzleIndex = index;
+
+    public int GetCategoryPuzzleIndex() => puzzleIndex;
+
+    // ---- Reading ----
+
+    /// <summary>
+    /// The file's path and text; the text is null when the file is missing, cannot be read or is too
+    /// long (that one is kept aside). Temporary files of a cut-off write are cleared first.
+    /// </summary>
+    private (string Path, string? Text)? ReadCapped(string name)
+    {
+        if (_folder.PathOf(name) is not { } path)
+        {
+            return null;
+        }
+
+        AtomicFile.RemoveLeftoversLogged(path, Label);
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return (path, null);
+            }
+
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileLength)
+            {
+                var aside = DamagedFile.KeepAside(path, Label);
+                Log.Error($"{Label}: '{path}' refused, the file is {length} bytes long, more than the {MaxFileLength} it may have; starting fresh. The file was kept as '{aside}'.");
+                return (path, null);
+            }
+
+            return (path, DataFolder.Decode(File.ReadAllBytes(path)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The file may be fine; it is left alone and this run starts fresh.
+            Log.Error($"{Label}: cannot read '{path}': {ex.Message}; starting fresh for this run.");
+            return (path, null);
+        }
+    }
+
+    private PlayerProgress? ReadProgressFile()
+    {
+        if (ReadCapped(ProgressFileName) is not var (path, text) || text is null)
+        {
+            return null;
+        }
+
+        var dropped = new List<string>();
+        var progress = ProgressFileReader.Parse(text, dropped, out var problem);
+        if (progress is null)
+        {
+            var aside = DamagedFile.KeepAside(path, Label);
+            Log.Error($"{Label}: '{path}' is damaged ({problem}); starting with empty progress. The file was kept as '{aside}'.");
+            return null;
+        }
+
+        if (dropped.Count > 0)
+        {
+            // The whole file is kept for a look later; the readable results are written back at once.
+            var aside = DamagedFile.KeepAside(path, Label);
+            var shown = string.Join("; ", dropped.Take(MaxProblemsInLog));
+            var more = dropped.Count > MaxProblemsInLog ? $"; and {dropped.Count - MaxProblemsInLog} more" : "";
+            Log.Error($"{Label}: '{path}' holds {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")}, dropped, the rest kept: {shown}{more}. The file was kept as '{aside}'.");
+            SaveProgress(progress);
+        }
+
+        return progress;
+    }
+
+    private static SavedPuzzle? ParseSavedPuzzle(string text, out string problem)
+    {
+        SavedPuzzle? saved;
+        try
+        {
+            saved = JsonMapper.FromJson<SavedPuzzle>(text);
+        }
+        catch (JsonException ex)
+        {
+            problem = ex.Message;
+            return null;
+        }
+
+        problem = saved switch
+        {
+            null => "the file does not hold a saved puzzle",
+            { removedCubes: null } or { paintedCubes: null } or { crackedCubes: null } => "a list of cubes is missing",
+            _ when saved.removedCubes.Contains(null!) || saved.paintedCubes.Contains(null!) || saved.crackedCubes.Contains(null!) => "a cube position is missing",
+            { puzzleID: null or "" } => "it names no puzzle",
+            { misses: < 0 } => $"it counts {saved.misses} misses",
+            _ when !float.IsFinite(saved.remainingTime) || saved.remainingTime < 0 => $"its remaining time {saved.remainingTime} s is not a time",
+            { puzzle_index: < -1 } => $"its puzzle index {saved.puzzle_index} is not an index",
+            _ => "",
+        };
+        return problem.Length == 0 ? saved : null;
+    }
+}
