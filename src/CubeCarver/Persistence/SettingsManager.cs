@@ -105,26 +105,11 @@ public sealed class SettingsManager : SingletonComponent<SettingsManager>, IPlay
         Device.TargetFrameRate = BatterySaver ? BatterySaverFrameRate : FullFrameRate;
     }
 
-    public void SetMusicActive(bool active)
-    {
-        MusicActive = active;
-        OnMusicActiveChanged.Raise(active);
-        SaveSettings();
-    }
+    public void SetMusicActive(bool active) => SetAndSave(active, (s, v) => s.MusicActive = v, OnMusicActiveChanged);
 
-    public void SetRotateVerticalHints(bool active)
-    {
-        RotateVerticalHints = active;
-        OnRotateVerticalHintsChanged.Raise(active);
-        SaveSettings();
-    }
+    public void SetRotateVerticalHints(bool active) => SetAndSave(active, (s, v) => s.RotateVerticalHints = v, OnRotateVerticalHintsChanged);
 
-    public void SetLeftHandedMode(bool active)
-    {
-        LeftHandedMode = active;
-        OnLeftHandedModeChanged.Raise(active);
-        SaveSettings();
-    }
+    public void SetLeftHandedMode(bool active) => SetAndSave(active, (s, v) => s.LeftHandedMode = v, OnLeftHandedModeChanged);
 
     public void SetBatterySaver(bool active)
     {
@@ -168,9 +153,11 @@ public sealed class SettingsManager : SingletonComponent<SettingsManager>, IPlay
         ApplyFrameratePolicy();
     }
 
-    private void SetAndSave(bool active, Action<SettingsManager, bool> store)
+    /// <summary>Keeps the switch in memory, tells the event's listeners when it has one, then stores the switches.</summary>
+    private void SetAndSave(bool active, Action<SettingsManager, bool> store, GameEvent<bool>? changed = null)
     {
         store(this, active);
+        changed?.Raise(active);
         SaveSettings();
     }
 
