@@ -61,7 +61,9 @@ public sealed class PlayByMouseTests
         RunUntil(host, () => states.CurrentState == GameState.Idle, seconds: 3);
 
         // 2. Drag the slider handle down to its end: the layers x = 1 to 3 are cut away, x = 0 is the cut face.
+        // The slider hides itself in break mode (auto-hide is on by default) and slides back once it ends.
         var slider = SliderManager.Instance!;
+        RunUntil(host, () => slider.sliderAnimation!.buttonShown, seconds: 2);
         var bar = GameObject.Find(GameSceneInput.SliderName)!.GetComponent<UiRect>()!.ScreenBox;
         var top = new Vector2(bar.Center.X, bar.Y + bar.Height - 4);
         var bottom = new Vector2(bar.Center.X, bar.Y + 4);

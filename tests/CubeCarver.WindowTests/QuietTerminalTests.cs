@@ -39,7 +39,7 @@ public sealed partial class QuietTerminalTests : IDisposable
         };
 
         var run = Keep(DesktopProcess.Run(
-            ["--dev", "--puzzle", puzzle, "--frames", "420"],
+            ["--dev", "--puzzle", puzzle, "--frames", "840"], // seven seconds at the 120 frames a second the game asks for
             environment,
             "sleep 1; xdotool mousemove --window \"$id\" 640 360; sleep 0.2; xdotool key --delay 120 m"));
 

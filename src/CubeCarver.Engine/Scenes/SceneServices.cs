@@ -49,6 +49,10 @@ public sealed class SceneServices
         return this;
     }
 
+    /// <summary>The scene plays on without this service, as <see cref="Optional(string, string?)"/>, named after its type.</summary>
+    public SceneServices Optional<T>(string? whenAbsent)
+        where T : SingletonComponent<T> => Optional(typeof(T).Name, whenAbsent);
+
     /// <summary>The required services that have no live instance now.</summary>
     public List<string> Missing() => [.. _required.Where(r => !r.IsPresent()).Select(r => r.Name)];
 

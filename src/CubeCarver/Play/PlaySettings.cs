@@ -1,33 +1,29 @@
 using CubeCarver.Engine.Core;
+using CubeCarver.Persistence;
 
 namespace CubeCarver.Play;
 
-/// <summary>The player's options that the touch, camera and slider code reads while a puzzle is played.</summary>
-public interface IPlaySettings
-{
-    bool CooldownActive { get; }
-
-    bool ResetActionOnCameraMove { get; }
-
-    bool AutoHideSlider { get; }
-
-    bool LeftSideSliderArrows { get; }
-
-    bool GrayCubeInteractivity { get; }
-}
-
 /// <summary>
 /// The one place where play code asks for an option. <see cref="Store"/> is the running settings
-/// store, or null when the scene has none; the answers without a store are the ones the play rules
+/// store, or null when there is none; the answers without a store are the ones the play rules
 /// name for that case: countdowns apply, a camera drag ends the action mode, slider layout and
 /// auto-hide count as off, and grayed cubes ignore touches.
 /// </summary>
 public static class PlaySettings
 {
-    static PlaySettings() => EngineRuntime.RegisterReset(static () => Store = null);
+    private static IPlaySettings? _standIn;
 
-    /// <summary>The settings store of the running game; it registers itself here when it starts.</summary>
-    public static IPlaySettings? Store { get; set; }
+    static PlaySettings() => EngineRuntime.RegisterReset(static () => _standIn = null);
+
+    /// <summary>
+    /// The settings store of the running game: the live <see cref="SettingsManager"/> (a destroyed one
+    /// no longer answers), unless a stand-in was set here, which then answers instead (tests).
+    /// </summary>
+    public static IPlaySettings? Store
+    {
+        get => _standIn ?? SettingsManager.Instance;
+        set => _standIn = value;
+    }
 
     public static bool HasStore => Store is not null;
 

@@ -7,6 +7,7 @@ using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
+using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Screens;
 using CubeCarver.Support;
@@ -46,7 +47,7 @@ public static class GameScene
         .Require<GameManager>()
         .Optional("ProgressManager", GameManager.NoProgressManagerLog)
         .Optional("MusicManager", GameManager.NoMusicManagerLog)
-        .Optional("SettingsManager", null)
+        .Optional<SettingsManager>(null)
         .Optional("SoundManager", null)
         .Optional("GameButtonManager", null)
         .Optional("TutorialManager", null);
@@ -68,6 +69,7 @@ public static class GameScene
 
     public static void Build()
     {
+        AppServices.EnsureCreated();
         new GameObject("GameStateManager").AddComponent<GameStateManager>();
 
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };

@@ -5,6 +5,7 @@ using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
 using FingerTouch = CubeCarver.Engine.Input.Touch;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Support;
 
@@ -158,7 +159,7 @@ public class CubeControllerTests : BoardTest
     }
 
     [Fact]
-    public void A_grayed_cube_ignores_touches_without_a_settings_store_and_keeps_its_look_state()
+    public void A_grayed_cube_ignores_touches_while_gray_cube_interactivity_is_off_and_keeps_its_look_state()
     {
         Open(TestPuzzles.Make((2, 1, 1), [(0, 0, 0)]));
         var cube = Cube(1, 0, 0);
@@ -176,6 +177,19 @@ public class CubeControllerTests : BoardTest
         Assert.Equal(CubeController.GetDarkerColor(Paint, 0.3f), Shown(cube));
         cube.DisableGrayColor();
         Assert.Equal(Paint, Shown(cube));
+    }
+
+    [Fact]
+    public void A_grayed_cube_takes_a_break_once_the_player_turns_gray_cube_interactivity_on()
+    {
+        Open(TestPuzzles.Make((2, 1, 1), [(0, 0, 0)]));
+        var cube = Cube(1, 0, 0);
+        cube.EnableGrayColor();
+        SettingsManager.Required.SetGrayCubeInteractivity(true);
+
+        States.CurrentState = GameState.Destroy;
+        Assert.True(cube.HandleTouch(At(TouchPhase.Began), false));
+        Assert.True(cube.markedForDestruction);
     }
 
     [Theory]

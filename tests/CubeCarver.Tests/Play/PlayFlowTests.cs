@@ -402,7 +402,7 @@ public class PlayFlowTests : BoardTest
     }
 
     [Fact]
-    public void Auto_save_never_writes_without_a_settings_store()
+    public void Auto_save_never_writes_with_the_default_settings()
     {
         Open(TestPuzzles.Make((2, 2, 2), Stair));
         Assert.False(Board.CanGameBeSaved());

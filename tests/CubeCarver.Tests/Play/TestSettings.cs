@@ -1,3 +1,4 @@
+using CubeCarver.Persistence;
 using CubeCarver.Play;
 
 namespace CubeCarver.Tests.Play;

@@ -94,7 +94,7 @@ public sealed class BoardLookTests
         GameWindow.Drive(host, "xdotool keydown m; sleep 0.08; xdotool keyup m; sleep 0.2;");
         GameWindow.RunUntil(host, () => GameStateManager.Instance!.CurrentState == GameState.PuzzleSolved, seconds: 5);
         GameWindow.RunUntil(host, () => board.StarsEarned > 0, seconds: 10); // the flight and the turn are over
-        GameWindow.RunFrames(host, 30);
+        GameWindow.RunFrames(host, 60); // half a second at the 120 frames a second the game asks for
         var shot = Capture(host, "board_3_solved.png");
 
         var shape = board.GetPuzzleCubeControllers();

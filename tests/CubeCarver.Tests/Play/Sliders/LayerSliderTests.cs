@@ -154,7 +154,7 @@ public class LayerSliderTests : TouchPlayTest
 
         Assert.Equal(yaw, Orbit.x);
         Assert.DoesNotContain(Cubes, c => c.markedForDestruction);
-        Assert.Equal(GameState.Idle, States.CurrentState); // no settings store: released to Idle
+        Assert.Equal(GameState.Idle, States.CurrentState); // slider auto-hide is on by default: released to Idle
     }
 
     [Theory]

@@ -1,0 +1,20 @@
+using CubeCarver.Engine.Core;
+using CubeCarver.Persistence;
+
+namespace CubeCarver.Scenes;
+
+/// <summary>
+/// The services that live for the whole run of the game. Every scene's composition calls
+/// <see cref="EnsureCreated"/> before building its own objects: the first scene makes them, and
+/// later scenes find them already there.
+/// </summary>
+public static class AppServices
+{
+    public static void EnsureCreated()
+    {
+        if (!SettingsManager.HasInstance)
+        {
+            new GameObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
+        }
+    }
+}
