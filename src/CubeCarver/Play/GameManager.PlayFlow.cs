@@ -7,6 +7,7 @@ using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Persistence;
 using CubeCarver.Screens;
 using CubeCarver.Support;
 
@@ -208,7 +209,11 @@ public sealed partial class GameManager
             puzzleCompleteConfetti.GetComponent<ParticleBurst>()?.Play();
         }
 
-        // when the SoundManager lands: the solved sound. When the ProgressManager lands: ClearPreviousPuzzleData(currentPuzzle).
+        // when the SoundManager lands: the solved sound.
+        if (currentPuzzle is not null)
+        {
+            Progress?.ClearPreviousPuzzleData(currentPuzzle);
+        }
     }
 
     public void PlayPuzzleAnimation()
@@ -229,7 +234,14 @@ public sealed partial class GameManager
             currentPuzzle.id = puzzleId;
         }
 
-        // when the ProgressManager lands: LoadProgress(), SavePlayerProgress(currentGame, currentPuzzle, level 1, level 2), SavePuzzleCategoryCompletion().
+        if (Progress is not { } progress || currentPuzzle is null)
+        {
+            return;
+        }
+
+        var record = progress.LoadProgress();
+        record.SavePlayerProgress(PlayFacts(), currentPuzzle, progress.LoadPreviousLevel1() ?? "", progress.LoadPreviousLevel2() ?? "", progress);
+        progress.SavePuzzleCategoryCompletion();
     }
 
     public void ProcessCubePainted(int x, int y, int z)
@@ -298,15 +310,23 @@ public sealed partial class GameManager
     /// <summary>Auto-save is on and the play is neither paused nor over. Without settings auto-save is off.</summary>
     public bool CanGameBeSaved()
     {
-        // when the SettingsManager lands: its AutoSaveGame setting.
-        const bool autoSaveOn = false;
+        var autoSaveOn = Settings?.AutoSaveGame ?? false;
         var state = GameStateManager.Required.CurrentState;
         return autoSaveOn && state is not (GameState.Pause or GameState.GameOver or GameState.PuzzleSolved);
     }
 
     public void SaveIncompletePuzzleData()
     {
-        // when the ProgressManager lands: SaveIncompletePuzzleData(currentGame, GetPuzzleCubeControllers(), removedCubesList).
+        if (Progress is not { } progress)
+        {
+            return;
+        }
+
+        var standing = GetPuzzleCubeControllers()
+            .Where(c => !c.markedForDestruction)
+            .Select(c => new StandingCube(new Size(c.x, c.y, c.z), c.painted, c.cracked))
+            .ToList();
+        progress.SaveIncompletePuzzleData(PlayFacts(), standing, removedCubesList);
     }
 
     // ---- Bomb ----

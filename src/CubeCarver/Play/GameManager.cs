@@ -159,9 +159,20 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         autoSaveRoutine = StartCoroutine(AutoSave());
     }
 
+    /// <summary>The player's progress and interrupted puzzle, or null when the game runs without the progress service.</summary>
+    private static ProgressStore? Progress => ProgressManager.Instance?.Store;
+
+    /// <summary>The player's options, or null when the game runs without the settings store.</summary>
+    private static SettingsManager? Settings => SettingsManager.Instance;
+
     private void OpenSelectedPuzzle()
     {
-        // when the ProgressManager lands: if ShouldLoadPreviousPuzzle(), PreparePuzzleColors() here.
+        var progress = Progress;
+        if (progress is not null && progress.ShouldLoadPreviousPuzzle())
+        {
+            PreparePuzzleColors();
+        }
+
         LoadPuzzle();
         if (currentPuzzle is null)
         {
@@ -191,10 +202,37 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         }
 
         LoadPuzzleMusic();
-        // when the ProgressManager lands: resume (LoadPreviousPuzzleData) or copy the DisableTimer
-        // setting into timerDisabled, then DisableGameTimer() when the timer is disabled.
-        Log.Info(NoProgressManagerLog);
+        if (progress is not null)
+        {
+            if (progress.ShouldLoadPreviousPuzzle())
+            {
+                LoadPreviousPuzzleData();
+            }
+            else
+            {
+                currentGame.timerDisabled = Settings?.DisableTimer ?? false;
+            }
+
+            if (currentGame.timerDisabled)
+            {
+                DisableGameTimer();
+            }
+        }
+        else
+        {
+            Log.Info(NoProgressManagerLog);
+        }
+
         LoadPuzzleNumber();
+    }
+
+    /// <summary>The pack colours of the interrupted puzzle apply before the cubes are built.</summary>
+    public void PreparePuzzleColors()
+    {
+        if (Progress is { } progress && progress.LoadPreviousPuzzleData() is { } saved)
+        {
+            progress.SavePuzzleColors(saved.primary_color, saved.secondary_color, saved.third_color);
+        }
     }
 
     /// <summary>Reads the puzzle the menu chose; a text that is not a valid puzzle leaves the board empty.</summary>
@@ -222,7 +260,14 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         }
 
         cubeMap.Clear();
-        // when the ProgressManager lands: tint the template's material with its GetThirdColor().
+        // Every unpainted cube shows the pack's third colour: cubes read their plain colour from the
+        // template's material when they are made.
+        if (Progress?.GetThirdColor() is { } third && HexColor.TryParse(third, out var packColor)
+            && cubePrefab.Template.GetComponent<MeshRenderer>()?.SharedMaterial is { } templateMaterial)
+        {
+            templateMaterial.Color = packColor;
+        }
+
         var origin = puzzleContainerTransform.Position;
         var size = puzzleToProcess.size;
         var number = 1;
@@ -356,7 +401,10 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
             return;
         }
 
-        // when the ProgressManager lands: show FormatPuzzleNumber(LoadPreviousLevel1(), LoadPreviousLevel2(), GetCategoryPuzzleIndex()).
+        if (Progress is { } progress && puzzleNumberText is not null)
+        {
+            puzzleNumberText.Text = FormatPuzzleNumber(progress.LoadPreviousLevel1(), progress.LoadPreviousLevel2(), progress.GetCategoryPuzzleIndex());
+        }
     }
 
     /// <summary>"(pack - level - puzzle)" from the pack and level folder names and the 0-based puzzle index.</summary>
@@ -390,10 +438,27 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     /// <summary>Puts an interrupted play back on a fresh board: breaks, cracks, paint, time, misses, flags.</summary>
     public void LoadPreviousPuzzleData()
     {
-        // when the ProgressManager lands: ApplySavedPuzzle(its LoadPreviousPuzzleData()) and restore
-        // its pack, level and puzzle index from the record. A refusal (the reason returned) means the
-        // puzzle plays fresh: the store keeps the refused file aside and the DisableTimer setting applies.
+        if (Progress is not { } progress || progress.LoadPreviousPuzzleData() is not { } saved)
+        {
+            return;
+        }
+
+        if (ApplySavedPuzzle(saved) is { } refused)
+        {
+            // The puzzle plays fresh: the refused file is kept aside and the timer setting applies.
+            progress.SetAsideRefusedSave(refused);
+            currentGame.timerDisabled = Settings?.DisableTimer ?? false;
+            return;
+        }
+
+        progress.SaveLevel1Category(saved.level_1_category);
+        progress.SaveLevel2Category(saved.level_2_category);
+        progress.SetCategoryPuzzleIndex(saved.puzzle_index);
     }
+
+    /// <summary>The facts of the play the progress files keep.</summary>
+    public PlayFacts PlayFacts() =>
+        new(currentPuzzle?.id ?? currentGame.puzzleID ?? "", currentGame.remainingTime, currentGame.misses, currentGame.timerDisabled, currentGame.bombUsed);
 
     /// <summary>
     /// Replays a saved play onto the board: the saved breaks are counted again without blast,

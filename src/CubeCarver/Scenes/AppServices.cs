@@ -16,5 +16,10 @@ public static class AppServices
         {
             new GameObject(nameof(SettingsManager)).AddComponent<SettingsManager>();
         }
+
+        if (!ProgressManager.HasInstance)
+        {
+            new GameObject(nameof(ProgressManager)).AddComponent<ProgressManager>();
+        }
     }
 }

@@ -45,7 +45,7 @@ public static class GameScene
         .Require<LivesDisplay>()
         .Require<SliderManager>()
         .Require<GameManager>()
-        .Optional("ProgressManager", GameManager.NoProgressManagerLog)
+        .Optional<ProgressManager>(GameManager.NoProgressManagerLog)
         .Optional("MusicManager", GameManager.NoMusicManagerLog)
         .Optional<SettingsManager>(null)
         .Optional("SoundManager", null)

@@ -5,6 +5,7 @@ using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Storage;
+using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
 using CubeCarver.Support;
@@ -125,8 +126,15 @@ public class BoardAssemblyTests : BoardTest
         using var cap = Log.Capture();
         Open(TestPuzzles.Make((1, 1, 1), [(0, 0, 0)]));
 
-        Assert.Contains(cap.Entries, e => e.Message == "No Progress Manager found. Skipping...");
+        Assert.DoesNotContain(cap.Entries, e => e.Message == "No Progress Manager found. Skipping...");
         Assert.Contains(cap.Entries, e => e.Message == "No Music Manager found. Skipping...");
+
+        // A game whose progress service is gone before the board starts plays on and says so.
+        GameScene.OpenPuzzle(PuzzleFile.ToJson(TestPuzzles.Make((1, 1, 1), [(0, 0, 0)])));
+        GameObject.DestroyImmediate(ProgressManager.Required.GameObject);
+        Frames();
+        Assert.Contains(cap.Entries, e => e.Message == "No Progress Manager found. Skipping...");
+        Assert.Single(Board.GetPuzzleCubeControllers());
     }
 
     [Theory]
