@@ -9,6 +9,7 @@ using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Engine.Tweens;
+using CubeCarver.Persistence;
 using CubeCarver.Support;
 
 namespace CubeCarver.Play;
@@ -33,7 +34,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     /// <summary>An action offered to the listener: where, what, and the answer to call (true runs it).</summary>
     public readonly record struct CubeAction(Vector3 Position, ActionType ActionType, Action<bool> Callback);
 
-    public const string DefaultPaintColor = "#1d84c5";
+    public const string DefaultPaintColor = SettingsManager.DefaultPaintColor;
     public const string MissTrigger = "miss";
     public const string MissTextParentName = "MissTextParent";
 
@@ -552,7 +553,10 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         }
 
         OrbitCameraTouch.OnCameraMoved.Add(UpdateCubeUVs, this);
-        // when the SettingsManager lands: listen to its paint-colour event (OnPaintColorChanged).
+        if (SettingsManager.HasInstance)
+        {
+            SettingsManager.OnPaintColorChanged.Add(OnPaintColorChanged, this);
+        }
     }
 
     protected override void OnDisable()
@@ -568,6 +572,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         MaterialManager.Instance?.ReturnPropertyBlock(materialPropertyBlock);
         materialPropertyBlock = null;
         OrbitCameraTouch.OnCameraMoved.Remove(UpdateCubeUVs);
+        SettingsManager.OnPaintColorChanged.Remove(OnPaintColorChanged);
     }
 
     // ---- Helpers ----
@@ -634,8 +639,8 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         }
     }
 
-    // when the SettingsManager lands: its PaintColor.
-    private static Color SettingsPaintColor() => Utils.GetColorFromHexCode(DefaultPaintColor);
+    /// <summary>The paint colour of the settings, or the default one without a settings store.</summary>
+    private static Color SettingsPaintColor() => Utils.GetColorFromHexCode(SettingsManager.Instance?.PaintColor ?? DefaultPaintColor);
 
     private static bool GrayCubeInteractivity() => PlaySettings.GrayCubeInteractivity;
 

@@ -79,7 +79,10 @@ public static class GameSceneInput
         // A cube on the face tells the two buttons apart: a whole one to paint, one in four pieces to break.
         if (mode == GameState.Paint)
         {
-            Glyph(obj.Transform, "Icon", new Vector2(44f, 44f), Vector2.Zero, Color.White, UiShape.RoundedRectangle);
+            var icon = Glyph(obj.Transform, "Icon", new Vector2(44f, 44f), Vector2.Zero, Color.White, UiShape.RoundedRectangle);
+            var tint = obj.AddComponent<PaintButtonColor>();
+            tint.background = face;
+            tint.icons = [icon];
         }
         else
         {

@@ -211,18 +211,42 @@ public class CubeControllerTests : BoardTest
         Cube(0, 0, 0).CrackCube();
         Cube(1, 0, 0).ApplyPaint();
 
-        foreach (var c in Board.GetPuzzleCubeControllers())
-        {
-            c.OnPaintColorChanged("#ff00ff");
-        }
+        SettingsManager.Required.SetPaintColor("#ff00ff");
 
         var magenta = new Color(1, 0, 1);
         Assert.Equal(magenta, Shown(Cube(0, 0, 0)));
         Assert.True(CrackShown(Cube(0, 0, 0)));
         Assert.Equal(magenta, Shown(Cube(1, 0, 0)));
         Assert.Equal(Utils.GetColorFromHexCode(PackagedMaterials.DefaultCubeColor), Shown(Cube(2, 0, 0)));
-        Cube(2, 0, 0).OnPaintColorChanged("not a colour");
+        SettingsManager.Required.SetPaintColor("not a colour");
         Assert.Equal(magenta, Cube(2, 0, 0).paintedColor);
+        Cube(2, 0, 0).ApplyPaint();
+        Assert.Equal(magenta, Shown(Cube(2, 0, 0)));
+
+        // The next puzzle starts painting in the colour the player chose.
+        SettingsManager.Required.SetPaintColor("#00ff00");
+        Open(TestPuzzles.Make((3, 1, 1), [(0, 0, 0)], strikes: 0));
+        Cube(1, 0, 0).ApplyPaint();
+        Assert.Equal(new Color(0, 1, 0), Shown(Cube(1, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData("#1d84c5")]
+    [InlineData("#ffe066")]
+    [InlineData("#101820")]
+    public void The_paint_button_wears_the_paint_colour_with_an_icon_that_stands_out_from_it(string hex)
+    {
+        Open(TestPuzzles.Make((3, 1, 1), [(0, 0, 0)], strikes: 0));
+        SettingsManager.Required.SetPaintColor(hex);
+
+        var button = GameObject.Find(CubeCarver.Scenes.GameSceneInput.PaintButtonName)!;
+        var face = button.GetComponent<CubeCarver.Engine.Ui.UiImage>()!;
+        var icon = button.Transform.Find("Icon")!.GameObject.GetComponent<CubeCarver.Engine.Ui.UiImage>()!;
+        Assert.Equal(Utils.GetColorFromHexCode(hex), face.Color);
+        Assert.True(Color.ContrastRatio(icon.Color, face.Color) >= 4.5f, $"icon {icon.Color} on {face.Color}");
+
+        SettingsManager.Required.SetPaintColor("not a colour");
+        Assert.Equal(Utils.GetColorFromHexCode(hex), face.Color);
     }
 
     [Fact]

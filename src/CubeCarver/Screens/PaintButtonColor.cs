@@ -1,0 +1,53 @@
+using CubeCarver.Data;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Ui;
+using CubeCarver.Persistence;
+using CubeCarver.Support.Rendering;
+
+namespace CubeCarver.Screens;
+
+/// <summary>
+/// The paint button wears the paint colour of the settings and follows it when the player picks
+/// another: its face takes the colour, and its icon the ink that stands out from it (dark on a light
+/// paint, light on a dark one). A colour string that does not parse changes nothing.
+/// </summary>
+public sealed class PaintButtonColor : Component
+{
+    public UiImage? background;
+    public UiImage[] icons = [];
+
+    private bool _activated;
+
+    protected override void OnEnable()
+    {
+        if (_activated || SettingsManager.Instance is not { } settings)
+        {
+            return;
+        }
+
+        _activated = true;
+        SettingsManager.OnPaintColorChanged.Add(ApplyColor, this);
+        ApplyColor(settings.PaintColor);
+    }
+
+    protected override void OnDestroy() => SettingsManager.OnPaintColorChanged.Remove(ApplyColor);
+
+    public void ApplyColor(string hexColor)
+    {
+        if (!HexColor.TryParse(hexColor, out var color))
+        {
+            return;
+        }
+
+        if (background is not null)
+        {
+            background.Color = color;
+        }
+
+        var ink = FaceInk.For(color);
+        foreach (var icon in icons)
+        {
+            icon.Color = ink;
+        }
+    }
+}
