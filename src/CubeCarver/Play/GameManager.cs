@@ -401,7 +401,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
             return;
         }
 
-        if (Progress is { } progress && puzzleNumberText is not null)
+        // A puzzle opened from outside the catalogue (a designer's file) has no pack and level to show.
+        if (Progress is { } progress && puzzleNumberText is not null && progress.ShouldLoadPreviousMenu())
         {
             puzzleNumberText.Text = FormatPuzzleNumber(progress.LoadPreviousLevel1(), progress.LoadPreviousLevel2(), progress.GetCategoryPuzzleIndex());
         }

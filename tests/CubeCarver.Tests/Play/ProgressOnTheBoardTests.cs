@@ -113,6 +113,19 @@ public class ProgressOnTheBoardTests : BoardTest
         Assert.False(Board.currentGame.puzzleHasTimeLimit);
     }
 
+    [Fact]
+    public void The_puzzle_number_shows_the_chosen_pack_level_and_puzzle_and_nothing_for_a_loose_file()
+    {
+        Open(Puzzle());
+        Assert.Equal("", Board.puzzleNumberText!.Text);
+
+        Store.SaveLevel1Category("pack_2");
+        Store.SaveLevel2Category("level_3");
+        Store.SetCategoryPuzzleIndex(6);
+        Open(Puzzle());
+        Assert.Equal("(2 - 3 - 7)", Board.puzzleNumberText!.Text);
+    }
+
     /// <summary>The game's long-lived services, made before the first scene as the game makes them.</summary>
     private static ProgressStore ProgressManagerOn()
     {
