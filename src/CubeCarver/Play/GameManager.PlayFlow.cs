@@ -239,6 +239,13 @@ public sealed partial class GameManager
             return;
         }
 
+        if (!progress.ShouldLoadPreviousMenu())
+        {
+            // Opened from a file rather than from a pack and level: the catalogue's results stay as they are.
+            Log.Info($"Puzzle '{currentPuzzle.id}' was not opened from the catalogue; its result is not recorded.");
+            return;
+        }
+
         var record = progress.LoadProgress();
         record.SavePlayerProgress(PlayFacts(), currentPuzzle, progress.LoadPreviousLevel1() ?? "", progress.LoadPreviousLevel2() ?? "", progress);
         progress.SavePuzzleCategoryCompletion();

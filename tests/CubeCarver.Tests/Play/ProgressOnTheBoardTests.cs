@@ -53,6 +53,20 @@ public class ProgressOnTheBoardTests : BoardTest
     }
 
     [Fact]
+    public void A_puzzle_opened_from_a_file_plays_without_touching_the_catalogues_results()
+    {
+        Open(Puzzle());
+        foreach (var (x, z) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+        {
+            Cube(x, 1, z).DestroyCube();
+        }
+
+        Seconds(8);
+        Assert.True(Board.StarsEarned > 0, "the puzzle was finished");
+        Assert.False(File.Exists(DataFile(ProgressStore.ProgressFileName)));
+    }
+
+    [Fact]
     public void With_auto_save_on_the_play_is_saved_every_ten_seconds_and_the_next_play_resumes_it()
     {
         SettingsManagerOn(autoSave: true);
