@@ -12,7 +12,8 @@ namespace CubeCarver.Desktop;
 /// <c>--frame-stats</c> (with <c>--frames N</c>) prints the median and 95th-percentile time
 /// per frame and the peak memory at the end;
 /// <c>--dev</c> turns on the development test keys (off otherwise, in every build);
-/// <c>--verbose</c> shows every line of the log on the terminal, not only warnings and errors.
+/// <c>--verbose</c> shows every line of the log on the terminal, not only warnings and errors;
+/// <c>--resume</c> opens the interrupted puzzle, when there is one.
 /// </summary>
 public sealed record LaunchOptions
 {
@@ -21,7 +22,7 @@ public sealed record LaunchOptions
     public const int DefaultHeight = 720;
 
     public const string Usage =
-        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev] [--verbose]\n"
+        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev] [--verbose] [--resume]\n"
         + "The terminal shows warnings and errors; every line goes to the log file cubecarver.log in the data folder (--verbose shows them here too).";
 
     public string? PuzzlePath { get; init; }
@@ -48,6 +49,9 @@ public sealed record LaunchOptions
 
     /// <summary>Every line of the log on the terminal too (the log file always has them).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Open the interrupted puzzle instead of a file or the sample.</summary>
+    public bool Resume { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -84,6 +88,12 @@ public sealed record LaunchOptions
             if (flag == "--verbose")
             {
                 options = options with { Verbose = true };
+                continue;
+            }
+
+            if (flag == "--resume")
+            {
+                options = options with { Resume = true };
                 continue;
             }
 
@@ -138,6 +148,12 @@ public sealed record LaunchOptions
         if (options.FrameStats && options.Frames is null)
         {
             error = "--frame-stats measures a fixed run: give --frames N too";
+            return null;
+        }
+
+        if (options.Resume && (options.PuzzlePath is not null || options.Preview))
+        {
+            error = "--resume opens the interrupted puzzle: it goes with neither --puzzle nor --preview";
             return null;
         }
 

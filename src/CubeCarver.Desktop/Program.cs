@@ -8,6 +8,7 @@ using CubeCarver.Engine.Raylib;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
 
@@ -63,13 +64,26 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        var puzzle = LoadPuzzle(options.PuzzlePath);
-        if (puzzle is null)
+        var puzzle = options.Resume ? null : LoadPuzzle(options.PuzzlePath);
+        if (puzzle is null && !options.Resume)
         {
             return ExitFailed;
         }
 
         EngineRuntime.Reset(new SystemClock());
+        string? resumed = null;
+        if (options.Resume)
+        {
+            // The game's long-lived services come first, as the first scene would make them.
+            AppServices.EnsureCreated();
+            resumed = ResumablePuzzle(ProgressManager.Required.Store);
+            if (resumed is null)
+            {
+                Console.Error.WriteLine("CubeCarver: there is no interrupted puzzle to resume.");
+                return ExitFailed;
+            }
+        }
+
         using var host = RaylibHost.Open(options.Width, options.Height);
         if (host is null)
         {
@@ -78,14 +92,22 @@ public static class Program
 
         if (options.Preview)
         {
-            BoxPreviewScene.Build(puzzle);
+            BoxPreviewScene.Build(puzzle!);
         }
         else
         {
             // The development keys C, M and F, only when asked for.
             GameManager.DevKeysEnabled = options.Dev;
 
-            GameScene.OpenPuzzle(puzzle);
+            if (resumed is not null)
+            {
+                ProgressManager.Required.Store.SetLoadPreviousPuzzle(true);
+                GameScene.OpenPuzzle(resumed);
+            }
+            else
+            {
+                GameScene.OpenPuzzle(puzzle!);
+            }
         }
 
         var times = options.FrameStats ? new FrameTimeRecorder() : null;
@@ -114,6 +136,28 @@ public static class Program
     {
         using var process = Process.GetCurrentProcess();
         return process.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    /// <summary>
+    /// The text of the interrupted puzzle, kept when its play was saved, or null (logged) when there is
+    /// no save, no puzzle text beside it, or the text is no longer that puzzle.
+    /// </summary>
+    internal static string? ResumablePuzzle(ProgressStore store)
+    {
+        if (store.LoadPreviousPuzzleData() is not { } saved)
+        {
+            Log.Info("Resume: no interrupted puzzle was saved.");
+            return null;
+        }
+
+        var text = Preferences.GetString(ProgressStore.QuickSavePuzzleKey, "");
+        if (PuzzleFile.Parse(text, ProgressStore.QuickSavePuzzleKey) is not { } puzzle || puzzle.id != saved.puzzleID)
+        {
+            Log.Warning($"Resume: the puzzle '{saved.puzzleID}' of the interrupted play is not kept beside it.");
+            return null;
+        }
+
+        return text;
     }
 
     /// <summary>The puzzle file asked for, or the packaged sample; null (logged) when it cannot be read.</summary>

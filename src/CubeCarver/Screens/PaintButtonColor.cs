@@ -1,4 +1,5 @@
 using CubeCarver.Data;
+using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Persistence;
@@ -8,11 +9,14 @@ namespace CubeCarver.Screens;
 
 /// <summary>
 /// The paint button wears the paint colour of the settings and follows it when the player picks
-/// another: its face takes the colour, and its icon the ink that stands out from it (dark on a light
-/// paint, light on a dark one). A colour string that does not parse changes nothing.
+/// another: its face takes the colour, and its icon stays white while white stands out from it, or
+/// takes the dark ink on a light paint. A colour string that does not parse changes nothing.
 /// </summary>
 public sealed class PaintButtonColor : Component
 {
+    /// <summary>Least contrast of the icon against the button's face.</summary>
+    public const float IconContrast = 3f;
+
     public UiImage? background;
     public UiImage[] icons = [];
 
@@ -44,7 +48,8 @@ public sealed class PaintButtonColor : Component
             background.Color = color;
         }
 
-        var ink = FaceInk.For(color);
+        // White like the other buttons' icons while it stands out (3:1, as icons need); else the face ink.
+        var ink = Color.ContrastRatio(Color.White, color) >= IconContrast ? Color.White : FaceInk.For(color);
         foreach (var icon in icons)
         {
             icon.Color = ink;

@@ -37,6 +37,8 @@ public class LaunchOptionsTests
 
     [Theory]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--resume", "--puzzle", "p.json" }, "--resume opens the interrupted puzzle")]
+    [InlineData(new[] { "--preview", "--resume" }, "--resume opens the interrupted puzzle")]
     [InlineData(new[] { "--frames", "--puzzle", "x" }, "--frames needs a value")]
     [InlineData(new[] { "--frames", "0" }, "at least 1")]
     [InlineData(new[] { "--frames", "-3" }, "at least 1")]

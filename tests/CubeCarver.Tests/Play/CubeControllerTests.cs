@@ -7,6 +7,7 @@ using FingerTouch = CubeCarver.Engine.Input.Touch;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Persistence;
 using CubeCarver.Play;
+using CubeCarver.Screens;
 using CubeCarver.Support;
 
 namespace CubeCarver.Tests.Play;
@@ -243,7 +244,7 @@ public class CubeControllerTests : BoardTest
         var face = button.GetComponent<CubeCarver.Engine.Ui.UiImage>()!;
         var icon = button.Transform.Find("Icon")!.GameObject.GetComponent<CubeCarver.Engine.Ui.UiImage>()!;
         Assert.Equal(Utils.GetColorFromHexCode(hex), face.Color);
-        Assert.True(Color.ContrastRatio(icon.Color, face.Color) >= 4.5f, $"icon {icon.Color} on {face.Color}");
+        Assert.True(Color.ContrastRatio(icon.Color, face.Color) >= PaintButtonColor.IconContrast, $"icon {icon.Color} on {face.Color}");
 
         SettingsManager.Required.SetPaintColor("not a colour");
         Assert.Equal(Utils.GetColorFromHexCode(hex), face.Color);

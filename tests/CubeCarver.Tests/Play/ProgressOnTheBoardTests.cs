@@ -90,6 +90,22 @@ public class ProgressOnTheBoardTests : BoardTest
     }
 
     [Fact]
+    public void The_desktops_resume_finds_the_interrupted_puzzle_only_while_one_is_saved()
+    {
+        SettingsManagerOn(autoSave: true);
+        Assert.Null(CubeCarver.Desktop.Program.ResumablePuzzle(Store));
+
+        Open(Puzzle());
+        Cube(0, 1, 0).DestroyCube();
+        Seconds(10.1);
+        var text = CubeCarver.Desktop.Program.ResumablePuzzle(Store);
+
+        Assert.Equal("floor", PuzzleFile.Parse(text!, "resume")!.id);
+        Store.ClearIncompletePuzzleData();
+        Assert.Null(CubeCarver.Desktop.Program.ResumablePuzzle(Store));
+    }
+
+    [Fact]
     public void Without_auto_save_nothing_is_written_during_play()
     {
         Open(Puzzle());
