@@ -74,7 +74,7 @@ public class VerticalHintSettingTests : TouchPlayTest
     }
 
     [Fact]
-    public void A_broken_cube_stops_listening_to_the_setting()
+    public void A_destroyed_cube_stops_listening_to_the_setting()
     {
         var m = OpenBoxAndTakeCorner();
         var listeners = SettingsManager.OnRotateVerticalHintsChanged.ListenerCount;
