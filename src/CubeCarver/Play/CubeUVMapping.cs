@@ -2,6 +2,7 @@ using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Persistence;
 
 namespace CubeCarver.Play;
 
@@ -212,15 +213,15 @@ public sealed class CubeUVMapping : Component
 
     protected override void Start()
     {
-        // when the SettingsManager lands: listen to its RotateVerticalHints change event here.
+        if (SettingsManager.Instance is not null)
+        {
+            SettingsManager.OnRotateVerticalHintsChanged.Add(OnRotateVerticalHintsChanged, this);
+        }
     }
 
     protected override void LateUpdate() => ForceUVUpdate();
 
-    protected override void OnDestroy()
-    {
-        // when the SettingsManager lands: stop listening to RotateVerticalHints here.
-    }
+    protected override void OnDestroy() => SettingsManager.OnRotateVerticalHintsChanged.Remove(OnRotateVerticalHintsChanged);
 
     private void WriteFace(Face face, Vector2[] corners)
     {
@@ -232,8 +233,7 @@ public sealed class CubeUVMapping : Component
     }
 
     // Without a settings store the numbers on top and bottom follow the camera.
-    // when the SettingsManager lands: read its RotateVerticalHints here.
-    private static bool RotateVerticalHintsOn() => true;
+    private static bool RotateVerticalHintsOn() => SettingsManager.Instance?.RotateVerticalHints ?? true;
 
     // Without an orbit camera the faces stay as seen from the +x side.
     private static int CameraQuarter(Vector3 cameraPosition) => OrbitCameraTouch.Instance?.GetCameraRotationQuadrant() ?? 0;

@@ -7,6 +7,7 @@ using CubeCarver.Engine.Events;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
+using CubeCarver.Persistence;
 using CubeCarver.Screens;
 using EngineCamera = CubeCarver.Engine.Rendering.Camera;
 
@@ -118,7 +119,12 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
             availableTickObjects.Enqueue(made);
         }
 
-        // when the settings store lands: listen to its left-handed event and apply LeftHandedMode.
+        if (SettingsManager.Instance is { } settings)
+        {
+            OnLeftHandedModeChanged(settings.LeftHandedMode);
+            SettingsManager.OnLeftHandedModeChanged.Add(OnLeftHandedModeChanged, this);
+        }
+
         GameStateManager.OnGameStateChanged.Add(OnGameStateChanged, this);
         InitializePositionCache();
     }
@@ -127,6 +133,7 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     {
         base.OnDestroy();
         GameStateManager.OnGameStateChanged.Remove(OnGameStateChanged);
+        SettingsManager.OnLeftHandedModeChanged.Remove(OnLeftHandedModeChanged);
         if (mySlider is not null)
         {
             mySlider.ValueChanged.Remove(OnSliderValueChanged);
@@ -266,22 +273,33 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
         }
     }
 
-    /// <summary>The bar on the left or the right edge, its handle mirrored for the left hand.</summary>
+    /// <summary>
+    /// The bar on the left or the right edge, its handle mirrored for the left hand. Hidden, the bar
+    /// waits just outside its edge; shown, it stands as far inside; the distance and the height set up
+    /// with the bar are kept. A bar that is
+    /// shown moves to its new shown place at once.
+    /// </summary>
     public void OnLeftHandedModeChanged(bool leftHanded)
     {
+        var slide = sliderAnimation;
+        var (distance, height) = slide is null ? (0f, 0f) : (MathF.Abs(slide.rectTransformData.originalPosition.X), slide.rectTransformData.originalPosition.Y);
+        var hidden = new Vector2(leftHanded ? -distance : distance, height);
+        var shown = hidden with { X = -hidden.X };
+        var isShown = slide?.buttonShown ?? false;
         if (sliderRectTransform is { } rect)
         {
             var anchor = leftHanded ? new Vector2(0f, 0.5f) : new Vector2(1f, 0.5f);
             rect.AnchorMin = anchor;
             rect.AnchorMax = anchor;
-            rect.AnchoredPosition = new Vector2(leftHanded ? -100f : 100f, 0f);
+            rect.AnchoredPosition = isShown ? shown : hidden;
         }
 
         handler?.Transform.LocalRotation = Rotations.Euler(0f, leftHanded ? 180f : 0f, 0f);
-        if (sliderAnimation is { } slide)
+        if (slide is not null)
         {
-            slide.rectTransformData.originalPosition = new Vector2(leftHanded ? -100f : 100f, 0f);
-            slide.rectTransformData.targetPosition = new Vector2(leftHanded ? 100f : -100f, 0f);
+            slide.position = leftHanded ? ButtonAnimation.UIPositions.CenterLeft : ButtonAnimation.UIPositions.CenterRight;
+            slide.rectTransformData.originalPosition = hidden;
+            slide.rectTransformData.targetPosition = shown;
         }
     }
 
