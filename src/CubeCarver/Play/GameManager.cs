@@ -455,6 +455,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         progress.SaveLevel1Category(saved.level_1_category);
         progress.SaveLevel2Category(saved.level_2_category);
         progress.SetCategoryPuzzleIndex(saved.puzzle_index);
+        Log.Info($"Resumed puzzle '{saved.puzzleID}': {saved.removedCubes.Count} broken, {saved.crackedCubes.Count} cracked, {saved.paintedCubes.Count} painted, {saved.misses} misses.");
     }
 
     /// <summary>The facts of the play the progress files keep.</summary>
