@@ -1,6 +1,6 @@
 namespace CubeCarver.Persistence;
 
-/// <summary>The player's options that the touch, camera and slider code reads while a puzzle is played.</summary>
+/// <summary>The player's options that the play code (board, cubes, faces, touch, camera, slider) reads while a puzzle is played.</summary>
 public interface IPlaySettings
 {
     bool CooldownActive { get; }
@@ -12,4 +12,12 @@ public interface IPlaySettings
     bool LeftSideSliderArrows { get; }
 
     bool GrayCubeInteractivity { get; }
+
+    bool AutoSaveGame { get; }
+
+    bool DisableTimer { get; }
+
+    bool RotateVerticalHints { get; }
+
+    string PaintColor { get; }
 }

@@ -640,7 +640,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     }
 
     /// <summary>The paint colour of the settings, or the default one without a settings store.</summary>
-    private static Color SettingsPaintColor() => Utils.GetColorFromHexCode(SettingsManager.Instance?.PaintColor ?? DefaultPaintColor);
+    private static Color SettingsPaintColor() => Utils.GetColorFromHexCode(PlaySettings.PaintColor);
 
     private static bool GrayCubeInteractivity() => PlaySettings.GrayCubeInteractivity;
 

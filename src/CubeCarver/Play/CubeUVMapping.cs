@@ -233,7 +233,7 @@ public sealed class CubeUVMapping : Component
     }
 
     // Without a settings store the numbers on top and bottom follow the camera.
-    private static bool RotateVerticalHintsOn() => SettingsManager.Instance?.RotateVerticalHints ?? true;
+    private static bool RotateVerticalHintsOn() => PlaySettings.RotateVerticalHints;
 
     // Without an orbit camera the faces stay as seen from the +x side.
     private static int CameraQuarter(Vector3 cameraPosition) => OrbitCameraTouch.Instance?.GetCameraRotationQuadrant() ?? 0;

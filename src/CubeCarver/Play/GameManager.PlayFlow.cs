@@ -317,7 +317,7 @@ public sealed partial class GameManager
     /// <summary>Auto-save is on and the play is neither paused nor over. Without settings auto-save is off.</summary>
     public bool CanGameBeSaved()
     {
-        var autoSaveOn = Settings?.AutoSaveGame ?? false;
+        var autoSaveOn = PlaySettings.AutoSaveGame;
         var state = GameStateManager.Required.CurrentState;
         return autoSaveOn && state is not (GameState.Pause or GameState.GameOver or GameState.PuzzleSolved);
     }

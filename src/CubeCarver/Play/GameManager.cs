@@ -162,9 +162,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     /// <summary>The player's progress and interrupted puzzle, or null when the game runs without the progress service.</summary>
     private static ProgressStore? Progress => ProgressManager.Instance?.Store;
 
-    /// <summary>The player's options, or null when the game runs without the settings store.</summary>
-    private static SettingsManager? Settings => SettingsManager.Instance;
-
     private void OpenSelectedPuzzle()
     {
         var progress = Progress;
@@ -210,7 +207,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
             }
             else
             {
-                currentGame.timerDisabled = Settings?.DisableTimer ?? false;
+                currentGame.timerDisabled = PlaySettings.DisableTimer;
             }
 
             if (currentGame.timerDisabled)
@@ -448,7 +445,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         {
             // The puzzle plays fresh: the refused file is kept aside and the timer setting applies.
             progress.SetAsideRefusedSave(refused);
-            currentGame.timerDisabled = Settings?.DisableTimer ?? false;
+            currentGame.timerDisabled = PlaySettings.DisableTimer;
             return;
         }
 

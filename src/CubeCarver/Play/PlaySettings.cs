@@ -7,7 +7,8 @@ namespace CubeCarver.Play;
 /// The one place where play code asks for an option. <see cref="Store"/> is the running settings
 /// store, or null when there is none; the answers without a store are the ones the play rules
 /// name for that case: countdowns apply, a camera drag ends the action mode, slider layout and
-/// auto-hide count as off, and grayed cubes ignore touches.
+/// auto-hide count as off, grayed cubes ignore touches, nothing is auto-saved, the timer runs, top and
+/// bottom hints turn with the camera, and cubes paint in the default colour.
 /// </summary>
 public static class PlaySettings
 {
@@ -36,4 +37,12 @@ public static class PlaySettings
     public static bool LeftSideSliderArrows => Store?.LeftSideSliderArrows ?? false;
 
     public static bool GrayCubeInteractivity => Store?.GrayCubeInteractivity ?? false;
+
+    public static bool AutoSaveGame => Store?.AutoSaveGame ?? false;
+
+    public static bool DisableTimer => Store?.DisableTimer ?? false;
+
+    public static bool RotateVerticalHints => Store?.RotateVerticalHints ?? true;
+
+    public static string PaintColor => Store?.PaintColor ?? SettingsManager.DefaultPaintColor;
 }

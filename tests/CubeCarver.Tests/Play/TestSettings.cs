@@ -16,6 +16,14 @@ internal sealed class TestSettings : IPlaySettings
 
     public bool GrayCubeInteractivity { get; set; }
 
+    public bool AutoSaveGame { get; set; }
+
+    public bool DisableTimer { get; set; }
+
+    public bool RotateVerticalHints { get; set; } = true;
+
+    public string PaintColor { get; set; } = SettingsManager.DefaultPaintColor;
+
     public static TestSettings Install()
     {
         var settings = new TestSettings();
