@@ -117,6 +117,7 @@ public static class Program
         }
 
         var ok = host.Run(options.Frames, options.ScreenshotPath);
+        AppLifetime.Quit();
 
         // Preferences live in memory during play; the file is written once, when the window closes.
         Preferences.Save();

@@ -13,6 +13,9 @@ public static class Resources
 {
     public const string FolderName = "content";
 
+    /// <summary>The one kind a picture resource may have, for a path shared with a text (a puzzle and its preview).</summary>
+    public const string ImageExtension = ".png";
+
     // Text first (puzzles and tables), then the exact name, then the kinds of the other assets.
     private static readonly string[] Extensions = [".json", ".txt", "", ".png", ".wav", ".ogg", ".ttf"];
     private static string? _rootOverride;
@@ -27,14 +30,17 @@ public static class Resources
     public static bool Exists(string path) => Resolve(path) is not null;
 
     /// <summary>The file a resource path names, or null.</summary>
-    public static string? Resolve(string path)
+    public static string? Resolve(string path) => Resolve(path, Extensions);
+
+    /// <summary>The file a resource path names with one of <paramref name="extensions"/> added, tried in order, or null.</summary>
+    public static string? Resolve(string path, params ReadOnlySpan<string> extensions)
     {
         if (Root is not { } root)
         {
             return null;
         }
 
-        foreach (var extension in Extensions)
+        foreach (var extension in extensions)
         {
             var full = SafePath.Combine(root, path + extension, out var problem);
             if (full is null)
@@ -54,9 +60,14 @@ public static class Resources
 
     public static string? LoadText(string path) => LoadBytes(path) is { } bytes ? DataFolder.Decode(bytes) : null;
 
-    public static byte[]? LoadBytes(string path)
+    public static byte[]? LoadBytes(string path) => ReadResolved(Resolve(path));
+
+    /// <summary>The bytes of the resource at <paramref name="path"/> + <paramref name="extension"/> only, or null.</summary>
+    public static byte[]? LoadBytes(string path, string extension) => ReadResolved(Resolve(path, extension));
+
+    private static byte[]? ReadResolved(string? file)
     {
-        if (Resolve(path) is not { } file)
+        if (file is null)
         {
             return null;
         }

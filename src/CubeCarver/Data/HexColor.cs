@@ -26,4 +26,13 @@ public static class HexColor
         color = Color.FromBytes(channels[0], channels[1], channels[2], channels[3]);
         return true;
     }
+
+    /// <summary>
+    /// "#RRGGBBAA" in upper case, each channel times 255 truncated; a channel outside 0–1 (a colour
+    /// made brighter than white) is held at the end of the range so the text stays eight digits.
+    /// </summary>
+    public static string ColorToHex(Color color) =>
+        string.Create(CultureInfo.InvariantCulture, $"#{Channel(color.R):X2}{Channel(color.G):X2}{Channel(color.B):X2}{Channel(color.A):X2}");
+
+    private static int Channel(float value) => float.IsNaN(value) ? 0 : (int)Math.Clamp(value * 255f, 0f, 255f);
 }

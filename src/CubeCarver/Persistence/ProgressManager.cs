@@ -11,4 +11,19 @@ public sealed class ProgressManager : SingletonComponent<ProgressManager>
     public ProgressStore Store { get; } = new();
 
     protected override bool KeepAcrossScenes => true;
+
+    protected override void OnInstanceAwake()
+    {
+        Store.isQuitting = AppLifetime.IsQuitting;
+        AppLifetime.Quitting += OnQuitting;
+    }
+
+    protected override void OnDestroy()
+    {
+        AppLifetime.Quitting -= OnQuitting;
+        base.OnDestroy();
+    }
+
+    // A board torn down by the quit is never saved half gone.
+    private void OnQuitting() => Store.isQuitting = true;
 }

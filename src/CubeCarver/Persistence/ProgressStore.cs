@@ -88,6 +88,76 @@ public sealed class ProgressStore
     /// <summary>The mask of a level whose every puzzle is solved.</summary>
     public static int CategoryMaxBitValue(int puzzleCount) => ~(-1 << (puzzleCount % 32));
 
+    /// <summary>
+    /// A level is complete when its mask has exactly its puzzles' bits: a bit left above the count (a
+    /// level that lost a puzzle) does not count. A null pack name stands for the chosen pack.
+    /// </summary>
+    public bool CheckSubcategoryCompletion(Level2Data level2Data, string? categoryName)
+    {
+        categoryName ??= level_1_category;
+        return GetCategoryCompletion(categoryName + "_" + level2Data.folder_name) == CategoryMaxBitValue(level2Data.puzzles.Count);
+    }
+
+    /// <summary>A pack is complete when each of its levels is; a pack without levels is.</summary>
+    public bool CheckCategoryCompletion(Level1Data level1Data) =>
+        level1Data.level_2_categories.All(level => CheckSubcategoryCompletion(level, level1Data.folder_name));
+
+    /// <summary>
+    /// A level is perfect when every puzzle in it would show three stars: solved without a miss and
+    /// with at least its three-star time left. A tutorial counts its whole time limit; a puzzle the
+    /// catalogue could not read is never perfect. <paramref name="progress"/> is the menu's copy of
+    /// the results.
+    /// </summary>
+    public static bool CheckSubcategoryPerfectCompletion(Level2Data level2Data, string level1_name, PlayerProgress progress)
+    {
+        foreach (var entry in level2Data.puzzles)
+        {
+            if (entry.Facts is not { } puzzle)
+            {
+                return false;
+            }
+
+            var timeLeft = puzzle.TimeLimit;
+            if (!puzzle.Tutorial && progress.GetPuzzleProgress(level1_name, puzzle.Id) is { } record)
+            {
+                if (record.numberOfMisses != 0)
+                {
+                    return false;
+                }
+
+                timeLeft = puzzle.TimeLimit - record.timeTaken;
+            }
+
+            if (puzzle.ThreeStarTime > timeLeft)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public static bool CheckCategoryPerfectCompletion(Level1Data level1Data, PlayerProgress progress) =>
+        level1Data.level_2_categories.All(level => CheckSubcategoryPerfectCompletion(level, level1Data.folder_name, progress));
+
+    /// <summary>
+    /// Erases every result: each level mask of the catalogue goes to 0 and the results file is
+    /// deleted. The interrupted puzzle stays, so its resume is still offered.
+    /// </summary>
+    public bool ResetPlayerProgress(PuzzleMetadata data)
+    {
+        foreach (var pack in data.level_1_categories)
+        {
+            foreach (var level in pack.level_2_categories)
+            {
+                Preferences.SetInt(CompletionKeyPrefix + pack.folder_name + "_" + level.folder_name, 0);
+            }
+        }
+
+        var saved = Preferences.Save();
+        return DeleteProgress() && saved;
+    }
+
     // ---- The interrupted puzzle ----
 
     /// <summary>The interrupted puzzle, or null when there is none or it cannot be read (then kept aside).</summary>

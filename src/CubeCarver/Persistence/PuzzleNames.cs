@@ -1,0 +1,30 @@
+using CubeCarver.Data;
+
+namespace CubeCarver.Persistence;
+
+/// <summary>The name a puzzle list shows: a puzzle keeps its name hidden until the player has solved it.</summary>
+public static class PuzzleNames
+{
+    public const string TitleKeyPrefix = "puzzle_title_";
+    public const string Hidden = "?";
+
+    /// <summary>
+    /// A tutorial's translated title; for a solved puzzle the title's key (the detail panel's label
+    /// translates it); "?" for any other puzzle, or a text that is not a puzzle.
+    /// </summary>
+    public static string GetPuzzleName(string puzzleCategory, string jsonData, string puzzleFileName, PlayerProgress progress, Func<string, string> translate)
+    {
+        if (PuzzleCatalogue.GetPuzzleObject(jsonData) is not { } puzzle)
+        {
+            return Hidden;
+        }
+
+        var key = TitleKeyPrefix + puzzleFileName;
+        if (puzzle.tutorial)
+        {
+            return translate(key);
+        }
+
+        return progress.GetPuzzleProgress(puzzleCategory, puzzle.id) is not null ? key : Hidden;
+    }
+}
