@@ -168,7 +168,7 @@ public sealed class ProgressStore
             return null;
         }
 
-        var saved = ParseSavedPuzzle(text, out var problem);
+        var saved = ParseSavedPuzzle(text, path, out var problem);
         if (saved is null)
         {
             var aside = DamagedFile.KeepAside(path, Label);
@@ -369,39 +369,28 @@ public sealed class ProgressStore
         {
             // The whole file is kept for a look later; the readable results are written back at once.
             var aside = DamagedFile.KeepAside(path, Label);
-            var shown = string.Join("; ", dropped.Take(MaxProblemsInLog));
-            var more = dropped.Count > MaxProblemsInLog ? $"; and {dropped.Count - MaxProblemsInLog} more" : "";
-            Log.Error($"{Label}: '{path}' holds {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")}, dropped, the rest kept: {shown}{more}. The file was kept as '{aside}'.");
+            Log.Error($"{Label}: '{path}' holds {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")}, dropped, the rest kept: {Shorten(dropped)}. The file was kept as '{aside}'.");
             SaveProgress(progress);
         }
 
         return progress;
     }
 
-    private static SavedPuzzle? ParseSavedPuzzle(string text, out string problem)
+    private static SavedPuzzle? ParseSavedPuzzle(string text, string path, out string problem)
     {
-        SavedPuzzle? saved;
-        try
+        var dropped = new List<string>();
+        var saved = SavedPuzzleReader.Parse(text, dropped, out problem);
+        if (saved is not null && dropped.Count > 0)
         {
-            saved = JsonMapper.FromJson<SavedPuzzle>(text);
-        }
-        catch (JsonException ex)
-        {
-            problem = ex.Message;
-            return null;
+            Log.Warning($"{Label}: '{path}' holds {dropped.Count} unreadable value(s), left out of the resume: {Shorten(dropped)}.");
         }
 
-        problem = saved switch
-        {
-            null => "the file does not hold a saved puzzle",
-            { removedCubes: null } or { paintedCubes: null } or { crackedCubes: null } => "a list of cubes is missing",
-            _ when saved.removedCubes.Contains(null!) || saved.paintedCubes.Contains(null!) || saved.crackedCubes.Contains(null!) => "a cube position is missing",
-            { puzzleID: null or "" } => "it names no puzzle",
-            { misses: < 0 } => $"it counts {saved.misses} misses",
-            _ when !float.IsFinite(saved.remainingTime) || saved.remainingTime < 0 => $"its remaining time {saved.remainingTime} s is not a time",
-            { puzzle_index: < -1 } => $"its puzzle index {saved.puzzle_index} is not an index",
-            _ => "",
-        };
-        return problem.Length == 0 ? saved : null;
+        return saved;
+    }
+
+    private static string Shorten(List<string> problems)
+    {
+        var shown = string.Join("; ", problems.Take(MaxProblemsInLog));
+        return problems.Count > MaxProblemsInLog ? $"{shown}; and {problems.Count - MaxProblemsInLog} more" : shown;
     }
 }

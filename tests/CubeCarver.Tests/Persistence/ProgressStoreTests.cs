@@ -268,13 +268,9 @@ public class ProgressStoreTests : EngineTest
     {
         { "not JSON", "{ \"removedCubes\": [", "" },
         { "null", "null", "does not hold a saved puzzle" },
-        { "a wrong type", "{\"puzzleID\": \"p1\", \"misses\": \"two\"}", "" },
-        { "negative misses", "{\"puzzleID\": \"p1\", \"misses\": -1}", "counts -1 misses" },
-        { "a time that is not a number", "{\"puzzleID\": \"p1\", \"remainingTime\": \"NaN\"}", "is not a time" },
-        { "negative time", "{\"puzzleID\": \"p1\", \"remainingTime\": -4}", "is not a time" },
-        { "no list of breaks", "{\"puzzleID\": \"p1\", \"removedCubes\": null}", "a list of cubes is missing" },
-        { "a missing position", "{\"puzzleID\": \"p1\", \"paintedCubes\": [null]}", "a cube position is missing" },
+        { "a list", "[1, 2]", "does not hold a saved puzzle" },
         { "no puzzle", "{\"misses\": 0}", "names no puzzle" },
+        { "a puzzle named by a number", "{\"puzzleID\": 7}", "names no puzzle" },
     };
 
     [Theory]
@@ -290,6 +286,60 @@ public class ProgressStoreTests : EngineTest
         Assert.True(error.Contains($"'{SavedPath}' is damaged (", StringComparison.Ordinal) && error.Contains(reason, StringComparison.Ordinal), $"{what}: {error}");
         Assert.False(File.Exists(SavedPath));
         Assert.Equal(text, File.ReadAllText(SavedPath + DamagedFile.Suffix));
+    }
+
+    /// <summary>Each case damages values of a save of puzzle "p1" with two breaks, one paint and three misses.</summary>
+    public static TheoryData<string, string, string, Action<SavedPuzzle>> DamagedValues => new()
+    {
+        { "misses as a text", "\"misses\": \"two\"", "\"misses\" is a text", s => Assert.Equal(0, s.misses) },
+        { "negative misses", "\"misses\": -1", "\"misses\" is -1", s => Assert.Equal(0, s.misses) },
+        { "a time as a text", "\"remainingTime\": \"NaN\"", "\"remainingTime\" is a text", s => Assert.Equal(0f, s.remainingTime) },
+        { "a negative time", "\"remainingTime\": -4", "\"remainingTime\" is -4", s => Assert.Equal(0f, s.remainingTime) },
+        { "no list of breaks", "\"removedCubes\": 5", "\"removedCubes\" is not a list", s => Assert.Empty(s.removedCubes) },
+        { "a break that is no position", "\"removedCubes\": [{\"x\": 1, \"y\": 0, \"z\": 0}, null, {\"x\": \"2\", \"y\": 0, \"z\": 0}]", "removedCubes[1] is not a position", s => Assert.Equal([1], s.removedCubes.Select(p => p.x)) },
+        { "a flag as a number", "\"bomb_used\": 1", "\"bomb_used\" is 1, not true or false", s => Assert.False(s.bomb_used) },
+        { "an index as a text", "\"puzzle_index\": \"4\"", "\"puzzle_index\" is a text", s => Assert.Equal(-1, s.puzzle_index) },
+        { "a pack named by a list", "\"level_1_category\": []", "\"level_1_category\" is a list, not a text", s => Assert.Null(s.level_1_category) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedValues))]
+    public void A_value_of_the_wrong_kind_in_an_interrupted_puzzle_is_dropped_alone_with_a_warning(string what, string damaged, string warning, Action<SavedPuzzle> check)
+    {
+        var values = new Dictionary<string, string>
+        {
+            ["puzzleID"] = "\"p1\"",
+            ["removedCubes"] = "[{\"x\": 1, \"y\": 0, \"z\": 0}, {\"x\": 2, \"y\": 0, \"z\": 0}]",
+            ["paintedCubes"] = "[{\"x\": 0, \"y\": 0, \"z\": 0}]",
+            ["misses"] = "3",
+            ["remainingTime"] = "99.5",
+            ["level_1_category"] = "\"pack\"",
+            ["puzzle_index"] = "2",
+            ["bomb_used"] = "true",
+        };
+        var key = damaged[1..damaged.IndexOf('"', 1)];
+        values[key] = damaged[(damaged.IndexOf(':') + 1)..].Trim();
+        WriteFile(SavedPath, "{" + string.Join(", ", values.Select(v => $"\"{v.Key}\": {v.Value}")) + "}");
+        using var log = Log.Capture();
+
+        var saved = _store.LoadPreviousPuzzleData();
+
+        Assert.NotNull(saved);
+        check(saved);
+        Assert.True(log.Contains(LogLevel.Warning, warning), $"{what}: {string.Join(" | ", log.Messages(LogLevel.Warning))}");
+        Assert.Empty(log.Messages(LogLevel.Error));
+        Assert.True(File.Exists(SavedPath));
+        if (key != "misses")
+        {
+            Assert.Equal(3, saved.misses);
+        }
+
+        if (key != "removedCubes")
+        {
+            Assert.Equal(2, saved.removedCubes.Count);
+        }
+
+        Assert.Single(saved.paintedCubes);
     }
 
     [Fact]
