@@ -23,6 +23,9 @@ public static class JsonMapper
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>The same leniency for files read value by value as a document.</summary>
+    public static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+
     public static T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);

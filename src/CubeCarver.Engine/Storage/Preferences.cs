@@ -168,7 +168,7 @@ public static class Preferences
         problem = "";
         try
         {
-            using var document = JsonDocument.Parse(text, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            using var document = JsonDocument.Parse(text, JsonMapper.DocumentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 problem = "the file does not hold a JSON object";

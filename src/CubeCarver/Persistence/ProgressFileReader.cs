@@ -10,8 +10,6 @@ namespace CubeCarver.Persistence;
 /// </summary>
 public static class ProgressFileReader
 {
-    private static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>
     /// The readable records, each dropped entry named in <paramref name="dropped"/>; null with the
     /// reason when the text is not a results file at all.
@@ -21,7 +19,7 @@ public static class ProgressFileReader
         problem = "";
         try
         {
-            using var document = JsonDocument.Parse(text, DocumentOptions);
+            using var document = JsonDocument.Parse(text, JsonMapper.DocumentOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {

@@ -13,15 +13,13 @@ namespace CubeCarver.Persistence;
 /// </summary>
 public static class SavedPuzzleReader
 {
-    private static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>The save with every readable value; null with the reason when the text is no save.</summary>
     public static SavedPuzzle? Parse(string text, List<string> dropped, out string problem)
     {
         problem = "";
         try
         {
-            using var document = JsonDocument.Parse(text, DocumentOptions);
+            using var document = JsonDocument.Parse(text, JsonMapper.DocumentOptions);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
