@@ -47,4 +47,17 @@ public static class JsonMapper
             return null;
         }
     }
+
+    /// <summary>The name of a JSON property; null when its escapes name half of a character pair.</summary>
+    public static string? NameOf(JsonProperty property)
+    {
+        try
+        {
+            return property.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 }

@@ -178,18 +178,24 @@ public static class Preferences
             var sections = new HashSet<string>(StringComparer.Ordinal);
             foreach (var section in document.RootElement.EnumerateObject())
             {
+                if (JsonMapper.NameOf(section) is not { } name)
+                {
+                    Log.Warning($"Preferences: ignoring a section of '{path}' whose name is not valid text.");
+                    continue;
+                }
+
                 if (section.Value.ValueKind != JsonValueKind.Object)
                 {
-                    problem = $"\"{section.Name}\" is not an object";
+                    problem = $"\"{name}\" is not an object";
                     return false;
                 }
 
-                if (!sections.Add(section.Name))
+                if (!sections.Add(name))
                 {
-                    Log.Error($"Preferences: '{path}' holds \"{section.Name}\" more than once; their entries are read together, a later value of a key counting.");
+                    Log.Error($"Preferences: '{path}' holds \"{name}\" more than once; their entries are read together, a later value of a key counting.");
                 }
 
-                ReadSection(section.Name, section.Value, path);
+                ReadSection(name, section.Value, path);
             }
 
             return true;
@@ -206,7 +212,12 @@ public static class Preferences
         var keys = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in values.EnumerateObject())
         {
-            var key = entry.Name;
+            if (JsonMapper.NameOf(entry) is not { } key)
+            {
+                Log.Warning($"Preferences: ignoring an entry of \"{section}\" whose key is not valid text.");
+                continue;
+            }
+
             if (!keys.Add(key))
             {
                 Log.Error($"Preferences: '{path}' holds \"{section}\".\"{key}\" more than once; the later value counts.");

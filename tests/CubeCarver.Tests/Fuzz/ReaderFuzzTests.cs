@@ -214,3 +214,40 @@ public class ReaderFuzzTests : EngineTest
         AssertClean(result);
     }
 }
+
+/// <summary>Escapes that name half of a character pair, in a key and in a value, for every reader.</summary>
+public class LoneSurrogateEscapeTests : EngineTest
+{
+    [Fact]
+    public void Every_reader_refuses_or_reads_text_escaping_half_a_character_pair()
+    {
+        const string key = "\"Soun\\udEffectsActive\"";
+        const string value = "\"#1d84c5\\ud800\"";
+        var texts = new[]
+        {
+            $$"""{ "ints": { {{key}}: 1 }, "strings": { "PaintColor": {{value}} } }""",
+            $$"""{ {{key}}: 1, "puzzleID": {{value}} }""",
+            $$"""{ "categories": [ { "categoryName": {{value}}, {{key}}: [] } ] }""",
+            $$"""{ "level_1_categories": [ { "folder_name": {{value}}, {{key}}: 1 } ] }""",
+            $$"""{ "id": {{value}}, {{key}}: 2, "size": { "x": 1, "y": 1, "z": 1 } }""",
+        };
+
+        var path = Path.Combine(DataFiles.Data.Root, Preferences.FileName);
+        Directory.CreateDirectory(DataFiles.Data.Root);
+        foreach (var text in texts)
+        {
+            File.WriteAllText(path, text);
+            Preferences.Reset();
+            Preferences.GetInt("x");
+            SavedPuzzleReader.Parse(text, [], out _);
+            ProgressFileReader.Parse(text, [], out _);
+            PuzzleCatalogue.Parse(text, "test");
+            PuzzleFile.TryParse(text, out _, out _);
+        }
+
+        File.WriteAllText(path, texts[0]);
+        Preferences.Reset();
+        Assert.Equal(0, Preferences.GetInt("SoundEffectsActive"));
+        Assert.Equal("", Preferences.GetString("PaintColor"));
+    }
+}
