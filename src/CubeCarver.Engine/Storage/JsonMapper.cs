@@ -60,4 +60,23 @@ public static class JsonMapper
             return null;
         }
     }
+
+    /// <summary>
+    /// The value of <paramref name="key"/> in an object; a property whose name is not valid text
+    /// (half of a character pair) is passed over, never thrown on as <c>TryGetProperty</c> would.
+    /// </summary>
+    public static bool TryGetValue(JsonElement obj, string key, out JsonElement value)
+    {
+        foreach (var property in obj.EnumerateObject())
+        {
+            if (string.Equals(NameOf(property), key, StringComparison.Ordinal))
+            {
+                value = property.Value;
+                return true;
+            }
+        }
+
+        value = default;
+        return false;
+    }
 }

@@ -28,7 +28,7 @@ public static class ProgressFileReader
             }
 
             var progress = new PlayerProgress();
-            if (!root.TryGetProperty("categories", out var categories))
+            if (!JsonMapper.TryGetValue(root, "categories", out var categories))
             {
                 return progress;
             }
@@ -101,13 +101,13 @@ public static class ProgressFileReader
             return null;
         }
 
-        if (!group.TryGetProperty(nameKey, out var nameValue) || JsonMapper.StringOf(nameValue) is not { } name)
+        if (!JsonMapper.TryGetValue(group, nameKey, out var nameValue) || JsonMapper.StringOf(nameValue) is not { } name)
         {
             dropped.Add($"{where}: \"{nameKey}\" is not a text");
             return null;
         }
 
-        if (!group.TryGetProperty(listKey, out var items))
+        if (!JsonMapper.TryGetValue(group, listKey, out var items))
         {
             return (name, []);
         }
@@ -128,7 +128,7 @@ public static class ProgressFileReader
         {
             record = JsonMapper.FromJson<PuzzleProgress>(element.GetRawText());
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             problem = ex.Message;
             return null;

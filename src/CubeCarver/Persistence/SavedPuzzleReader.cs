@@ -27,7 +27,7 @@ public static class SavedPuzzleReader
                 return null;
             }
 
-            if (!root.TryGetProperty("puzzleID", out var id) || JsonMapper.StringOf(id) is not { Length: > 0 } puzzleId)
+            if (!JsonMapper.TryGetValue(root, "puzzleID", out var id) || JsonMapper.StringOf(id) is not { Length: > 0 } puzzleId)
             {
                 problem = "it names no puzzle";
                 return null;
@@ -65,7 +65,7 @@ public static class SavedPuzzleReader
         public List<Size> Positions(string key)
         {
             var list = new List<Size>();
-            if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+            if (!JsonMapper.TryGetValue(root, key, out var value) || value.ValueKind == JsonValueKind.Null)
             {
                 return list;
             }
@@ -97,7 +97,7 @@ public static class SavedPuzzleReader
         public T? Number<T>(string key, Func<JsonElement, T?> read)
             where T : struct
         {
-            if (!root.TryGetProperty(key, out var value))
+            if (!JsonMapper.TryGetValue(root, key, out var value))
             {
                 return null;
             }
@@ -113,7 +113,7 @@ public static class SavedPuzzleReader
 
         public string? Text(string key)
         {
-            if (!root.TryGetProperty(key, out var value) || value.ValueKind == JsonValueKind.Null)
+            if (!JsonMapper.TryGetValue(root, key, out var value) || value.ValueKind == JsonValueKind.Null)
             {
                 return null;
             }
@@ -129,7 +129,7 @@ public static class SavedPuzzleReader
 
         public bool Flag(string key)
         {
-            if (!root.TryGetProperty(key, out var value))
+            if (!JsonMapper.TryGetValue(root, key, out var value))
             {
                 return false;
             }
@@ -153,7 +153,7 @@ public static class SavedPuzzleReader
             var size = new Size();
             foreach (var (axis, set) in new (string, Action<int>)[] { ("x", v => size.x = v), ("y", v => size.y = v), ("z", v => size.z = v) })
             {
-                if (!item.TryGetProperty(axis, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var n))
+                if (!JsonMapper.TryGetValue(item, axis, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var n))
                 {
                     return null;
                 }

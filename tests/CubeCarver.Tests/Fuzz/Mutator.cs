@@ -67,7 +67,7 @@ internal sealed class Mutator(int seed)
             case 7:
                 return RepeatLine(bytes);
             default:
-                list.InsertRange(at, Encoding.UTF8.GetBytes(new[] { "\"", ",", ":", "}", "]", "\\", "\\u", "\r", "\n", "=", "#", "null", "\"\"" }[_random.Next(13)]));
+                list.InsertRange(at, Encoding.UTF8.GetBytes(new[] { "\"", ",", ":", "}", "]", "\\", "\\u", "\\ud800", "\\udeff", "\r", "\n", "=", "#", "null", "\"\"" }[_random.Next(15)]));
                 break;
         }
 
