@@ -32,6 +32,7 @@ public class ResumeRoundTripTests : TouchPlayTest
     private const string Pack = "Samples";
     private const string Level = "Basics";
     private const int PuzzleIndex = 3;
+    private const string PuzzleId = "sample_5x5x5";
     private const string PrimaryColor = "#3A7BD5FF";
     private const string SecondaryColor = "#FFD166FF";
     private const string ThirdColor = "#D9C7A3FF";
@@ -94,17 +95,8 @@ public class ResumeRoundTripTests : TouchPlayTest
         Assert.True(IsBroken(4, 4, 4), "the bomb left the painted corner");
         Assert.False(Board.IsGameOver());
 
-        // The auto-save comes ten seconds after the start.
-        var file = Path.Combine(DataPaths.DataFolder, ProgressStore.IncompletePuzzleFileName);
-        for (var frame = 0; frame < 12 * 60 && !File.Exists(file); frame++)
-        {
-            Frames();
-        }
-
-        Assert.True(File.Exists(file), "no auto-save within twelve seconds");
-        var played = BoardView.Of(Board);
-        var savedTime = Assert.IsType<SavedPuzzle>(Store.LoadPreviousPuzzleData()).remainingTime;
-        Assert.Equal(played.RemainingTime, savedTime);
+        var played = WaitForTheAutoSave(misses: 1);
+        var savedTime = played.RemainingTime;
         if (timerOffInPlay)
         {
             Assert.Equal(TimeLimit, savedTime);
@@ -120,24 +112,12 @@ public class ResumeRoundTripTests : TouchPlayTest
         Assert.Equal(Sorted(Painted[..2]), played.PaintedOnly);
 
         RestartAndResume(timerOffAtResume);
-
         var resumed = BoardView.Of(Board);
-        Assert.Equal(played.Broken, resumed.Broken);
-        Assert.Equal(played.Cracked, resumed.Cracked);
-        Assert.Equal(played.PaintedOnly, resumed.PaintedOnly);
-        Assert.Equal(played.Looks, resumed.Looks);
-        Assert.Equal(played.Misses, resumed.Misses);
-        Assert.Equal(played.Hearts, resumed.Hearts);
-        Assert.Equal(played.RemovedCount, resumed.RemovedCount);
+        AssertComesBack(played, resumed);
         Assert.Equal(timerOffInPlay, resumed.TimerDisabled);
-        Assert.Equal(played.TimerShown, resumed.TimerShown);
         Assert.Equal(!timerOffInPlay, resumed.TimerShown);
         Assert.True(resumed.BombUsed);
         Assert.False(Board.CanBombBeUsed());
-
-        // The clock goes on from the saved second (one frame has run since).
-        Assert.InRange(resumed.RemainingTime, savedTime - (2f / 60f), savedTime);
-        Assert.Equal(GameManager.FormatTimer(savedTime), resumed.TimerText);
 
         // Where the puzzle came from, back from the file into the restarted game.
         Assert.Equal(Pack, Store.LoadPreviousLevel1());
@@ -146,17 +126,12 @@ public class ResumeRoundTripTests : TouchPlayTest
         Assert.Equal(ThirdColor, Store.GetThirdColor());
         Assert.Equal("(0 - 0 - 4)", Board.puzzleNumberText!.Text);
 
-        PlayOnToTheSolve(savedTime, timerOffInPlay);
-    }
-
-    /// <summary>After the resume: time passes as it did, the bomb stays spent, a miss takes the next heart, the remaining breaks solve it.</summary>
-    private void PlayOnToTheSolve(float savedTime, bool timerOff)
-    {
-        var standingBefore = Board.GetPuzzleCubeControllers().Count(c => !c.markedForDestruction);
+        // The play goes on: time passes as it did, the bomb stays spent, a miss takes the next heart.
+        var standing = Board.GetPuzzleCubeControllers().Count(c => !c.markedForDestruction);
         GameInput.State.TapKey(Key.X);
         Seconds(1.0);
-        Assert.Equal(standingBefore, Board.GetPuzzleCubeControllers().Count(c => !c.markedForDestruction));
-        if (timerOff)
+        Assert.Equal(standing, Board.GetPuzzleCubeControllers().Count(c => !c.markedForDestruction));
+        if (timerOffInPlay)
         {
             Assert.Equal(savedTime, Board.currentGame.remainingTime);
         }
@@ -168,8 +143,65 @@ public class ResumeRoundTripTests : TouchPlayTest
         Tap(GameSceneInput.BreakButtonName);
         TapOn(1, 3, 2);
         Assert.Equal(2, Board.currentGame.misses);
-        Assert.Equal(3, BoardView.Of(Board).Hearts.Count(filled => filled));
+        Assert.Equal([true, true, true, false, false], BoardView.Of(Board).Hearts);
 
+        // The resumed play is saved in its turn and comes back again, the replayed breaks with it.
+        var playedOn = WaitForTheAutoSave(misses: 2);
+        Assert.Equal(played.Broken, playedOn.Broken);
+        RestartAndResume(timerOffAtResume);
+        AssertComesBack(playedOn, BoardView.Of(Board));
+        Assert.Equal(PuzzleIndex, Store.GetCategoryPuzzleIndex());
+
+        BreakTheRestToTheSolve();
+
+        // The finish records the result under the pack, level and puzzle the save brought back.
+        Seconds(8);
+        var result = Store.LoadProgress().GetPuzzleProgress(Pack, PuzzleId);
+        Assert.NotNull(result);
+        Assert.Equal(2, result.numberOfMisses);
+        Assert.Equal(timerOffInPlay ? TimeLimit : TimeLimit - (int)Board.currentGame.remainingTime, result.timeTaken);
+        Assert.NotEqual(0, ProgressStore.GetCategoryCompletion(Pack + "_" + Level) & (1 << PuzzleIndex));
+        Assert.Null(Store.LoadPreviousPuzzleData());
+    }
+
+    /// <summary>Plays on until the auto-save has written the play with this many misses; the board as it was saved.</summary>
+    private BoardView WaitForTheAutoSave(int misses)
+    {
+        // The auto-save comes every ten seconds from the start of the scene.
+        for (var frame = 0; frame < 12 * 60 && Store.LoadPreviousPuzzleData()?.misses != misses; frame++)
+        {
+            Frames();
+        }
+
+        var written = Assert.IsType<SavedPuzzle>(Store.LoadPreviousPuzzleData());
+        Assert.Equal(misses, written.misses);
+        var view = BoardView.Of(Board);
+        Assert.Equal(view.RemainingTime, written.remainingTime);
+        return view;
+    }
+
+    /// <summary>The resumed board shows what the saved one did.</summary>
+    private static void AssertComesBack(BoardView played, BoardView resumed)
+    {
+        Assert.Equal(played.Broken, resumed.Broken);
+        Assert.Equal(played.Cracked, resumed.Cracked);
+        Assert.Equal(played.PaintedOnly, resumed.PaintedOnly);
+        Assert.Equal(played.Looks, resumed.Looks);
+        Assert.Equal(played.RemovedCount, resumed.RemovedCount);
+        Assert.Equal(played.Misses, resumed.Misses);
+        Assert.Equal(played.Hearts, resumed.Hearts);
+        Assert.Equal(played.TimerDisabled, resumed.TimerDisabled);
+        Assert.Equal(played.TimerShown, resumed.TimerShown);
+        Assert.Equal(played.BombUsed, resumed.BombUsed);
+
+        // The clock goes on from the saved second (one frame has run since).
+        Assert.InRange(resumed.RemainingTime, played.RemainingTime - (2f / 60f), played.RemainingTime);
+        Assert.Equal(GameManager.FormatTimer(played.RemainingTime), resumed.TimerText);
+    }
+
+    /// <summary>Breaks every cube left outside the shape by touch: only the last one solves the puzzle.</summary>
+    private void BreakTheRestToTheSolve()
+    {
         var game = Board.currentGame;
         var left = Board.GetPuzzleCubeControllers().Where(c => !c.markedForDestruction && !c.isPartOfSolution).ToList();
         Assert.Equal(game.totalCubes - game.solutionCounter - game.removedCubes, left.Count);
@@ -325,7 +357,8 @@ public class ResumeRoundTripTests : TouchPlayTest
 
                 var block = cube.materialPropertyBlock!;
                 block.TryGetFloat(MaterialManager.UseSecondTexPropertyID, out var crack);
-                looks.Add($"({x}, {y}, {z}) {block.GetColor(MaterialManager.ColorPropertyID, Color.Clear)} crack {crack}");
+                var faces = string.Join(" ", cube.cubeMapping!.UVs);
+                looks.Add($"({x}, {y}, {z}) {block.GetColor(MaterialManager.ColorPropertyID, Color.Clear)} crack {crack} faces {faces}");
             }
 
             var hearts = LivesDisplay.Required;
