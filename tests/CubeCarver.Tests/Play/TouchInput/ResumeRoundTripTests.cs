@@ -49,16 +49,18 @@ public class ResumeRoundTripTests : TouchPlayTest
 
     private static ProgressStore Store => ProgressManager.Required.Store;
 
-    public static TheoryData<bool, bool> TimerSettings => new()
+    public static TheoryData<bool, bool, bool> Resumes => new()
     {
-        { false, false },   // the countdown runs through the play and after the resume
-        { true, false },    // switched off for the play: it stays off, though the option is back on
-        { false, true },    // switched off only after the save: the resumed countdown runs on
+        // timer off in the play, timer off at the resume, the game restarted in between (or back at the menu)
+        { false, false, true },     // the countdown runs through the play and after the resume
+        { true, false, true },      // switched off for the play: it stays off, though the option is back on
+        { false, true, true },      // switched off only after the save: the resumed countdown runs on
+        { false, false, false },    // the menu's resume, after the player looked at another pack
     };
 
     [Theory]
-    [MemberData(nameof(TimerSettings))]
-    public void A_play_saved_by_auto_save_comes_back_cube_for_cube_after_a_restart_and_plays_on(bool timerOffInPlay, bool timerOffAtResume)
+    [MemberData(nameof(Resumes))]
+    public void A_play_saved_by_auto_save_comes_back_cube_for_cube_and_plays_on(bool timerOffInPlay, bool timerOffAtResume, bool restart)
     {
         SetOptions(timerOffInPlay);
         ChooseFromTheMenu();
@@ -111,7 +113,7 @@ public class ResumeRoundTripTests : TouchPlayTest
         Assert.Equal([Missed], played.Cracked);
         Assert.Equal(Sorted(Painted[..2]), played.PaintedOnly);
 
-        RestartAndResume(timerOffAtResume);
+        Resume(restart, timerOffAtResume);
         var resumed = BoardView.Of(Board);
         AssertComesBack(played, resumed);
         Assert.Equal(timerOffInPlay, resumed.TimerDisabled);
@@ -148,7 +150,7 @@ public class ResumeRoundTripTests : TouchPlayTest
         // The resumed play is saved in its turn and comes back again, the replayed breaks with it.
         var playedOn = WaitForTheAutoSave(misses: 2);
         Assert.Equal(played.Broken, playedOn.Broken);
-        RestartAndResume(timerOffAtResume);
+        Resume(restart, timerOffAtResume);
         AssertComesBack(playedOn, BoardView.Of(Board));
         Assert.Equal(PuzzleIndex, Store.GetCategoryPuzzleIndex());
 
@@ -234,16 +236,33 @@ public class ResumeRoundTripTests : TouchPlayTest
         Store.SetCategoryPuzzleIndex(PuzzleIndex);
     }
 
-    /// <summary>The game starts again (only the data folder outlives it) and resumes as --resume does.</summary>
-    private void RestartAndResume(bool disableTimer)
+    /// <summary>
+    /// Resumes the interrupted puzzle: after a restart of the game (only the data folder outlives it)
+    /// as --resume does, or from the menu, where the player has meanwhile chosen another pack.
+    /// </summary>
+    private void Resume(bool restart, bool disableTimer)
     {
-        EngineRuntime.Reset(Clock);
-        SetOptions(disableTimer);
-        Assert.Null(Store.LoadPreviousLevel1());
-        var text = CubeCarver.Desktop.Program.ResumablePuzzle(Store);
-        Assert.NotNull(text);
-        Store.SetLoadPreviousPuzzle(true);
-        GameScene.OpenPuzzle(text);
+        if (restart)
+        {
+            EngineRuntime.Reset(Clock);
+            SetOptions(disableTimer);
+            Assert.Null(Store.LoadPreviousLevel1());
+            var text = CubeCarver.Desktop.Program.ResumablePuzzle(Store);
+            Assert.NotNull(text);
+            Store.SetLoadPreviousPuzzle(true);
+            GameScene.OpenPuzzle(text);
+        }
+        else
+        {
+            SettingsManager.Required.SetDisableTimer(disableTimer);
+            Store.SaveLevel1Category("Other");
+            Store.SavePuzzleColors("#000000FF", "#222222FF", "#444444FF");
+            Store.SaveLevel2Category("Elsewhere");
+            Store.SetCategoryPuzzleIndex(0);
+            Store.SetLoadPreviousPuzzle(true);
+            GameScene.OpenPuzzle(Preferences.GetString(ProgressStore.QuickSavePuzzleKey));
+        }
+
         Frames();
     }
 
