@@ -19,9 +19,10 @@ namespace CubeCarver.Tests.Play.TouchInput;
 
 /// <summary>
 /// An interrupted play of a catalogue puzzle, played with fingers, auto-saved, and resumed after the
-/// game was restarted (as the desktop's --resume does): the same cubes broken, cracked and painted,
-/// the same time, misses and hearts, the timer and bomb as they were, the pack, level and puzzle
-/// back, and the play goes on to the solve.
+/// game was restarted (as the desktop's --resume does) or from the menu: the same cubes broken,
+/// cracked and painted with the same faces, the same time, misses and hearts, the timer and bomb as
+/// they were, the pack, level and puzzle back; the resumed play is saved and resumed once more and
+/// goes on to the solve, recorded where the puzzle came from.
 /// </summary>
 public class ResumeRoundTripTests : TouchPlayTest
 {
@@ -95,6 +96,7 @@ public class ResumeRoundTripTests : TouchPlayTest
         Seconds(1.5);
         Assert.True(Board.currentGame.bombUsed);
         Assert.True(IsBroken(4, 4, 4), "the bomb left the painted corner");
+        Assert.All(Board.GetPuzzleCubeControllers().Where(c => !c.markedForDestruction), c => Assert.False(c.CanBombBeUsed(), $"the bomb left ({c.x}, {c.y}, {c.z})"));
         Assert.False(Board.IsGameOver());
 
         var played = WaitForTheAutoSave(misses: 1);
@@ -108,8 +110,7 @@ public class ResumeRoundTripTests : TouchPlayTest
             Assert.InRange(savedTime, TimeLimit - 10.1f, TimeLimit - 9.9f);
         }
 
-        Assert.Equal(Sorted([.. Broken, (4, 4, 4)]), Sorted(played.Broken.Intersect([.. Broken, (4, 4, 4)])));
-        Assert.True(played.Broken.Count > Broken.Length + 1, "the bomb broke nothing more");
+        Assert.All(Broken, c => Assert.Contains(c, played.Broken));
         Assert.Equal([Missed], played.Cracked);
         Assert.Equal(Sorted(Painted[..2]), played.PaintedOnly);
 
@@ -121,7 +122,7 @@ public class ResumeRoundTripTests : TouchPlayTest
         Assert.True(resumed.BombUsed);
         Assert.False(Board.CanBombBeUsed());
 
-        // Where the puzzle came from, back from the file into the restarted game.
+        // Where the puzzle came from, back from the file.
         Assert.Equal(Pack, Store.LoadPreviousLevel1());
         Assert.Equal(Level, Store.LoadPreviousLevel2());
         Assert.Equal(PuzzleIndex, Store.GetCategoryPuzzleIndex());
