@@ -62,6 +62,9 @@ public abstract class GameEventBase
         lock (AllEvents)
         {
             AllEvents.RemoveAll(reference => !reference.TryGetTarget(out _));
+
+            // A big board gone with its scene must not leave the next prune waiting for twice its size.
+            _pruneAt = Math.Max(1024, AllEvents.Count * 2);
             foreach (var reference in AllEvents)
             {
                 if (reference.TryGetTarget(out var gameEvent))
