@@ -97,6 +97,11 @@ public class GameEventTests : EngineTest
     [Fact]
     public void EventsOfDeadComponents_DoNotPileUpInTheResetList()
     {
+        // Whatever boards earlier tests built are gone by now; the reset of a new scene forgets them.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GameEventBase.ResetAll();
+
         // Each animator of each cube owns an event; a few boards' worth must not stay tracked forever.
         for (var board = 0; board < 5; board++)
         {
