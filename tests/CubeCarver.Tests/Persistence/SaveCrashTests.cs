@@ -12,7 +12,7 @@ namespace CubeCarver.Tests.Persistence;
 /// <summary>
 /// The save loop (tests/CubeCarver.SaveLoop) is killed at random moments while it saves the three
 /// player files; after every kill each file must read whole, holding the last generation the loop
-/// finished or the one it was writing.
+/// finished or the one it was writing, and whenever the files are read while it saves they are whole.
 /// </summary>
 public class SaveCrashTests : EngineTest
 {
@@ -99,13 +99,12 @@ public class SaveCrashTests : EngineTest
                 enough.Release();
             });
 
-            if (saves > 0)
+            // While it runs, whenever the files are looked at, each is whole.
+            var running = Stopwatch.StartNew();
+            while (saves > 0 ? !enough.Wait(0) : running.ElapsedMilliseconds < delayMs)
             {
-                Assert.True(enough.Wait(Patience), $"{context}: the loop printed {printed} save(s) in {Patience.TotalSeconds} s");
-            }
-            else
-            {
-                Thread.Sleep(delayMs);
+                Assert.True(running.Elapsed < Patience, $"{context}: the loop printed {printed} save(s) in {Patience.TotalSeconds} s");
+                CheckWholeWhileSaving(folder, context);
             }
 
             if (child.HasExited)
@@ -123,6 +122,33 @@ public class SaveCrashTests : EngineTest
             if (!child.HasExited)
             {
                 child.Kill();
+            }
+        }
+    }
+
+    /// <summary>Each player file that is there reads as a JSON object, at whatever moment of a save.</summary>
+    private static void CheckWholeWhileSaving(string folder, string context)
+    {
+        foreach (var name in new[] { ProgressStore.ProgressFileName, ProgressStore.IncompletePuzzleFileName, Preferences.FileName })
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(Path.Combine(folder, name));
+            }
+            catch (FileNotFoundException)
+            {
+                continue; // not saved yet
+            }
+
+            try
+            {
+                using var document = JsonDocument.Parse(bytes);
+                Assert.Equal(JsonValueKind.Object, document.RootElement.ValueKind);
+            }
+            catch (JsonException ex)
+            {
+                Assert.Fail($"{context}: '{name}' read during a save holds {bytes.Length} bytes that are not whole: {ex.Message}");
             }
         }
     }
