@@ -31,6 +31,7 @@ public class SaveCrashTests : EngineTest
         var folder = DataFiles.Data.Root;
         Directory.CreateDirectory(folder);
         var done = 0; // the generation every file holds at least
+        var saved = new HashSet<string>(StringComparer.Ordinal); // the files seen so far
         for (var kill = 1; kill <= Kills; kill++)
         {
             var waitForSaves = random.Next(2) == 0;
@@ -39,7 +40,7 @@ public class SaveCrashTests : EngineTest
             var how = waitForSaves ? $"after {saves} save(s)" : $"after {delay} ms";
             var context = $"kill {kill} of {Kills}, {how} (seed {seed}; {SeedVariable}={seed} repeats the run)";
 
-            var (last, errors) = RunAndKill(folder, waitForSaves ? saves : 0, waitForSaves ? 0 : delay, context);
+            var (last, errors) = RunAndKill(folder, saved, waitForSaves ? saves : 0, waitForSaves ? 0 : delay, context);
             last ??= done;
 
             using var log = Log.Capture();
@@ -65,7 +66,7 @@ public class SaveCrashTests : EngineTest
     /// <paramref name="delayMs"/>, and reads what it printed to the end: the last generation it
     /// finished (null when none this run) and its error output.
     /// </summary>
-    private static (int? Last, string Errors) RunAndKill(string folder, int saves, int delayMs, string context)
+    private static (int? Last, string Errors) RunAndKill(string folder, HashSet<string> saved, int saves, int delayMs, string context)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -104,7 +105,7 @@ public class SaveCrashTests : EngineTest
             while (saves > 0 ? !enough.Wait(0) : running.ElapsedMilliseconds < delayMs)
             {
                 Assert.True(running.Elapsed < Patience, $"{context}: the loop printed {printed} save(s) in {Patience.TotalSeconds} s");
-                CheckWholeWhileSaving(folder, context);
+                CheckWholeWhileSaving(folder, saved, context);
             }
 
             if (child.HasExited)
@@ -126,8 +127,8 @@ public class SaveCrashTests : EngineTest
         }
     }
 
-    /// <summary>Each player file that is there reads as a JSON object, at whatever moment of a save.</summary>
-    private static void CheckWholeWhileSaving(string folder, string context)
+    /// <summary>Each player file once saved stays there and reads as a JSON object, at whatever moment of a save.</summary>
+    private static void CheckWholeWhileSaving(string folder, HashSet<string> saved, string context)
     {
         foreach (var name in new[] { ProgressStore.ProgressFileName, ProgressStore.IncompletePuzzleFileName, Preferences.FileName })
         {
@@ -138,8 +139,11 @@ public class SaveCrashTests : EngineTest
             }
             catch (FileNotFoundException)
             {
+                Assert.False(saved.Contains(name), $"{context}: '{name}' was missing during a save");
                 continue; // not saved yet
             }
+
+            saved.Add(name);
 
             try
             {
