@@ -7,6 +7,9 @@ namespace CubeCarver.Engine.Storage;
 /// one: the bytes go to a temporary file in the same folder (".NAME.&lt;32 hex digits&gt;.tmp"), reach
 /// the disk, and the temporary file is renamed over the old one. A write cut off by a crash or a
 /// full disk leaves its temporary file behind; <see cref="RemoveLeftovers"/> clears those.
+/// A write that keeps the previous copy first turns the file it replaces into "NAME.bak"
+/// (<see cref="PreviousCopy"/>), by the same copy-and-rename, so at every moment the file and a good
+/// previous copy are there.
 /// </summary>
 public static class AtomicFile
 {
@@ -19,17 +22,28 @@ public static class AtomicFile
     private const string TempExtension = ".tmp";
     private const int TempIdLength = 32;
 
-    public static void Write(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as the whole file. With <paramref name="keepPrevious"/>, the
+    /// file being replaced (when there is one) becomes its previous copy just before the new one
+    /// takes its place; a previous copy that cannot be made is logged and the save goes on.
+    /// A write that fails leaves the file as it was.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, bool keepPrevious = false)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, $"{TempPrefix(path)}{Guid.NewGuid():N}{TempExtension}");
+        var temp = TempPath(path);
         try
         {
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
+            }
+
+            if (keepPrevious)
+            {
+                KeepPrevious(path);
             }
 
             File.Move(temp, path, overwrite: true);
@@ -41,7 +55,41 @@ public static class AtomicFile
         }
     }
 
-    public static void WriteText(string path, string text) => Write(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public static void WriteText(string path, string text, bool keepPrevious = false) =>
+        Write(path, System.Text.Encoding.UTF8.GetBytes(text), keepPrevious);
+
+    /// <summary>
+    /// Copies the file at <paramref name="path"/> byte for byte over its previous copy, through a
+    /// temporary file renamed into place, so the old previous copy stays whole until the new one
+    /// is. Nothing is copied when there is no plain file there (none yet, a folder, a link).
+    /// </summary>
+    private static void KeepPrevious(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || (info.Attributes & (FileAttributes.Directory | FileAttributes.ReparsePoint | FileAttributes.Device)) != 0)
+        {
+            return;
+        }
+
+        var previous = PreviousCopy.PathOf(path);
+        var temp = TempPath(path);
+        try
+        {
+            using (var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            using (var copy = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                source.CopyTo(copy);
+                copy.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, previous, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            Log.Warning($"DataFiles: could not keep the previous copy of '{path}' as '{previous}': {ex.Message}; saving without it.");
+        }
+    }
 
     /// <summary>
     /// Deletes the temporary files that interrupted writes of <paramref name="path"/> left in its
@@ -94,6 +142,10 @@ public static class AtomicFile
     }
 
     private static string TempPrefix(string path) => $".{Path.GetFileName(path)}.";
+
+    /// <summary>A fresh temporary name beside the file; the previous copy's temporary files share it, so one clean-up clears both.</summary>
+    private static string TempPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $"{TempPrefix(path)}{Guid.NewGuid():N}{TempExtension}");
 
     private static bool IsTempId(ReadOnlySpan<char> id) =>
         id.Length == TempIdLength && Guid.TryParseExact(id, "N", out _);

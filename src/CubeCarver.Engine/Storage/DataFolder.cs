@@ -56,9 +56,10 @@ public sealed class DataFolder
         }
     }
 
-    public bool WriteText(string relative, string text) => WriteBytes(relative, Encoding.UTF8.GetBytes(text));
+    /// <summary>Writes the whole file; with <paramref name="keepPrevious"/> the file it replaces becomes its <see cref="PreviousCopy"/>. False (logged) when the write failed.</summary>
+    public bool WriteText(string relative, string text, bool keepPrevious = false) => WriteBytes(relative, Encoding.UTF8.GetBytes(text), keepPrevious);
 
-    public bool WriteBytes(string relative, ReadOnlySpan<byte> bytes)
+    public bool WriteBytes(string relative, ReadOnlySpan<byte> bytes, bool keepPrevious = false)
     {
         if (PathOf(relative) is not { } path)
         {
@@ -67,7 +68,7 @@ public sealed class DataFolder
 
         try
         {
-            AtomicFile.Write(path, bytes);
+            AtomicFile.Write(path, bytes, keepPrevious);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -77,7 +78,11 @@ public sealed class DataFolder
         }
     }
 
-    /// <summary>Deletes the file; true when it is gone afterwards (also when it never existed).</summary>
+    /// <summary>
+    /// Deletes the file and its <see cref="PreviousCopy"/>, so what is deleted never comes back; true
+    /// when both are gone afterwards (also when they never existed). The copy goes first: a delete
+    /// cut off halfway leaves the file, never the copy alone.
+    /// </summary>
     public bool Delete(string relative)
     {
         if (PathOf(relative) is not { } path)
@@ -87,6 +92,7 @@ public sealed class DataFolder
 
         try
         {
+            File.Delete(PreviousCopy.PathOf(path));
             File.Delete(path);
             return true;
         }

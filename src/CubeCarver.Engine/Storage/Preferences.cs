@@ -7,11 +7,13 @@ namespace CubeCarver.Engine.Storage;
 /// <summary>
 /// The key-value store of settings and small hand-overs: integers and strings under string keys,
 /// with defaults for missing keys. Kept in memory and written by <see cref="Save"/> as one JSON file,
-/// <see cref="FileName"/> in the data folder, atomically:
+/// <see cref="FileName"/> in the data folder, atomically, the file it replaces kept as
+/// "preferences.json.bak" (<see cref="PreviousCopy"/>):
 /// <code>{ "ints": { "MusicActive": 1 }, "strings": { "PaintColor": "#1d84c5" } }</code>
 /// A key holds one value: setting it as an integer drops a string under the same key and back.
 /// A file that is not a preferences file is logged, moved aside as "preferences.json.corrupt" (the
-/// <see cref="KeptAsideCopies"/> newest such copies are kept) and the store starts empty; values of
+/// <see cref="KeptAsideCopies"/> newest such copies are kept) and the store is read from the previous
+/// copy, or starts empty when that is no better; values of
 /// the wrong kind are skipped, and a key or section written twice is read with its later value, both
 /// logged. Temporary files of a save cut off by a crash are removed when the store is next loaded.
 /// </summary>
@@ -92,7 +94,7 @@ public static class Preferences
             ["ints"] = ToObject(Ints, v => JsonValue.Create(v)),
             ["strings"] = ToObject(Strings, v => JsonValue.Create(v)),
         };
-        if (!DataFiles.Data.WriteText(FileName, root.ToJsonString(JsonMapper.Options)))
+        if (!DataFiles.Data.WriteText(FileName, root.ToJsonString(JsonMapper.Options), keepPrevious: true))
         {
             return false;
         }
@@ -135,31 +137,17 @@ public static class Preferences
             return;
         }
 
-        AtomicFile.RemoveLeftoversLogged(path, "Preferences");
-        if (!File.Exists(path))
+        PreviousCopy.Read(path, "Preferences", "starting with empty preferences", (string text, string from, out string problem) =>
         {
-            return;
-        }
+            if (Parse(text, from, out problem))
+            {
+                return true;
+            }
 
-        string text;
-        try
-        {
-            text = DataFolder.Decode(File.ReadAllBytes(path));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The file may be fine; it is left alone and the game runs on defaults.
-            Log.Error($"Preferences: cannot read '{path}': {ex.Message}; using defaults for this run.");
-            return;
-        }
-
-        if (!Parse(text, path, out var problem))
-        {
             Ints.Clear();
             Strings.Clear();
-            var aside = DamagedFile.KeepAside(path, "Preferences");
-            Log.Error($"Preferences: '{path}' is damaged ({problem}); starting with empty preferences. The file was kept as '{aside}'.");
-        }
+            return false;
+        });
     }
 
     /// <summary>Reads the file's sections into the store; false with the reason when it is not a preferences file at all.</summary>

@@ -8,9 +8,11 @@ namespace CubeCarver.Persistence;
 /// <summary>
 /// Everything the game remembers of the player's play: the results file, the completion marks in
 /// the preferences, the interrupted puzzle, and (in memory only) the pack, level, colours and puzzle
-/// the player chose. Files are read whole and written whole, atomically. A file that cannot be read
-/// is logged, kept aside beside itself (<see cref="DamagedFile"/>) and the game goes on with a fresh
-/// record; in the results file only the entries that cannot be read are dropped.
+/// the player chose. Files are read whole and written whole, atomically, each save keeping the file
+/// it replaces as its previous copy ("NAME.bak", <see cref="PreviousCopy"/>). A file that cannot be
+/// read is logged and kept aside beside itself (<see cref="DamagedFile"/>), and the game goes on with
+/// its previous copy, or a fresh record when that is no better; in the results file only the
+/// entries that cannot be read are dropped. Deleting a file deletes its previous copy too.
 /// </summary>
 public sealed class ProgressStore
 {
@@ -62,7 +64,7 @@ public sealed class ProgressStore
         return progress;
     }
 
-    public bool SaveProgress(PlayerProgress progress) => _folder.WriteText(ProgressFileName, JsonMapper.ToJson(progress));
+    public bool SaveProgress(PlayerProgress progress) => _folder.WriteText(ProgressFileName, JsonMapper.ToJson(progress), keepPrevious: true);
 
     public bool DeleteProgress() => _folder.Delete(ProgressFileName);
 
@@ -160,21 +162,18 @@ public sealed class ProgressStore
 
     // ---- The interrupted puzzle ----
 
-    /// <summary>The interrupted puzzle, or null when there is none or it cannot be read (then kept aside).</summary>
+    /// <summary>
+    /// The interrupted puzzle, or null when there is none or neither it nor its previous copy can be
+    /// read (then kept aside).
+    /// </summary>
     public SavedPuzzle? LoadPreviousPuzzleData()
     {
-        if (ReadCapped(IncompletePuzzleFileName) is not var (path, text) || text is null)
+        SavedPuzzle? saved = null;
+        Read(IncompletePuzzleFileName, "there is no puzzle to resume", (string text, string path, out string problem) =>
         {
-            return null;
-        }
-
-        var saved = ParseSavedPuzzle(text, path, out var problem);
-        if (saved is null)
-        {
-            var aside = DamagedFile.KeepAside(path, Label);
-            Log.Error($"{Label}: '{path}' is damaged ({problem}); there is no puzzle to resume. The file was kept as '{aside}'.");
-        }
-
+            saved = ParseSavedPuzzle(text, path, out problem);
+            return saved is not null;
+        });
         return saved;
     }
 
@@ -223,7 +222,7 @@ public sealed class ProgressStore
                 }
             }
 
-            if (!_folder.WriteText(IncompletePuzzleFileName, JsonMapper.ToJson(saved)))
+            if (!_folder.WriteText(IncompletePuzzleFileName, JsonMapper.ToJson(saved), keepPrevious: true))
             {
                 Log.Error($"Error saving incomplete puzzle data: '{IncompletePuzzleFileName}' could not be written.");
                 return;
@@ -312,67 +311,35 @@ public sealed class ProgressStore
 
     // ---- Reading ----
 
-    /// <summary>
-    /// The file's path and text; the text is null when the file is missing, cannot be read or is too
-    /// long (that one is kept aside). Temporary files of a cut-off write are cleared first.
-    /// </summary>
-    private (string Path, string? Text)? ReadCapped(string name)
+    /// <summary>A file of the data folder through <see cref="PreviousCopy.Read"/>, files far too long for ours refused.</summary>
+    private void Read(string name, string freshNote, TextParser parse)
     {
-        if (_folder.PathOf(name) is not { } path)
+        if (_folder.PathOf(name) is { } path)
         {
-            return null;
-        }
-
-        AtomicFile.RemoveLeftoversLogged(path, Label);
-        try
-        {
-            if (!File.Exists(path))
-            {
-                return (path, null);
-            }
-
-            var length = new FileInfo(path).Length;
-            if (length > MaxFileLength)
-            {
-                var aside = DamagedFile.KeepAside(path, Label);
-                Log.Error($"{Label}: '{path}' refused, the file is {length} bytes long, more than the {MaxFileLength} it may have; starting fresh. The file was kept as '{aside}'.");
-                return (path, null);
-            }
-
-            return (path, DataFolder.Decode(File.ReadAllBytes(path)));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The file may be fine; it is left alone and this run starts fresh.
-            Log.Error($"{Label}: cannot read '{path}': {ex.Message}; starting fresh for this run.");
-            return (path, null);
+            PreviousCopy.Read(path, Label, freshNote, parse, MaxFileLength);
         }
     }
 
     private PlayerProgress? ReadProgressFile()
     {
-        if (ReadCapped(ProgressFileName) is not var (path, text) || text is null)
-        {
-            return null;
-        }
-
+        PlayerProgress? progress = null;
         var dropped = new List<string>();
-        var progress = ProgressFileReader.Parse(text, dropped, out var problem);
-        if (progress is null)
+        Read(ProgressFileName, "starting with empty progress", (string text, string _, out string problem) =>
         {
-            var aside = DamagedFile.KeepAside(path, Label);
-            Log.Error($"{Label}: '{path}' is damaged ({problem}); starting with empty progress. The file was kept as '{aside}'.");
-            return null;
+            dropped.Clear();
+            progress = ProgressFileReader.Parse(text, dropped, out problem);
+            return progress is not null;
+        });
+        if (progress is null || dropped.Count == 0)
+        {
+            return progress;
         }
 
-        if (dropped.Count > 0)
-        {
-            // The whole file is kept for a look later; the readable results are written back at once.
-            var aside = DamagedFile.KeepAside(path, Label);
-            Log.Error($"{Label}: '{path}' holds {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")}, dropped, the rest kept: {Shorten(dropped)}. The file was kept as '{aside}'.");
-            SaveProgress(progress);
-        }
-
+        // The whole file is kept for a look later; the readable results are written back at once.
+        var path = _folder.PathOf(ProgressFileName)!;
+        var aside = DamagedFile.KeepAside(path, Label);
+        Log.Error($"{Label}: '{path}' holds {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")}, dropped, the rest kept: {Shorten(dropped)}. The file was kept as '{aside}'.");
+        SaveProgress(progress);
         return progress;
     }
 

@@ -80,4 +80,18 @@ public class DataFilesTests : EngineTest
         Assert.False(DataFiles.Data.WriteText("playerProgress.json", "{}"));
         Assert.True(log.Contains(LogLevel.Error, "cannot write"));
     }
+
+    [Fact]
+    public void A_previous_copy_that_cannot_be_made_is_a_warning_and_the_save_goes_on()
+    {
+        Assert.True(DataFiles.Data.WriteText("playerProgress.json", "first", keepPrevious: true));
+        Directory.CreateDirectory(Path.Combine(DataFiles.Data.Root, "playerProgress.json" + PreviousCopy.Suffix));
+        using var log = Log.Capture();
+
+        Assert.True(DataFiles.Data.WriteText("playerProgress.json", "second", keepPrevious: true));
+
+        Assert.Equal("second", DataFiles.Data.ReadText("playerProgress.json"));
+        Assert.True(log.Contains(LogLevel.Warning, "could not keep the previous copy of"), string.Join("\n", log.Entries));
+        Assert.Empty(Directory.GetFiles(DataFiles.Data.Root, "*.tmp"));
+    }
 }
