@@ -2,7 +2,7 @@
 """Cuts the interface fonts in content/Fonts down to the characters the game writes.
 
 The characters are those of every translation table in content/I18n, plus a fixed Latin set
-(digits, letters with accents, punctuation, "x" and the multiplication sign) for texts that are
+(digits, letters with accents, combining accents, punctuation, the multiplication sign) for texts that are
 not in a table: puzzle names in the preview, the timer, the heart count. Each font keeps the
 characters it has among them, with the shaping rules (and the CJK font its regional forms,
 'locl') for those characters. A table character that no shipped font covers stops the run
@@ -45,7 +45,7 @@ FAMILIES = [["NotoSans-Regular.ttf", "NotoSansThai-Regular.ttf", "NotoSansCJK-Re
 
 
 def base_characters():
-    chars = set(range(0x20, 0x7F)) | set(range(0xA0, 0x180))
+    chars = set(range(0x20, 0x7F)) | set(range(0xA0, 0x180)) | set(range(0x300, 0x370))
     chars |= {0x2010, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x2022, 0x20AC, 0x2032, 0x2033, 0x00D7}
     return chars
 

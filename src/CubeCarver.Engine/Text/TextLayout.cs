@@ -98,6 +98,12 @@ public static class TextLayout
         return (block.Width, block.Height);
     }
 
+    internal static void Reset()
+    {
+        _language = "en";
+        ClearCaches();
+    }
+
     public static void ClearCaches()
     {
         Blocks.Clear();
