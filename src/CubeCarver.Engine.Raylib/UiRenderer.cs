@@ -1,6 +1,6 @@
 using System.Numerics;
 using CubeCarver.Engine.Rendering;
-using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Text;
 using CubeCarver.Engine.Ui;
 using Raylib_cs;
 using static CubeCarver.Engine.Raylib.RaylibConvert;
@@ -18,7 +18,7 @@ internal sealed class UiRenderer : IDisposable
     private const int Segments = 24;
 
     private readonly TextureCache _textures;
-    private readonly FontCache _fonts = new(Resources.Resolve);
+    private readonly GlyphTextures _glyphs = new();
     private readonly UiShapeBatch _shapes = new();
 
     public UiRenderer(TextureCache textures)
@@ -48,7 +48,7 @@ internal sealed class UiRenderer : IDisposable
 
     public void Dispose()
     {
-        _fonts.Dispose();
+        _glyphs.Dispose();
         _shapes.Dispose();
     }
 
@@ -176,6 +176,10 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// A label as shaped glyphs (<see cref="TextLayout"/>, laid out at the label's pixel size), each
+    /// from its font's atlas at whole pixels, line by line in the label's alignment.
+    /// </summary>
     private void DrawLabel(UiLabel label)
     {
         if (string.IsNullOrEmpty(label.Text))
@@ -186,23 +190,53 @@ internal sealed class UiRenderer : IDisposable
         var box = label.Rect.ScreenBox;
         var scale = label.Rect.Canvas?.ScaleFactor ?? 1f;
         var pixels = MathF.Max(1f, label.FontSize * scale);
-        var font = _fonts.Get(label.Bold, pixels);
-        _shapes.Flush();
-        var spacing = 0f;
-        var size = RaylibApi.MeasureTextEx(font, label.Text, pixels, spacing);
         var rect = ToScreen(box);
-        var x = label.HorizontalAlign switch
+        var block = TextLayout.Layout(label.Text, pixels, label.Bold, label.Wrap ? rect.Width : 0f);
+        if (block.Fonts.Fonts.Count == 0)
         {
-            UiTextAlign.Start => rect.X,
-            UiTextAlign.End => rect.X + rect.Width - size.X,
-            _ => rect.X + ((rect.Width - size.X) * 0.5f),
-        };
-        var y = label.VerticalAlign switch
+            return;
+        }
+
+        // Glyphs new to the atlas are rasterised first, so a page is uploaded once per label at most.
+        foreach (var line in block.Lines)
+        {
+            foreach (var glyph in line.Glyphs)
+            {
+                block.Fonts.Fonts[glyph.Font].Atlas.Get(glyph.Glyph, block.EmPixels);
+            }
+        }
+
+        _shapes.Flush();
+        var top = label.VerticalAlign switch
         {
             UiTextAlign.Start => rect.Y,
-            UiTextAlign.End => rect.Y + rect.Height - size.Y,
-            _ => rect.Y + ((rect.Height - size.Y) * 0.5f),
+            UiTextAlign.End => rect.Y + rect.Height - block.Height,
+            _ => rect.Y + ((rect.Height - block.Height) * 0.5f),
         };
-        RaylibApi.DrawTextEx(font, label.Text, new Vector2(MathF.Round(x), MathF.Round(y)), pixels, spacing, ToRl(label.Color));
+        var color = ToRl(label.Color);
+        foreach (var line in block.Lines)
+        {
+            var left = label.HorizontalAlign switch
+            {
+                UiTextAlign.Start => rect.X,
+                UiTextAlign.End => rect.X + rect.Width - line.Width,
+                _ => rect.X + ((rect.Width - line.Width) * 0.5f),
+            };
+            var baseline = MathF.Round(top + line.Baseline);
+            foreach (var glyph in line.Glyphs)
+            {
+                var atlas = block.Fonts.Fonts[glyph.Font].Atlas;
+                var placed = atlas.Get(glyph.Glyph, block.EmPixels);
+                if (placed.Page < 0)
+                {
+                    continue;
+                }
+
+                var texture = _glyphs.Get(atlas.Pages[placed.Page]);
+                var source = new Rectangle(placed.X, placed.Y, placed.Width, placed.Height);
+                var target = new Rectangle(MathF.Round(left + glyph.X) + placed.Left, MathF.Round(baseline - glyph.Y) - placed.Top, placed.Width, placed.Height);
+                RaylibApi.DrawTexturePro(texture, source, target, Vector2.Zero, 0f, color);
+            }
+        }
     }
 }

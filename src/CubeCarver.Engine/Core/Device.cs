@@ -20,8 +20,11 @@ public static class Device
     private static string? _languageOverride;
     private static Func<DateTime>? _nowOverride;
 
-    /// <summary>Two-letter code of the system language ("de"), "en" when unset or "C"/"POSIX".</summary>
-    public static string SystemLanguage => _languageOverride ?? LanguageFromEnvironment(Environment.GetEnvironmentVariable);
+    /// <summary>
+    /// Lower-case code of the system language as the locale names it ("de", "pt", "ca"), "en" when
+    /// nothing names one; the game maps it onto the languages it ships.
+    /// </summary>
+    public static string SystemLanguage => _languageOverride ?? LanguageFromEnvironment(Environment.GetEnvironmentVariable, () => System.Globalization.CultureInfo.CurrentUICulture.Name);
 
     public static bool IsMobile => false;
 
@@ -47,10 +50,10 @@ public static class Device
 
     /// <summary>
     /// The language rule as a pure function of the environment: the first set of LANGUAGE (its first
-    /// entry), LC_ALL, LC_MESSAGES, LANG; the part before "_", "." or "@", lower case. "C", "POSIX" or
-    /// nothing mean English.
+    /// entry), LC_ALL, LC_MESSAGES, LANG whose value is not "C" or "POSIX"; else the user interface
+    /// culture's name; the part before "_", ".", "@" or "-", lower case. Nothing at all means English.
     /// </summary>
-    public static string LanguageFromEnvironment(Func<string, string?> environment)
+    public static string LanguageFromEnvironment(Func<string, string?> environment, Func<string?> uiCulture)
     {
         foreach (var variable in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"])
         {
@@ -63,23 +66,28 @@ public static class Device
             if (variable == "LANGUAGE")
             {
                 value = value.Split(':', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
-                if (string.IsNullOrEmpty(value))
-                {
-                    continue;
-                }
             }
 
-            var end = value.IndexOfAny(['_', '.', '@', '-']);
-            var code = (end >= 0 ? value[..end] : value).Trim().ToLowerInvariant();
-            if (code is "c" or "posix" or "")
+            if (LanguagePart(value) is { } code)
             {
-                return "en";
+                return code;
             }
-
-            return code;
         }
 
-        return "en";
+        return LanguagePart(uiCulture()) ?? "en";
+    }
+
+    /// <summary>"de_DE.UTF-8" → "de"; null for nothing, "C", "POSIX" or the invariant culture.</summary>
+    private static string? LanguagePart(string? value)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return null;
+        }
+
+        var end = value.IndexOfAny(['_', '.', '@', '-']);
+        var code = (end >= 0 ? value[..end] : value).Trim().ToLowerInvariant();
+        return code is "c" or "posix" or "" or "iv" ? null : code;
     }
 
     /// <summary>For tests: a fixed language (null: the environment's again).</summary>

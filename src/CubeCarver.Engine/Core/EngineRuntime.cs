@@ -28,6 +28,7 @@ public static class EngineRuntime
         Preferences.Reset();
         Resources.Reset();
         Device.Reset();
+        Text.TextLayout.Reset();
         AppLifetime.Reset();
         GameLoop.Reset();
         Time.Reset(clock);

@@ -8,9 +8,11 @@ public enum UiTextAlign
 }
 
 /// <summary>
-/// Text in the interface's one type family (Noto Sans from content/Fonts/). Alignment places
-/// the text inside its rectangle: horizontally start (left), centre, end (right); vertically
-/// start (top), centre, end (bottom). Labels do not take the pointer unless asked.
+/// Text in the interface's type family (Noto Sans, with Noto Sans Thai and Noto Sans CJK for the
+/// characters it lacks; laid out by <see cref="Text.TextLayout"/>). Alignment places the text
+/// inside its rectangle: horizontally start (left), centre, end (right), line by line; vertically
+/// start (top), centre, end (bottom). Line feeds always break; <see cref="Wrap"/> also breaks lines
+/// that are wider than the rectangle. Labels do not take the pointer unless asked.
 /// </summary>
 public sealed class UiLabel : UiGraphic
 {
@@ -26,6 +28,9 @@ public sealed class UiLabel : UiGraphic
     public float FontSize { get; set; } = 32f;
 
     public bool Bold { get; set; }
+
+    /// <summary>Whether lines wider than the rectangle break where the language allows.</summary>
+    public bool Wrap { get; set; }
 
     public UiTextAlign HorizontalAlign { get; set; } = UiTextAlign.Center;
 

@@ -10,12 +10,16 @@ public class FolderDirectionTests
 {
     public static TheoryData<string, string[]> Rules => new()
     {
-        { "Data", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring"] },
+        { "Data", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring", "I18n"] },
         { "Persistence", ["Play", "Support", "Scenes", "Screens"] },
-        { "Support", ["Scenes", "Screens"] },
+        { "Support", ["Scenes", "Screens", "I18n"] },
+        { "I18n", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring"] },
         { "Play", ["Scenes"] },
         { "Screens", ["Scenes", "Play"] },
     };
+
+    // The translation folder's namespace is not its name: a class I18n in a namespace I18n would be unreachable by its short name.
+    private static readonly Dictionary<string, string> Namespaces = new() { ["I18n"] = "Localisation" };
 
     [Theory]
     [MemberData(nameof(Rules))]
@@ -28,7 +32,8 @@ public class FolderDirectionTests
             var text = File.ReadAllText(file);
             foreach (var other in above)
             {
-                if (Regex.IsMatch(text, $@"\busing CubeCarver\.{other}\b|\bCubeCarver\.{other}\.|[^.\w]{other}\.[A-Z]\w*\.Instance\b"))
+                var name = Namespaces.GetValueOrDefault(other, other);
+                if (Regex.IsMatch(text, $@"\busing CubeCarver\.{name}\b|\bCubeCarver\.{name}\.|[^.\w]{name}\.[A-Z]\w*\.Instance\b"))
                 {
                     offences.Add($"{Path.GetRelativePath(root, file)} uses {other}");
                 }

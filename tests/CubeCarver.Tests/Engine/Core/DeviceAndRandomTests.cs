@@ -5,19 +5,25 @@ namespace CubeCarver.Tests.Engine.Core;
 public class DeviceAndRandomTests : EngineTest
 {
     [Theory]
-    [InlineData(null, null, null, "de_DE.UTF-8", "de")]
-    [InlineData(null, null, null, "pt_BR", "pt")]
-    [InlineData(null, null, null, "C", "en")]
-    [InlineData(null, null, null, "POSIX", "en")]
-    [InlineData(null, null, null, "C.UTF-8", "en")]
-    [InlineData(null, null, null, null, "en")]
-    [InlineData(null, null, null, "", "en")]
-    [InlineData(null, "fr_FR.UTF-8", null, "de_DE.UTF-8", "fr")]   // LC_ALL before LANG
-    [InlineData(null, null, "ja_JP", "de_DE.UTF-8", "ja")]         // LC_MESSAGES before LANG
-    [InlineData("zh_CN:en_US", "de_DE", null, null, "zh")]         // LANGUAGE first, its first entry
-    [InlineData(":", null, null, "ko_KR", "ko")]                   // an empty LANGUAGE list is skipped
-    [InlineData(null, null, null, "sr_RS@latin", "sr")]
-    public void SystemLanguage_ComesFromTheLocaleVariables(string? language, string? lcAll, string? lcMessages, string? lang, string expected)
+    [InlineData(null, null, null, "de_DE.UTF-8", "", "de")]
+    [InlineData(null, null, null, "pt_BR", "", "pt")]
+    [InlineData(null, null, null, "zh_TW.UTF-8", "", "zh")]
+    [InlineData(null, null, null, "ca_ES", "", "ca")]
+    [InlineData(null, null, null, "C", "", "en")]
+    [InlineData(null, null, null, "POSIX", "", "en")]
+    [InlineData(null, null, null, "C.UTF-8", "", "en")]
+    [InlineData(null, null, null, null, "", "en")]
+    [InlineData(null, null, null, "", "", "en")]
+    [InlineData(null, "fr_FR.UTF-8", null, "de_DE.UTF-8", "", "fr")]   // LC_ALL before LANG
+    [InlineData(null, null, "ja_JP", "de_DE.UTF-8", "", "ja")]         // LC_MESSAGES before LANG
+    [InlineData("zh_CN:en_US", "de_DE", null, null, "", "zh")]         // LANGUAGE first, its first entry
+    [InlineData(":", null, null, "ko_KR", "", "ko")]                   // an empty LANGUAGE list is skipped
+    [InlineData(null, null, null, "sr_RS@latin", "", "sr")]
+    [InlineData(null, "C", null, "th_TH.UTF-8", "", "th")]             // "C" counts as unset: the next one speaks
+    [InlineData(null, "POSIX", "C", null, "vi-VN", "vi")]              // no locale: the interface culture
+    [InlineData(null, null, null, null, "pt-BR", "pt")]
+    [InlineData(null, "C.UTF-8", null, null, "", "en")]                // the invariant culture means English
+    public void SystemLanguage_ComesFromTheLocaleVariablesThenTheCulture(string? language, string? lcAll, string? lcMessages, string? lang, string culture, string expected)
     {
         var environment = new Dictionary<string, string?>
         {
@@ -26,7 +32,7 @@ public class DeviceAndRandomTests : EngineTest
             ["LC_MESSAGES"] = lcMessages,
             ["LANG"] = lang,
         };
-        Assert.Equal(expected, Device.LanguageFromEnvironment(v => environment.GetValueOrDefault(v)));
+        Assert.Equal(expected, Device.LanguageFromEnvironment(v => environment.GetValueOrDefault(v), () => culture));
     }
 
     [Fact]

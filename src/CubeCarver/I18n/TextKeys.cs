@@ -1,0 +1,95 @@
+namespace CubeCarver.Localisation;
+
+/// <summary>
+/// The translation keys of the screens that are still to be built (main menu, selection screens,
+/// pause menu, settings, viewer, credits, review prompt, tutorial), written here once so that the
+/// tables carry them before the screens do. Keys the code already shows sit beside that code; keys
+/// of puzzles, packs and levels come from the content. Every table ships exactly the keys in use.
+/// </summary>
+public static class TextKeys
+{
+    public static readonly IReadOnlyList<string> ComingScreens =
+    [
+        // Main menu: titles, the welcome screen, erasing progress, the toast after it.
+        "button_play",
+        "button_continue",
+        "button_settings",
+        "button_credits",
+        "menu_main_select_pack",
+        "menu_main_select_level",
+        "menu_main_select_puzzle",
+        "menu_main_warning",
+        "menu_main_reset_question",
+        "menu_main_process_reset_success",
+        "button_reset_progress",
+        "button_yes",
+        "button_no",
+
+        // Puzzle list and its detail panel.
+        "label_select_puzzle_below",
+        "label_no_miss_challenge",
+        "label_tutorial",
+        "label_best_time",
+        "label_time_limit",
+        "label_size",
+        "button_view",
+
+        // In-game buttons, the pause menu and its questions, the end of a puzzle.
+        "label_paused",
+        "button_resume",
+        "button_restart",
+        "button_quick_save",
+        "button_quit",
+        "button_help",
+        "button_menu",
+        "menu_restart_text",
+        "menu_quick_save_text",
+        "menu_quit_text",
+        "label_puzzle_solved",
+        "label_game_over",
+
+        // Settings screen, one label per option.
+        "settings_music",
+        "settings_sound_effects",
+        "settings_cooldown",
+        "settings_reset_action_on_camera_move",
+        "settings_auto_hide_slider",
+        "settings_rotate_vertical_hints",
+        "settings_auto_hide_hearts",
+        "settings_gray_cube_interactivity",
+        "settings_auto_save_game",
+        "settings_disable_timer",
+        "settings_left_side_slider_arrows",
+        "settings_left_handed_mode",
+        "settings_battery_saver",
+        "settings_paint_color",
+
+        // Puzzle viewer.
+        "button_share",
+        "button_return",
+        "share_subject",
+        "share_text",
+
+        // Credits and the review prompt.
+        "label_morvel_feedback",
+        "credits_more_games",
+        "credits_merchandise",
+        "credits_twitter",
+        "credits_instagram",
+        "credits_send_feedback",
+        "credits_thanks",
+        "review_prompt_title",
+        "review_prompt_text",
+        "button_rate",
+        "button_later",
+
+        // Tutorial: the next-step button, the help screen's long text, the tutorials' titles.
+        "button_next",
+        "tutorial_help_text",
+        "puzzle_title_tutorial_01_basics",
+        "puzzle_title_tutorial_02_numbers",
+        "puzzle_title_tutorial_04_circles",
+        "puzzle_title_tutorial_06_sliders",
+        "puzzle_title_tutorial_07_squares",
+    ];
+}
