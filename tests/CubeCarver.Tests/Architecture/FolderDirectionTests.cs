@@ -10,9 +10,10 @@ public class FolderDirectionTests
 {
     public static TheoryData<string, string[]> Rules => new()
     {
-        { "Data", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring"] },
-        { "Persistence", ["Play", "Support", "Scenes", "Screens"] },
-        { "Support", ["Scenes", "Screens"] },
+        { "Data", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring", "Audio"] },
+        { "Persistence", ["Play", "Support", "Scenes", "Screens", "Audio"] },
+        { "Support", ["Scenes", "Screens", "Audio"] },
+        { "Audio", ["Play", "Scenes", "Screens", "Authoring"] },
         { "Play", ["Scenes"] },
         { "Screens", ["Scenes", "Play"] },
     };
