@@ -63,6 +63,12 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
 
     public void PlayClickSound()
     {
+        if (SettingsManager.Instance is { SoundEffectsActive: false })
+        {
+            // Sound off is silent in every way, the checks of the click list included.
+            return;
+        }
+
         if (buttonClickSounds is null)
         {
             Log.Warning("SoundManager: buttonClickSounds array is null");
@@ -86,19 +92,19 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     }
 
     /// <summary>The Paint mode's clip for the Paint mode, the Destroy mode's for every other one.</summary>
-    public void PlayActivateButtonSound(bool paintMode) => PlayClip(paintMode ? activatePaintClip : activateDestroyClip);
+    public void PlayActivateButtonSound(bool paintMode) => PlayLoaded(paintMode ? activatePaintClip : activateDestroyClip);
 
-    public void PlayToggleSound() => PlayClip(settingsToggleClip);
+    public void PlayToggleSound() => PlayLoaded(settingsToggleClip);
 
-    public void PlayPulseSound() => PlayClip(cubePulseClip);
+    public void PlayPulseSound() => PlayLoaded(cubePulseClip);
 
-    public void PlayPuzzleRotationSound() => PlayClip(puzzleRotationClip);
+    public void PlayPuzzleRotationSound() => PlayLoaded(puzzleRotationClip);
 
-    public void PlayPuzzleSolvedSound() => PlayClip(puzzleSolvedClip);
+    public void PlayPuzzleSolvedSound() => PlayLoaded(puzzleSolvedClip);
 
-    public void PlayMissSound() => PlayClip(cubeMissClip);
+    public void PlayMissSound() => PlayLoaded(cubeMissClip);
 
-    public void PlayGameOverSound() => PlayClip(gameOverClip);
+    public void PlayGameOverSound() => PlayLoaded(gameOverClip);
 
     /// <summary>Plays one clip on a source of its own, which returns to the pool once the clip has finished.</summary>
     public void PlayClip(AudioClip? clip)
@@ -314,7 +320,8 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
 
     protected override void OnDestroy()
     {
-        if (IsInstance)
+        // Only the registered service made a pool (a later copy never started).
+        if (_audioSourcePool is not null)
         {
             // The object goes with its sources: every sound stops and nothing is rebuilt on it.
             SettingsManager.OnSettingToggled.Remove(PlayToggleSound);
@@ -327,6 +334,15 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     }
 
     private static bool Exists(AudioSource? source) => source is { IsDestroyed: false };
+
+    // A clip missing from the content folder was reported once when the clips were loaded; it plays nothing.
+    private void PlayLoaded(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            PlayClip(clip);
+        }
+    }
 
     private void PlayRandom(List<AudioClip?>? clips)
     {

@@ -1,5 +1,5 @@
-using CubeCarver.Audio;
 using System.Numerics;
+using CubeCarver.Audio;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
