@@ -3,6 +3,8 @@ namespace CubeCarver.Persistence;
 /// <summary>The player's options that the play code (board, cubes, faces, touch, camera, slider) reads while a puzzle is played.</summary>
 public interface IPlaySettings
 {
+    bool MusicActive { get; }
+
     bool CooldownActive { get; }
 
     bool ResetActionOnCameraMove { get; }

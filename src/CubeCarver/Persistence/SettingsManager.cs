@@ -25,6 +25,9 @@ public sealed class SettingsManager : SingletonComponent<SettingsManager>, IPlay
     public static readonly GameEvent<bool> OnLeftHandedModeChanged = new(nameof(OnLeftHandedModeChanged));
     public static readonly GameEvent<bool> OnBatterySaverChanged = new(nameof(OnBatterySaverChanged));
 
+    /// <summary>A setting was switched or the paint colour chosen: the sound service plays its toggle sound.</summary>
+    public static readonly GameEvent OnSettingToggled = new(nameof(OnSettingToggled));
+
     /// <summary>The thirteen switches: their preference keys, defaults and properties, in one table.</summary>
     public static readonly IReadOnlyList<Switch> Switches =
     [
@@ -95,8 +98,7 @@ public sealed class SettingsManager : SingletonComponent<SettingsManager>, IPlay
         }
 
         Preferences.Save();
-
-        // when the SoundManager lands: its toggle sound here.
+        OnSettingToggled.Raise();
     }
 
     public void ApplyFrameratePolicy()
@@ -124,8 +126,7 @@ public sealed class SettingsManager : SingletonComponent<SettingsManager>, IPlay
     {
         PaintColor = hexColor;
         Preferences.SetString(PaintColorKey, hexColor);
-
-        // when the SoundManager lands: its toggle sound here.
+        OnSettingToggled.Raise();
         OnPaintColorChanged.Raise(hexColor);
     }
 

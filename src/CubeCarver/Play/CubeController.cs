@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Audio;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
@@ -239,7 +240,15 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         }
 
         painted = stroke.painting;
-        // when the SoundManager lands: PlayPaintingSound when painting, else PlayRemovePaintSound.
+        if (stroke.painting)
+        {
+            SoundManager.Instance?.PlayPaintingSound();
+        }
+        else
+        {
+            SoundManager.Instance?.PlayRemovePaintSound();
+        }
+
         ProcessCubeAction();
         if (animatePaint)
         {
@@ -302,7 +311,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         ApplyCrackedMaterial();
         if (playSoundEffect)
         {
-            // when the SoundManager lands: PlayMissSound here.
+            SoundManager.Instance?.PlayMissSound();
         }
 
         ProcessCubeAction();
@@ -329,7 +338,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
             DestroyAfterSeconds.Attach(blast, EffectLifetime);
         }
 
-        // when the SoundManager lands: PlayPoppingSound here.
+        SoundManager.Instance?.PlayPoppingSound();
         ShakeCamera();
     }
 
@@ -343,7 +352,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
         if (playSound)
         {
-            // when the SoundManager lands: PlayPulseSound here.
+            SoundManager.Instance?.PlayPulseSound();
         }
 
         isPulsating = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using CubeCarver.Audio;
 using CubeCarver.Data;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
@@ -174,14 +175,14 @@ public sealed partial class GameManager
             PuzzleAnimationCompleted();
         }
 
-        // when the MusicManager lands: FadeOutMusic(MusicFadeOnSolve).
+        MusicManager.Instance?.FadeOutMusic(MusicFadeOnSolve);
         StartCoroutine(ExecuteAfterDelay());
     }
 
     public IEnumerator ExecuteAfterDelay()
     {
         yield return new WaitForSeconds(RotationSoundDelay);
-        // when the SoundManager lands: PlayPuzzleRotationSound().
+        SoundManager.Instance?.PlayPuzzleRotationSound();
     }
 
     /// <summary>The solve animation has ended: colours, decorations, stars, the result saved, confetti.</summary>
@@ -209,7 +210,7 @@ public sealed partial class GameManager
             puzzleCompleteConfetti.GetComponent<ParticleBurst>()?.Play();
         }
 
-        // when the SoundManager lands: the solved sound.
+        SoundManager.Instance?.PlayPuzzleSolvedSound();
         if (currentPuzzle is not null)
         {
             Progress?.ClearPreviousPuzzleData(currentPuzzle);
@@ -287,7 +288,8 @@ public sealed partial class GameManager
         SliderManager.Required.HideSliders();
         // when the translations and GameButtonManager land: translate the key,
         // HideGameButtons(true), ShowReturnToMainMenuButton(), ShowPuzzleGameOverUI(message).
-        // when the MusicManager and SoundManager land: FadeOutMusic(MusicFadeOnGameOver), the game-over sound.
+        MusicManager.Instance?.FadeOutMusic(MusicFadeOnGameOver);
+        SoundManager.Instance?.PlayGameOverSound();
     }
 
     /// <summary>The pause menu opens (true) or closes (false); closing returns to Idle.</summary>

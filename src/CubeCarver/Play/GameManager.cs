@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
+using CubeCarver.Audio;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
@@ -28,7 +29,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
 {
     public const string SelectedPuzzleKey = "SelectedPuzzle";
     public const string CubeTag = "Cube";
-    public const string PuzzleSong = "GreenSalon.ogg";
     public const float AutoSaveInterval = 10f;
     public const float BombLayerWait = 0.2f;
     public const float RevealStepWait = 0.05f;
@@ -423,8 +423,17 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
 
     public void LoadPuzzleMusic()
     {
-        // when the MusicManager lands: currentSongId = PuzzleSong; ResumeMusic() when MusicActive is on.
-        Log.Info(NoMusicManagerLog);
+        if (MusicManager.Instance is not { } music)
+        {
+            Log.Info(NoMusicManagerLog);
+            return;
+        }
+
+        music.SetMusicSong(MusicManager.PuzzleSong);
+        if (PlaySettings.MusicActive)
+        {
+            music.ResumeMusic();
+        }
     }
 
     public void DisableGameTimer()

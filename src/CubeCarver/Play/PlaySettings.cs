@@ -6,7 +6,7 @@ namespace CubeCarver.Play;
 /// <summary>
 /// The one place where play code asks for an option. <see cref="Store"/> is the running settings
 /// store, or null when there is none; the answers without a store are the ones the play rules
-/// name for that case: countdowns apply, a camera drag ends the action mode, slider layout and
+/// name for that case: the music is not started, countdowns apply, a camera drag ends the action mode, slider layout and
 /// auto-hide count as off, grayed cubes ignore touches, nothing is auto-saved, the timer runs, top and
 /// bottom hints turn with the camera, and cubes paint in the default colour.
 /// </summary>
@@ -27,6 +27,9 @@ public static class PlaySettings
     }
 
     public static bool HasStore => Store is not null;
+
+    /// <summary>Without a store the board names its song but does not start it.</summary>
+    public static bool MusicActive => Store?.MusicActive ?? false;
 
     public static bool CooldownActive => Store?.CooldownActive ?? true;
 

@@ -1,3 +1,4 @@
+using CubeCarver.Audio;
 using CubeCarver.Engine.Core;
 using CubeCarver.Persistence;
 
@@ -20,6 +21,16 @@ public static class AppServices
         if (!ProgressManager.HasInstance)
         {
             new GameObject(nameof(ProgressManager)).AddComponent<ProgressManager>();
+        }
+
+        if (!SoundManager.HasInstance)
+        {
+            new GameObject(nameof(SoundManager)).AddComponent<SoundManager>();
+        }
+
+        if (!MusicManager.HasInstance)
+        {
+            new GameObject(nameof(MusicManager)).AddComponent<MusicManager>();
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Audio;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
@@ -46,9 +47,9 @@ public static class GameScene
         .Require<SliderManager>()
         .Require<GameManager>()
         .Optional<ProgressManager>(GameManager.NoProgressManagerLog)
-        .Optional("MusicManager", GameManager.NoMusicManagerLog)
+        .Optional<MusicManager>(GameManager.NoMusicManagerLog)
         .Optional<SettingsManager>(null)
-        .Optional("SoundManager", null)
+        .Optional<SoundManager>(null)
         .Optional("GameButtonManager", null)
         .Optional("TutorialManager", null);
 

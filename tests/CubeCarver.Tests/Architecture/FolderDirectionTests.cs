@@ -10,10 +10,11 @@ public class FolderDirectionTests
 {
     public static TheoryData<string, string[]> Rules => new()
     {
-        { "Data", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring", "I18n"] },
-        { "Persistence", ["Play", "Support", "Scenes", "Screens"] },
-        { "Support", ["Scenes", "Screens", "I18n"] },
-        { "I18n", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring"] },
+        { "Data", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring", "I18n", "Audio"] },
+        { "Persistence", ["Play", "Support", "Scenes", "Screens", "Audio"] },
+        { "Support", ["Scenes", "Screens", "I18n", "Audio"] },
+        { "I18n", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring", "Audio"] },
+        { "Audio", ["Play", "Scenes", "Screens", "Authoring"] },
         { "Play", ["Scenes"] },
         { "Screens", ["Scenes", "Play"] },
     };

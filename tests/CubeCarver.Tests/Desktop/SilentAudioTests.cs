@@ -1,5 +1,6 @@
 using CubeCarver.Engine.Audio;
 using CubeCarver.Engine.Raylib;
+using CubeCarver.Tests.Audio;
 using CubeCarver.Tests.Engine;
 
 namespace CubeCarver.Tests.Desktop;
@@ -9,26 +10,8 @@ public class SilentAudioTests : EngineTest
 {
     private static string WriteWav(double seconds)
     {
-        const int rate = 8000;
-        var count = (int)(rate * seconds);
         var path = Path.Combine(Path.GetTempPath(), $"cubecarver-silent-{Guid.NewGuid():N}.wav");
-        using (var w = new BinaryWriter(File.Create(path)))
-        {
-            w.Write("RIFF"u8);
-            w.Write(36 + count);
-            w.Write("WAVEfmt "u8);
-            w.Write(16);
-            w.Write((short)1);
-            w.Write((short)1);
-            w.Write(rate);
-            w.Write(rate);
-            w.Write((short)1);
-            w.Write((short)8);
-            w.Write("data"u8);
-            w.Write(count);
-            w.Write(new byte[count]);
-        }
-
+        WavFixture.Write(path, seconds);
         return path;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Audio;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
@@ -127,13 +128,15 @@ public class BoardAssemblyTests : BoardTest
         Open(TestPuzzles.Make((1, 1, 1), [(0, 0, 0)]));
 
         Assert.DoesNotContain(cap.Entries, e => e.Message == "No Progress Manager found. Skipping...");
-        Assert.Contains(cap.Entries, e => e.Message == "No Music Manager found. Skipping...");
+        Assert.DoesNotContain(cap.Entries, e => e.Message == "No Music Manager found. Skipping...");
 
-        // A game whose progress service is gone before the board starts plays on and says so.
+        // A game whose progress and music services are gone before the board starts plays on and says so.
         GameScene.OpenPuzzle(PuzzleFile.ToJson(TestPuzzles.Make((1, 1, 1), [(0, 0, 0)])));
         GameObject.DestroyImmediate(ProgressManager.Required.GameObject);
+        GameObject.DestroyImmediate(MusicManager.Instance!.GameObject);
         Frames();
         Assert.Contains(cap.Entries, e => e.Message == "No Progress Manager found. Skipping...");
+        Assert.Contains(cap.Entries, e => e.Message == "No Music Manager found. Skipping...");
         Assert.Single(Board.GetPuzzleCubeControllers());
     }
 

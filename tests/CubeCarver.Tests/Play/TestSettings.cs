@@ -6,6 +6,8 @@ namespace CubeCarver.Tests.Play;
 /// <summary>A settings store with the player's defaults, each option settable by a test.</summary>
 internal sealed class TestSettings : IPlaySettings
 {
+    public bool MusicActive { get; set; } = true;
+
     public bool CooldownActive { get; set; } = true;
 
     public bool ResetActionOnCameraMove { get; set; } = true;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Audio;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
@@ -220,7 +221,7 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
         var v = (int)value;
         HandleSnapAction(v, fingerLifted: false);
         OnSliderAction.Raise(v);
-        // when the sound player lands: its slider sound.
+        SoundManager.Instance?.PlaySliderSound();
     }
 
     /// <summary>One step of the cut: the look of handle and marker, the marker's place, the cubes, the camera target and the camera.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using CubeCarver.Audio;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Engine.Tweens;
@@ -70,7 +71,11 @@ public sealed class ButtonCooldown : Component
     {
         if (state == currentButtonMode)
         {
-            // when the sound player lands: the activation sound of this mode, if playSound.
+            if (playSound)
+            {
+                SoundManager.Instance?.PlayActivateButtonSound(state);
+            }
+
             ResetFillAmount();
             States.Stroke.isInteractingWithObject = false;
             return;
