@@ -13,7 +13,11 @@ public static class Pitch
             throw new FormatException($"'{name}' is no note: the octave is missing");
         }
 
-        return pitchClass + (12 * (octave + 1));
+        // The octave belongs to the letter: Cb4 is B3 and B#3 is C4.
+        var letter = Letters[name[0]];
+        var shift = pitchClass - letter;
+        shift -= 12 * (int)Math.Round(shift / 12.0);
+        return letter + shift + (12 * (octave + 1));
     }
 
     /// <summary>The pitch class (0 = C … 11 = B) at the start of <paramref name="text"/>, and what follows it.</summary>
