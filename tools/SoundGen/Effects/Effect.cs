@@ -25,7 +25,8 @@ public sealed record Effect(string Name, double Seconds, double LevelDb, Action<
         var samples = new double[(int)(Seconds * SampleRate)];
         Draw(samples, new Rng(Seed(Name)));
         Biquad.Highpass(SampleRate, 70).ProcessInPlace(samples);
-        Fade(samples, 0.001, 0.012);
+        // Long clips ring out over their last 15 % (at most 0.35 s); short ones just close.
+        Fade(samples, 0.001, Math.Clamp(Seconds * 0.15, 0.012, 0.35));
         Level(samples, TargetDb + LevelDb, CeilingDb);
         return Pcm16.FromSamples(samples);
     }

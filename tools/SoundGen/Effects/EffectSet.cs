@@ -115,7 +115,7 @@ public static class EffectSet
         double[] times = [0, 0.09, 0.18, 0.30];
         for (var n = 0; n < notes.Length; n++)
         {
-            Tone.Modal(b, Rate, times[n], notes[n], n == 3 ? 0.8 : 0.65, Materials.TunedBar(0.85), attack: 0.002);
+            Tone.Modal(b, Rate, times[n], notes[n], n == 3 ? 0.8 : 0.65, Materials.TunedBar(0.65), attack: 0.002);
         }
 
         Tone.Fm(b, Rate, 0.02, 523.25, 1, 0.6, 0.4, 0.25, Envelope.Struck(0.02, 0.7));

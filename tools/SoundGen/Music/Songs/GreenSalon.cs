@@ -16,7 +16,7 @@ public static class GreenSalon
     {
         var chart = new ChordChart(4, Theme, Strain, Theme);
 
-        var piano = new Part("piano", new ElectricPiano(0.8), pan: -0.25, send: 0.35, gain: 0.55);
+        var piano = new Part("piano", new ElectricPiano(0.8), pan: -0.25, send: 0.35, gain: 0.45);
         piano.Comp(chart, 0, chart.Bars, new Rhythm("x....o..", 0.5), floor: 53, length: 1.5);
 
         var pad = new Part("pad", new Pad(), pan: 0.3, send: 0.5, gain: 0.3);
