@@ -1,4 +1,5 @@
 using CubeCarver.AtlasGen;
+using CubeCarver.Engine.Audio;
 using CubeCarver.SoundGen;
 using CubeCarver.SoundGen.Audio;
 using CubeCarver.SoundGen.Effects;
@@ -53,6 +54,8 @@ public class EffectTests
             Assert.True(first.AsSpan().SequenceEqual(effect.RenderWav()), $"{effect.Name} differs between two runs");
             var shipped = File.ReadAllBytes(Path.Combine(content, SoundGenCommand.SoundsFolder, effect.FileName));
             Assert.True(first.AsSpan().SequenceEqual(shipped), $"content/Sounds/{effect.FileName} is stale: run `dotnet run --project tools/SoundGen`");
+            // The game's own reader of WAV headers finds the clip's whole length.
+            Assert.Equal(effect.Seconds, WavLength.Read(shipped)!.Value, 3);
         }
     }
 
