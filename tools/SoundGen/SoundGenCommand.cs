@@ -31,7 +31,8 @@ public static class SoundGenCommand
         var ledger = SongLedger.Load(ledgerPath);
         var problems = 0;
 
-        output.WriteLine("| File | Length s | Peak dBFS | RMS dBFS | Loudest 100 ms RMS dBFS | RMS frequency Hz |");
+        const string header = "| File | Length s | Peak dBFS | RMS dBFS | Loudest 100 ms RMS dBFS | RMS frequency Hz |";
+        output.WriteLine(header);
         output.WriteLine("|---|---|---|---|---|---|");
         foreach (var effect in EffectSet.All)
         {
@@ -53,6 +54,9 @@ public static class SoundGenCommand
             output.WriteLine(Row(effect.FileName + status, pcm.Length, Effect.SampleRate, Meter.Measure(pcm, Effect.SampleRate)));
         }
 
+        output.WriteLine();
+        output.WriteLine(header + " Loop seam L / R |");
+        output.WriteLine("|---|---|---|---|---|---|---|");
         foreach (var create in SongSet.All)
         {
             var rendered = SongRenderer.Render(create());
@@ -92,7 +96,8 @@ public static class SoundGenCommand
             }
 
             var both = rendered.Left.Concat(rendered.Right).ToArray();
-            output.WriteLine(Row(file + status, rendered.Left.Length, SongRenderer.SampleRate, Meter.Measure(both, SongRenderer.SampleRate)));
+            var seam = string.Create(CultureInfo.InvariantCulture, $" {LoopSeam.JumpRatio(rendered.Left):0.0} / {LoopSeam.JumpRatio(rendered.Right):0.0} |");
+            output.WriteLine(Row(file + status, rendered.Left.Length, SongRenderer.SampleRate, Meter.Measure(both, SongRenderer.SampleRate)) + seam);
         }
 
         if (!check)

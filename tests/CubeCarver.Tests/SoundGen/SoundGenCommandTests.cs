@@ -46,3 +46,29 @@ public sealed class SoundGenCommandTests : IDisposable
         Assert.NotNull(SongLedger.Load(SoundGenCommand.LedgerPath(content))["8bitBossa.mp3"]);
     }
 }
+
+public class EncoderTests
+{
+    [Theory]
+    [InlineData("GreenSalon.ogg", "oggenc")]
+    [InlineData("8bitBossa.mp3", "sox")]
+    [InlineData("Loud.MP3", "sox")]
+    public void EachSongFormat_GoesToItsOwnEncoder_ReadingTheWavAndWritingTheTemporaryFile(string song, string tool)
+    {
+        var (command, arguments) = Encoder.CommandFor(song, "in.wav", "out.tmp");
+
+        Assert.Equal(tool, command);
+        Assert.Contains("in.wav", arguments);
+        Assert.Contains("out.tmp", arguments);
+        if (tool == "sox")
+        {
+            // The temporary file's name tells sox nothing, so the format is named right before it.
+            Assert.Equal(["-t", "mp3"], arguments[^5..^3]);
+            Assert.Equal("out.tmp", arguments[^1]);
+        }
+    }
+
+    [Fact]
+    public void AFormatWithoutAnEncoder_IsRefused() =>
+        Assert.Throws<ArgumentException>(() => Encoder.CommandFor("song.wav", "in.wav", "out.tmp"));
+}
