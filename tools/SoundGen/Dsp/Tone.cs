@@ -12,12 +12,16 @@ public readonly record struct Envelope(double Attack, double Decay, double Susta
     /// <summary>A struck sound: rises in <paramref name="attack"/> and dies away with time constant <paramref name="decay"/>.</summary>
     public static Envelope Struck(double attack, double decay, double release = 0.08) => new(attack, decay, 0, release);
 
-    /// <summary>How long after the onset the sound has died away.</summary>
+    /// <summary>How long after the onset the sound has died away (infinite for a held sound that is never let go).</summary>
     public double Length(double noteLength)
     {
         var body = Sustain > 0 ? noteLength : Math.Min(noteLength, Attack + (Decay * ToSilence));
-        return body + (Release * ToSilence);
+        // A struck sound that has died before the note ends needs no release.
+        return body < noteLength || double.IsPositiveInfinity(body) ? body : body + (Release * ToSilence);
     }
+
+    /// <summary>The buffer index where a sound starting at <paramref name="start"/> has died away, or the buffer's end.</summary>
+    public int End(double[] buffer, int start, int rate, double noteLength) => (int)Math.Min(buffer.Length, start + (Length(noteLength) * rate));
 
     /// <summary>Walks the envelope sample by sample, by multiplication, as the hot loops need.</summary>
     public Walker Start(int rate, double noteLength) => new(this, rate, noteLength);
@@ -59,7 +63,7 @@ public static class Tone
     public static void Modal(double[] buffer, int rate, double at, double hz, double amp, IReadOnlyList<Partial> partials, double attack = 0.0015, double glide = 0, double glideTime = 0.05)
     {
         var start = (int)(at * rate);
-        var end = Math.Min(buffer.Length, start + (int)(((partials.Max(p => p.Decay) * 6.9) + attack) * rate));
+        var end = Envelope.Struck(attack, partials.Max(p => p.Decay)).End(buffer, start, rate, double.PositiveInfinity);
         var rise = Envelope.Struck(attack, double.PositiveInfinity).Start(rate, double.PositiveInfinity);
         var count = partials.Count;
         var phases = new double[count];
@@ -93,7 +97,7 @@ public static class Tone
     public static void Chirp(double[] buffer, int rate, double at, double fromHz, double toHz, double slide, double amp, Envelope envelope, double noteLength = double.PositiveInfinity)
     {
         var start = (int)(at * rate);
-        var end = Math.Min(buffer.Length, start + (int)(envelope.Length(noteLength) * rate));
+        var end = envelope.End(buffer, start, rate, noteLength);
         var walker = envelope.Start(rate, noteLength);
         var away = 1.0;
         var awayStep = DetMath.Exp(-1.0 / (slide * rate));
@@ -113,7 +117,7 @@ public static class Tone
     public static void Fm(double[] buffer, int rate, double at, double hz, double ratio, double index, double indexDecay, double amp, Envelope envelope, double noteLength = double.PositiveInfinity, double vibratoDepth = 0, double vibratoHz = 5)
     {
         var start = (int)(at * rate);
-        var end = Math.Min(buffer.Length, start + (int)(envelope.Length(noteLength) * rate));
+        var end = envelope.End(buffer, start, rate, noteLength);
         var walker = envelope.Start(rate, noteLength);
         var depth = index / DetMath.TwoPi;
         var depthStep = DetMath.Exp(-1.0 / (indexDecay * rate));
@@ -139,7 +143,7 @@ public static class Tone
     public static void Noise(double[] buffer, int rate, double at, Rng rng, Biquad filter, double amp, Envelope envelope, double noteLength = double.PositiveInfinity)
     {
         var start = (int)(at * rate);
-        var end = Math.Min(buffer.Length, start + (int)(envelope.Length(noteLength) * rate));
+        var end = envelope.End(buffer, start, rate, noteLength);
         var walker = envelope.Start(rate, noteLength);
         for (var i = start; i < end; i++)
         {

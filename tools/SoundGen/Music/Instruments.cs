@@ -5,8 +5,8 @@ namespace CubeCarver.SoundGen.Music;
 /// <summary>Plays one note into a silent buffer that starts at the note's onset.</summary>
 public abstract class Instrument
 {
-    /// <summary>How long a note of <paramref name="seconds"/> sounds, its ringing included.</summary>
-    public abstract double Length(double seconds);
+    /// <summary>How long a note of <paramref name="seconds"/> sounds, its ringing included, until it has died away.</summary>
+    public abstract double Length(double midi, double seconds);
 
     public abstract void Play(double[] note, int rate, double midi, double seconds, double velocity, Rng rng);
 }
@@ -16,7 +16,7 @@ public sealed class ElectricPiano(double brightness = 1) : Instrument
 {
     private static readonly Envelope Shape = new(0.003, 1.6, 0.2, 0.35);
 
-    public override double Length(double seconds) => Shape.Length(seconds);
+    public override double Length(double midi, double seconds) => Shape.Length(seconds);
 
     public override void Play(double[] note, int rate, double midi, double seconds, double velocity, Rng rng)
     {
@@ -32,7 +32,7 @@ public sealed class Pad : Instrument
 {
     private static readonly Envelope Shape = new(1.1, 0, 1, 0.9);
 
-    public override double Length(double seconds) => Shape.Length(seconds);
+    public override double Length(double midi, double seconds) => Shape.Length(seconds);
 
     public override void Play(double[] note, int rate, double midi, double seconds, double velocity, Rng rng)
     {
@@ -46,15 +46,17 @@ public sealed class Pad : Instrument
 /// <summary>A mellow wooden mallet instrument: tuned bars that ring longer in the low register.</summary>
 public sealed class Marimba : Instrument
 {
-    public override double Length(double seconds) => 2.0;
+    public override double Length(double midi, double seconds) => Decay(DetMath.NoteHz(midi)) * 6.9;
 
     public override void Play(double[] note, int rate, double midi, double seconds, double velocity, Rng rng)
     {
         var hz = DetMath.NoteHz(midi);
-        var decay = 0.45 * Math.Sqrt(440 / hz);
+        var decay = Decay(hz);
         Tone.Modal(note, rate, 0, hz, velocity, Materials.TunedBar(decay), attack: 0.002);
         Tone.Noise(note, rate, 0, rng, Biquad.Lowpass(rate, 1800), velocity * 0.05, Envelope.Struck(0.0008, 0.004));
     }
+
+    private static double Decay(double hz) => 0.45 * Math.Sqrt(440 / hz);
 }
 
 /// <summary>A round bass: a sine with a little growl at the start of each note, filtered low.</summary>
@@ -62,7 +64,7 @@ public sealed class SoftBass : Instrument
 {
     private static readonly Envelope Shape = new(0.008, 0.9, 0.45, 0.1);
 
-    public override double Length(double seconds) => Shape.Length(seconds);
+    public override double Length(double midi, double seconds) => Shape.Length(seconds);
 
     public override void Play(double[] note, int rate, double midi, double seconds, double velocity, Rng rng)
     {
@@ -77,14 +79,14 @@ public sealed class SoftBass : Instrument
 /// </summary>
 public sealed class ChipPulse(double duty, double cutoff, Envelope shape, double vibrato = 0) : Instrument
 {
-    public override double Length(double seconds) => shape.Length(seconds);
+    public override double Length(double midi, double seconds) => shape.Length(seconds);
 
     public override void Play(double[] note, int rate, double midi, double seconds, double velocity, Rng rng)
     {
         var hz = DetMath.NoteHz(midi);
         var filter = Biquad.Lowpass(rate, cutoff, 0.6);
         var smooth = Biquad.Lowpass(rate, cutoff * 1.5, 0.6);
-        var end = Math.Min(note.Length, (int)(shape.Length(seconds) * rate));
+        var end = shape.End(note, 0, rate, seconds);
         var walker = shape.Start(rate, seconds);
         var phase = 0.0;
         for (var i = 0; i < end; i++)
@@ -125,13 +127,13 @@ public sealed class ChipTriangle : Instrument
 {
     private static readonly Envelope Shape = new(0.004, 0.5, 0.6, 0.05);
 
-    public override double Length(double seconds) => Shape.Length(seconds);
+    public override double Length(double midi, double seconds) => Shape.Length(seconds);
 
     public override void Play(double[] note, int rate, double midi, double seconds, double velocity, Rng rng)
     {
         var hz = DetMath.NoteHz(midi);
         var filter = Biquad.Lowpass(rate, 1100, 0.6);
-        var end = Math.Min(note.Length, (int)(Shape.Length(seconds) * rate));
+        var end = Shape.End(note, 0, rate, seconds);
         var walker = Shape.Start(rate, seconds);
         var phase = 0.0;
         for (var i = 0; i < end; i++)
@@ -152,14 +154,16 @@ public sealed class Percussion : Instrument
     public const int Rim = 37;
     public const int Shaker = 42;
 
-    public override double Length(double seconds) => 0.6;
+    private static readonly Envelope KickShape = Envelope.Struck(0.002, 0.11);
+
+    public override double Length(double midi, double seconds) => (int)midi == Kick ? KickShape.Length(seconds) : 0.3;
 
     public override void Play(double[] note, int rate, double midi, double seconds, double velocity, Rng rng)
     {
         switch ((int)midi)
         {
             case Kick:
-                Tone.Chirp(note, rate, 0, 125, 52, 0.03, velocity, Envelope.Struck(0.002, 0.11));
+                Tone.Chirp(note, rate, 0, 125, 52, 0.03, velocity, KickShape);
                 break;
             case Rim:
                 Tone.Modal(note, rate, 0, 1650 * rng.Range(0.99, 1.01), velocity * 0.6, Materials.Wood(0.014));

@@ -43,7 +43,7 @@ public static class SongRenderer
                 var start = (long)Math.Round(note.Beat * samplesPerBeat) + (long)(feel.Next() * 0.006 * SampleRate);
                 var velocity = note.Velocity * feel.Range(0.93, 1.03);
                 var seconds = note.Beats * 60 / song.Bpm;
-                var buffer = new double[(int)(part.Instrument.Length(seconds) * SampleRate)];
+                var buffer = new double[(int)(part.Instrument.Length(note.Midi, seconds) * SampleRate)];
                 part.Instrument.Play(buffer, SampleRate, note.Midi, seconds, velocity, new Rng(feel.NextULong()));
                 var at = (int)(((start % length) + length) % length);
                 for (var i = 0; i < buffer.Length; i++, at = at + 1 == length ? 0 : at + 1)
