@@ -72,3 +72,36 @@ public class EncoderTests
     public void AFormatWithoutAnEncoder_IsRefused() =>
         Assert.Throws<ArgumentException>(() => Encoder.CommandFor("song.wav", "in.wav", "out.tmp"));
 }
+
+public sealed class SongLedgerTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "songledger-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_root))
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheLedger_IsSavedIntoAFolderNotMadeYet_AndReadBack_SkippingWhatIsNoEntry()
+    {
+        var path = Path.Combine(_root, "tools", "SoundGen", SongLedger.FileName);
+        var ledger = SongLedger.Load(path);
+        Assert.Null(ledger["a.ogg"]);
+        var (pcm, file) = (SongLedger.Hash("pcm"u8), SongLedger.Hash("file"u8));
+        ledger.Record("a.ogg", pcm, file);
+        ledger.Record("b.mp3", file, pcm);
+
+        ledger.Save(path);
+        File.AppendAllLines(path, ["half an entry", "", $"c.ogg {pcm[..10]} {file}", $"d.ogg {pcm.ToUpperInvariant()} {file}"]);
+        var read = SongLedger.Load(path);
+
+        Assert.Equal((pcm, file), read["a.ogg"]);
+        Assert.Equal((file, pcm), read["b.mp3"]);
+        Assert.All(new[] { "half", "c.ogg", "d.ogg", "#" }, song => Assert.Null(read[song]));
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+}

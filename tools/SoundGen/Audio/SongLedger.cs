@@ -25,7 +25,7 @@ public sealed class SongLedger
         foreach (var line in File.ReadAllLines(path))
         {
             var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (fields.Length == 3 && !line.StartsWith('#'))
+            if (fields.Length == 3 && !line.StartsWith('#') && IsHash(fields[1]) && IsHash(fields[2]))
             {
                 ledger._entries[fields[0]] = (fields[1], fields[2]);
             }
@@ -36,6 +36,8 @@ public sealed class SongLedger
 
     public static string Hash(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
+    private static bool IsHash(string text) => text.Length == 64 && text.All(char.IsAsciiHexDigitLower);
+
     public (string Pcm, string File)? this[string song] => _entries.TryGetValue(song, out var entry) ? entry : null;
 
     public void Record(string song, string pcmHash, string fileHash) => _entries[song] = (pcmHash, fileHash);
@@ -44,6 +46,7 @@ public sealed class SongLedger
     {
         var lines = new List<string> { "# song  sha256-of-rendered-pcm  sha256-of-encoded-file  (written by tools/SoundGen)" };
         lines.AddRange(_entries.Select(e => $"{e.Key} {e.Value.Pcm} {e.Value.File}"));
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var temporary = path + ".tmp";
         File.WriteAllLines(temporary, lines);
         File.Move(temporary, path, overwrite: true);
