@@ -20,7 +20,7 @@ public sealed class MusicManager : SingletonComponent<MusicManager>
     public const string PuzzleSong = "GreenSalon.ogg";
 
     /// <summary>The song of the main menu.</summary>
-    public const string MenuSong = "8bitBossa.mp3";
+    public const string MenuSong = "8bitBossa.ogg";
 
     public const string SongsFolder = "Songs";
 

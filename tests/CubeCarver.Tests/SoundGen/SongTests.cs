@@ -17,7 +17,7 @@ public class SongTests(RenderedSongs songs) : IClassFixture<RenderedSongs>
     [Fact]
     public void TheSongs_AreTheOnesTheScenesName_AndEachIsShippedFromTheCurrentRender()
     {
-        Assert.Equal(["GreenSalon.ogg", "8bitBossa.mp3"], songs.All.Select(s => s.Song.FileName));
+        Assert.Equal(["GreenSalon.ogg", "8bitBossa.ogg"], songs.All.Select(s => s.Song.FileName));
         var content = ContentFolder.Find(AppContext.BaseDirectory)!;
         var ledger = SongLedger.Load(SoundGenCommand.LedgerPath(content));
         foreach (var song in songs.All)

@@ -43,7 +43,7 @@ public sealed class SoundGenCommandTests : IDisposable
         Assert.Equal(["pop_2.wav", "toggle.wav", "GreenSalon.ogg"], stale);
         Assert.Equal(bytes, File.ReadAllBytes(pop));
         Assert.False(File.Exists(Path.Combine(content, SoundGenCommand.SoundsFolder, "toggle.wav")));
-        Assert.NotNull(SongLedger.Load(SoundGenCommand.LedgerPath(content))["8bitBossa.mp3"]);
+        Assert.NotNull(SongLedger.Load(SoundGenCommand.LedgerPath(content))["8bitBossa.ogg"]);
     }
 }
 
@@ -51,7 +51,7 @@ public class EncoderTests
 {
     [Theory]
     [InlineData("GreenSalon.ogg", "oggenc")]
-    [InlineData("8bitBossa.mp3", "sox")]
+    [InlineData("8bitBossa.ogg", "oggenc")]
     [InlineData("Loud.MP3", "sox")]
     public void EachSongFormat_GoesToItsOwnEncoder_ReadingTheWavAndWritingTheTemporaryFile(string song, string tool)
     {

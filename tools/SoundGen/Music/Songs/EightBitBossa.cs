@@ -10,7 +10,7 @@ namespace CubeCarver.SoundGen.Music.Songs;
 /// </summary>
 public static class EightBitBossa
 {
-    public const string FileName = "8bitBossa.mp3";
+    public const string FileName = "8bitBossa.ogg";
 
     private const string Intro = "Cmaj9 | A7 | Dm9 | G13";
     private const string Tune = "Cmaj9 | Cmaj9 | D9 | D9 | Dm9 | G13 | Em7 A7 | Dm7 G7";
