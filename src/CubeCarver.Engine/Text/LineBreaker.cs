@@ -46,7 +46,7 @@ public static class LineBreaker
         return SimpleBreaks(text);
     }
 
-    /// <summary>The fallback rule: after a run of spaces, and before and after a CJK character.</summary>
+    /// <summary>The fallback rule: after a run of spaces (not the no-break ones French sets before "!" and "?"), and before and after a CJK character.</summary>
     public static List<int> SimpleBreaks(string text)
     {
         var breaks = new List<int>();
@@ -54,7 +54,7 @@ public static class LineBreaker
         {
             var previous = text[i - 1];
             var current = text[i];
-            var afterSpace = char.IsWhiteSpace(previous) && !char.IsWhiteSpace(current);
+            var afterSpace = IsBreakingSpace(previous) && !char.IsWhiteSpace(current);
             if (afterSpace || IsCjk(previous) || IsCjk(current) && !char.IsWhiteSpace(previous))
             {
                 if (!char.IsLowSurrogate(current))
@@ -67,6 +67,8 @@ public static class LineBreaker
         breaks.Add(text.Length);
         return breaks;
     }
+
+    private static bool IsBreakingSpace(char c) => char.IsWhiteSpace(c) && c is not ('\u00A0' or '\u202F' or '\u2007');
 
     private static bool IsCjk(char c) => c is >= '\u3040' and <= '\u30FF' or >= '\u3400' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF';
 

@@ -8,6 +8,7 @@ using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Localisation;
 using CubeCarver.Persistence;
 using CubeCarver.Screens;
 using CubeCarver.Support;
@@ -192,7 +193,11 @@ public sealed partial class GameManager
         ApplyDecorations();
         PlayPuzzleAnimation();
         imageFlash?.TriggerFlash();
-        // when the translations land: puzzleNameText.SetTextKey(currentPuzzle.localization_code).
+        if (currentPuzzle is not null)
+        {
+            puzzleNameText?.GameObject.GetComponent<LocalizedText>()?.SetTextKey(currentPuzzle.localization_code);
+        }
+
         // when the GameButtonManager lands: ShowReturnToMainMenuButton().
         if (currentPuzzle is not null)
         {

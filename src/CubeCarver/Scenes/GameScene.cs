@@ -8,6 +8,7 @@ using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
+using CubeCarver.Localisation;
 using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Screens;
@@ -151,6 +152,7 @@ public static class GameScene
         number.Rect.SizeDelta = new Vector2(300, 32);
         var title = Label(canvasObject, "PuzzleNameText", new Vector2(0.5f, 1f), new Vector2(0, -110), 44f);
         title.Bold = true;
+        title.GameObject.AddComponent<LocalizedText>();   // the solved puzzle's title, in the current language
 
         var flashObject = new GameObject("ScreenFlash", canvasObject.Transform);
         var image = flashObject.AddComponent<UiImage>();

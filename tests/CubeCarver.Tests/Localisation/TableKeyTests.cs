@@ -16,9 +16,9 @@ public class TableKeyTests
     public static TheoryData<string> ShippedTables()
     {
         var data = new TheoryData<string>();
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoContent.Folder, "I18n"), "*.txt").Order())
+        foreach (var code in TableCodes())
         {
-            data.Add(Path.GetFileNameWithoutExtension(file));
+            data.Add(code);
         }
 
         return data;
@@ -47,6 +47,26 @@ public class TableKeyTests
         Assert.Empty(keys.GroupBy(k => k).Where(g => g.Count() > 1).Select(g => g.Key));
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedTables))]
+    public void ATable_OpensWithItsHeader_AndWritesTheKeysInTheEnglishOrder(string code)
+    {
+        var lines = File.ReadAllLines(Path.Combine(RepoContent.Folder, "I18n", code + ".txt"), Encoding.UTF8);
+        var english = File.ReadAllLines(Path.Combine(RepoContent.Folder, "I18n", "en.txt"), Encoding.UTF8);
+
+        Assert.StartsWith("# CubeCarver: ", lines[0]);
+        Assert.Equal(KeysInOrder(english), KeysInOrder(lines));
+    }
+
+    [Fact]
+    public void EveryLanguageTheGameShips_HasItsTable()
+    {
+        string[] fifteen = ["de", "en", "es", "fr", "id", "it", "ja", "ko", "pl", "pt", "ru", "th", "tr", "vi", "zh"];
+
+        Assert.Equal(fifteen, I18n.Languages.Order());
+        Assert.Equal(fifteen, TableCodes());
+    }
+
     [Fact]
     public void TheKeysInUse_IncludeTheCodesTheContentsAndTheComingScreens()
     {
@@ -58,6 +78,12 @@ public class TableKeyTests
         Assert.Contains("puzzle_title_bench_20x20x20", used);      // a puzzle outside the catalogue
         Assert.Contains("menu_main_select_pack", used);            // a coming screen
     }
+
+    private static List<string> TableCodes() =>
+        [.. Directory.EnumerateFiles(Path.Combine(RepoContent.Folder, "I18n"), "*.txt").Select(f => Path.GetFileNameWithoutExtension(f)!).Order()];
+
+    private static List<string> KeysInOrder(IEnumerable<string> lines) =>
+        [.. lines.Where(l => !l.StartsWith('#') && l.Contains('=')).Select(l => l[..l.IndexOf('=')])];
 
     private static Dictionary<string, string> Read(string code)
     {

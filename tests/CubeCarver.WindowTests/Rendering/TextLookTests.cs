@@ -12,9 +12,12 @@ namespace CubeCarver.WindowTests.Rendering;
 
 /// <summary>
 /// Labels in the scripts the game ships, drawn by the window from the shipped tables and fonts:
-/// German's long words wrapped inside their box, Russian, Vietnamese with stacked accents, Japanese
-/// wrapped between characters, Thai with its vowels and tone marks above and below the letters, and
-/// one Thai line twice as large. The screenshot goes to TestResults/window/text_scripts.png.
+/// German's long words wrapped inside their box, Polish and Turkish letters, Russian, Vietnamese
+/// with stacked accents, Japanese wrapped between characters, Thai with its vowels and tone marks
+/// above and below the letters, and one Thai line twice as large; then Korean and Chinese each in a
+/// shot of its own, laid out in its language (Chinese takes its regional shapes), with a button's
+/// text and a bold title in boxes of their on-screen size. The screenshots go to
+/// TestResults/window/text_scripts.png, text_korean.png and text_chinese.png.
 /// </summary>
 public sealed class TextLookTests : IDisposable
 {
@@ -23,8 +26,33 @@ public sealed class TextLookTests : IDisposable
 
     public void Dispose() => EngineRuntime.ResetForTests();
 
-    [DisplayFact]
-    public void LabelsInEveryScript_DrawTheirGlyphsInsideTheirBoxes()
+    /// <summary>One label of a shot: its table, key, box in canvas units and size.</summary>
+    private sealed record Row(string Language, string Key, float X, float Y, float W, float H, float Size, bool Wrap = true, bool Bold = false);
+
+    // Every shot: the language its labels are laid out in, and its labels (language, key, box, size).
+    private static readonly Dictionary<string, (string Layout, Row[] Rows)> Shots = new()
+    {
+        ["scripts"] = ("en",
+        [
+            new("de", "settings_reset_action_on_camera_move", 20, 560, 380, 140, 30),
+            new("de", "settings_gray_cube_interactivity", 20, 420, 380, 120, 30),
+            new("ru", "settings_rotate_vertical_hints", 20, 260, 380, 140, 30),
+            new("pl", "settings_auto_save_game", 660, 200, 290, 140, 26),
+            new("tr", "settings_auto_hide_hearts", 970, 200, 290, 140, 26),
+            new("vi", "tutorial_help_text", 440, 360, 400, 340, 24),
+            new("ja", "tutorial_help_text", 860, 360, 400, 340, 24),
+            new("th", "tutorial_help_text", 20, 20, 600, 220, 24),
+            new("th", "credits_thanks", 660, 60, 600, 120, 48, Wrap: false),
+        ]),
+        ["korean"] = ("ko", CjkRows("ko")),
+        ["chinese"] = ("zh", CjkRows("zh")),
+    };
+
+    public static TheoryData<string> ShotNames => [.. Shots.Keys];
+
+    [DisplayTheory]
+    [MemberData(nameof(ShotNames))]
+    public void LabelsInEveryScript_DrawTheirGlyphsInsideTheirBoxes(string shotName)
     {
         EngineRuntime.Reset(new SystemClock());
         using var host = RaylibHost.Open(Width, Height);
@@ -32,26 +60,21 @@ public sealed class TextLookTests : IDisposable
         new GameObject("Camera").AddComponent<Engine.Rendering.Camera>().BackgroundColor = Color.White;
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
 
+        var (layout, rows) = Shots[shotName];
         var labels = new List<(UiLabel Label, string Language)>();
-        void Row(string language, string key, float x, float y, float w, float h, float size, bool wrap = true)
+        foreach (var row in rows)
         {
-            I18n.SetLanguage(language);
-            var label = Add(canvas, language + "_" + key, I18n.Translate(key), new Vector2(x, y), new Vector2(w, h), size, wrap);
-            labels.Add((label, language));
+            I18n.SetLanguage(row.Language);
+            var label = Add(canvas, row.Language + "_" + row.Key, I18n.Translate(row.Key), new Vector2(row.X, row.Y), new Vector2(row.W, row.H), row.Size, row.Wrap);
+            label.Bold = row.Bold;
+            labels.Add((label, row.Language));
         }
 
-        Row("de", "settings_reset_action_on_camera_move", 20, 560, 380, 140, 30);
-        Row("de", "settings_gray_cube_interactivity", 20, 420, 380, 120, 30);
-        Row("ru", "settings_rotate_vertical_hints", 20, 260, 380, 140, 30);
-        Row("vi", "tutorial_help_text", 440, 360, 400, 340, 24);
-        Row("ja", "tutorial_help_text", 860, 360, 400, 340, 24);
-        Row("th", "tutorial_help_text", 20, 20, 600, 220, 24);
-        Row("th", "credits_thanks", 660, 60, 600, 120, 48, wrap: false);
-        TextLayout.Language = "en";
+        TextLayout.Language = layout;
 
         GameWindow.RunFrames(host, 3);
         Directory.CreateDirectory(GameWindow.ShotFolder);
-        var path = Path.Combine(GameWindow.ShotFolder, "text_scripts.png");
+        var path = Path.Combine(GameWindow.ShotFolder, $"text_{shotName}.png");
         var shot = GameWindow.Capture(host, path);
 
         foreach (var (label, language) in labels)
@@ -63,14 +86,28 @@ public sealed class TextLookTests : IDisposable
             Assert.True(around < inside / 50 + 5, $"{language} '{label.Text}': {around} dark pixels outside its box");
         }
 
-        // The large Thai line at twice its size, for a person to look at its stacked marks.
-        var big = labels[^1].Label.Rect.ScreenBox;
-        var image = Raylib_cs.Raylib.LoadImage(path);
-        Raylib_cs.Raylib.ImageCrop(ref image, new Raylib_cs.Rectangle(big.X, Height - (big.Y + big.Height), big.Width, big.Height));
-        Raylib_cs.Raylib.ImageResizeNN(ref image, (int)big.Width * 2, (int)big.Height * 2);
-        Assert.True(Raylib_cs.Raylib.ExportImage(image, Path.Combine(GameWindow.ShotFolder, "text_thai_200.png")));
-        Raylib_cs.Raylib.UnloadImage(image);
+        if (shotName == "scripts")
+        {
+            // The large Thai line at twice its size, for a person to look at its stacked marks.
+            var big = labels[^1].Label.Rect.ScreenBox;
+            var image = Raylib_cs.Raylib.LoadImage(path);
+            Raylib_cs.Raylib.ImageCrop(ref image, new Raylib_cs.Rectangle(big.X, Height - (big.Y + big.Height), big.Width, big.Height));
+            Raylib_cs.Raylib.ImageResizeNN(ref image, (int)big.Width * 2, (int)big.Height * 2);
+            Assert.True(Raylib_cs.Raylib.ExportImage(image, Path.Combine(GameWindow.ShotFolder, "text_thai_200.png")));
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
     }
+
+    /// <summary>A Korean or Chinese shot: the long help text, two settings, a button, the bold solved title, one large line.</summary>
+    private static Row[] CjkRows(string language) =>
+    [
+        new(language, "tutorial_help_text", 20, 360, 600, 340, 26),
+        new(language, "settings_reset_action_on_camera_move", 660, 560, 380, 140, 30),
+        new(language, "settings_auto_hide_hearts", 660, 400, 380, 140, 30),
+        new(language, "button_quick_save", 20, 200, 240, 60, 30),
+        new(language, "label_puzzle_solved", 300, 200, 480, 60, 44, Bold: true),
+        new(language, "credits_thanks", 20, 60, 900, 100, 48, Wrap: false),
+    ];
 
     private static UiLabel Add(Canvas canvas, string name, string text, Vector2 position, Vector2 size, float fontSize, bool wrap)
     {

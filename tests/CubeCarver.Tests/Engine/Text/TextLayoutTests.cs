@@ -21,6 +21,7 @@ public class TextLayoutTests : EngineTest
     [InlineData("ก", 1)]      // Thai: Noto Sans Thai
     [InlineData("あ", 2)]     // kana: Noto Sans CJK
     [InlineData("数", 2)]
+    [InlineData("한", 2)]     // Hangul: Noto Sans CJK
     [InlineData("ệ", 0)]      // Vietnamese: Noto Sans itself
     [InlineData("Я", 0)]
     public void EachCharacter_IsDrawnByTheFirstFontOfTheChainThatHasIt(string text, int font)
@@ -29,6 +30,23 @@ public class TextLayoutTests : EngineTest
         Assert.Single(glyphs);
         Assert.Equal(font, glyphs[0].Font);
         Assert.NotEqual(0u, glyphs[0].Glyph);
+    }
+
+    [Theory]
+    [InlineData("关", "zh")]   // the Chinese table's shapes of characters Japanese writes too
+    [InlineData("涂", "zh")]
+    [InlineData("消", "ko")]
+    public void SharedHanCharacters_TakeTheShapesOfTheTextsLanguage(string text, string language)
+    {
+        TextLayout.Language = "ja";
+        var japanese = Glyphs(text).Single();
+        TextLayout.Language = language;
+        var regional = Glyphs(text).Single();
+        TextLayout.Language = "en";
+
+        Assert.Equal(2, regional.Font);
+        Assert.NotEqual(0u, regional.Glyph);
+        Assert.NotEqual(japanese.Glyph, regional.Glyph);
     }
 
     [Fact]
@@ -130,5 +148,6 @@ public class TextLayoutTests : EngineTest
     {
         Assert.Equal([4, 7, 9], LineBreaker.SimpleBreaks("ein zu ab"));
         Assert.Equal([1, 2, 3, 4], LineBreaker.SimpleBreaks("数字 a"));
+        Assert.Equal([5, 8, 15], LineBreaker.SimpleBreaks("Plus de cœurs\u00A0!"));   // a no-break space keeps "!" on its word's line
     }
 }
