@@ -198,6 +198,31 @@ public class ReaderFuzzTests : EngineTest
     }
 
     [Fact]
+    public void Translation_tables()
+    {
+        var seeds = new[] { "en", "th", "ja", "vi" }.Select(code => File.ReadAllBytes(Content($"I18n/{code}.txt"))).ToList();
+        var languages = new[] { "en", "th", "ja", "vi" };
+        var input = 0;
+
+        var result = FuzzRun.Run("translation tables", seeds, json: false, FuzzRun.Inputs(2000), bytes =>
+        {
+            var table = new Dictionary<string, string>();
+            CubeCarver.Localisation.I18n.Parse(DataFolder.Decode(bytes), table);
+
+            // A few of the texts read go on through the text layout, in the table's own language.
+            CubeCarver.Engine.Text.TextLayout.Language = languages[input++ % languages.Length];
+            foreach (var text in table.Values.Take(2))
+            {
+                CubeCarver.Engine.Text.TextLayout.Layout(text, 24, bold: false, maxWidth: 600);
+            }
+
+            return table.Count > 0;
+        });
+
+        AssertClean(result);
+    }
+
+    [Fact]
     public void Shape_text()
     {
         var result = FuzzRun.Run("shape text", [File.ReadAllBytes(Repo("tools/shapes/mushroom.txt"))], json: false, FuzzRun.Inputs(3000), bytes =>
