@@ -1,8 +1,9 @@
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
 using CubeCarver.Play;
+using CubeCarver.Screens;
 
-namespace CubeCarver.Screens;
+namespace CubeCarver.Scenes;
 
 /// <summary>
 /// With the development keys on (<see cref="GameManager.DevKeysEnabled"/>), O opens the settings screen
