@@ -26,6 +26,7 @@ public sealed class WipeAndSettingsTests
         using var window = OpenSample("sample_5x5x5");
         var host = window.Host;
         var paintButton = GameObject.Find(GameSceneInput.PaintButtonName)!.GetComponent<UiRect>()!.ScreenBox.Center;
+        var before = Capture(host, Path.Combine(ShotFolder, "wipe_before.png"));
         var wipe = SceneTransitionManager.Required;
         var material = wipe.wipeMaterial!;
         wipe.TransitionToScene(SceneNames.Game, new Vector2(500, 400));
@@ -40,11 +41,12 @@ public sealed class WipeAndSettingsTests
         var pixels = radius * Width; // the longer side
         var wipeColour = SceneTransitionManager.WipeColor;
 
-        // Inside the disc the board shows in every direction alike; outside it, the wipe's colour.
+        // Inside the disc the board shows as it was before (hint digits are nearly as dark as the wipe); outside it, the wipe's colour.
         foreach (var angle in new[] { 0f, 90f, 180f, 270f })
         {
             var dir = new Vector2(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f));
-            Assert.False(Near(PixelAt(shot, centre + (dir * pixels * 0.7f)), wipeColour), $"inside the disc at {angle}°");
+            var inside = centre + (dir * pixels * 0.7f);
+            Assert.True(Same(PixelAt(shot, inside), PixelAt(before, inside)), $"inside the disc at {angle}°: {PixelAt(shot, inside)}, before {PixelAt(before, inside)}");
             Assert.True(Near(PixelAt(shot, centre + (dir * pixels * 1.15f)), wipeColour), $"outside the disc at {angle}°: {PixelAt(shot, centre + (dir * pixels * 1.15f))}");
         }
 
@@ -89,6 +91,9 @@ public sealed class WipeAndSettingsTests
         Assert.True(Near(after, SettingsMenuView.SwitchOn), $"on track {after}");
         I18n.SetLanguage("en");
     }
+
+    private static bool Same((int R, int G, int B) a, (int R, int G, int B) b) =>
+        Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) < 30;
 
     private static bool Near((int R, int G, int B) pixel, Color expected) =>
         Math.Abs(pixel.R - (expected.R * 255)) + Math.Abs(pixel.G - (expected.G * 255)) + Math.Abs(pixel.B - (expected.B * 255)) < 30;
