@@ -22,7 +22,8 @@ namespace CubeCarver.Tests.Screens;
 /// The settings screen on the real board: opening it shows the stored values and changes nothing;
 /// each switch stores its own option and only that one, with one toggle sound; the options that show
 /// at once do (paint colour, left hand, battery saver); the colour buttons mark the stored colour;
-/// the closing callback runs once; the screen fits a 960×540 window in English and in German.
+/// the closing callback runs once; the screen fits a 960×540 window in English and in German, every text
+/// readable on what it sits on.
 /// </summary>
 public sealed class SettingsMenuTests : BoardTest
 {
@@ -275,6 +276,16 @@ public sealed class SettingsMenuTests : BoardTest
             var box = label.Rect.Box;
             var (textWidth, textHeight) = TextLayout.Measure(label.Text, label.FontSize, label.Bold, label.Wrap ? box.Width : 0);
             Assert.True(textHeight <= box.Height + 0.5f && textWidth <= box.Width + 0.5f, $"'{label.Text}' ({textWidth}×{textHeight} at {label.FontSize}) overflows {box}");
+
+            // Readable on what it sits on: the nearest image above it.
+            var under = label.Transform.Parent;
+            while (under!.GameObject.GetComponent<UiImage>() is null)
+            {
+                under = under.Parent;
+            }
+
+            var ground = under.GameObject.GetComponent<UiImage>()!.Color;
+            Assert.True(Color.ContrastRatio(label.Color, ground) >= 4.5f, $"'{label.Text}' on {ground}");
         }
     }
 
