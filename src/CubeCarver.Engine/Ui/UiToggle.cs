@@ -16,6 +16,8 @@ public sealed class UiToggle : Component, IUiPointerHandler
     private bool _isOn;
     private UiImage? _track;
     private UiRect? _knob;
+    private Color _onColor = Color.White;
+    private Color _offColor = Color.White;
 
     public bool Interactable { get; set; } = true;
 
@@ -44,9 +46,25 @@ public sealed class UiToggle : Component, IUiPointerHandler
         }
     }
 
-    public Color OnColor { get; set; } = Color.White;
+    public Color OnColor
+    {
+        get => _onColor;
+        set
+        {
+            _onColor = value;
+            UpdateVisuals();
+        }
+    }
 
-    public Color OffColor { get; set; } = Color.White;
+    public Color OffColor
+    {
+        get => _offColor;
+        set
+        {
+            _offColor = value;
+            UpdateVisuals();
+        }
+    }
 
     /// <summary>Listeners hear the new value in the order they were added; destroyed ones are skipped.</summary>
     public GameEvent<bool> ValueChanged { get; private set; } = new("UiToggle.ValueChanged");
@@ -113,7 +131,7 @@ public sealed class UiToggle : Component, IUiPointerHandler
     {
         if (_track is { } track)
         {
-            track.Color = _isOn ? OnColor : OffColor;
+            track.Color = _isOn ? _onColor : _offColor;
         }
 
         if (_knob is { } knob)
