@@ -20,6 +20,7 @@ internal sealed class UiRenderer : IDisposable
     private readonly TextureCache _textures;
     private readonly GlyphTextures _glyphs = new();
     private readonly UiShapeBatch _shapes = new();
+    private readonly CircleWipe _wipe = new();
 
     public UiRenderer(TextureCache textures)
     {
@@ -50,6 +51,7 @@ internal sealed class UiRenderer : IDisposable
     {
         _glyphs.Dispose();
         _shapes.Dispose();
+        _wipe.Dispose();
     }
 
     private static Rectangle ToScreen(UiBox box) =>
@@ -60,6 +62,13 @@ internal sealed class UiRenderer : IDisposable
         var box = image.Rect.ScreenBox;
         if (box.Width <= 0 || box.Height <= 0 || image.FillAmount <= 0 && image.FillMethod != UiFillMethod.None)
         {
+            return;
+        }
+
+        if (image.Material is { Shader: ShaderNames.CircleWipe } wipe)
+        {
+            _shapes.Flush();
+            _wipe.Draw(ToScreen(box), wipe);
             return;
         }
 

@@ -14,4 +14,13 @@ public static class ShaderNames
     /// <see cref="Unlit"/> with the atlas made flat (<see cref="CubeTexels.Flat"/>).
     /// </summary>
     public const string Cube = "Cube";
+
+    /// <summary>
+    /// A full-screen circle wipe, for an interface image's <see cref="Ui.UiImage.Material"/>: the
+    /// material's colour covers the screen outside a clear disc of radius <see cref="ShaderProperties.Radius"/>
+    /// around (<see cref="ShaderProperties.CenterX"/>, <see cref="ShaderProperties.CenterY"/>), fractions of
+    /// the screen from its bottom-left corner. The disc is round on any screen shape and measured in
+    /// lengths of the screen's longer side, so 2 leaves every screen clear and 0 covers it; its edge is soft.
+    /// </summary>
+    public const string CircleWipe = "Brindlewox/CircleWipe";
 }

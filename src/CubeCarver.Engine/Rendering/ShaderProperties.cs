@@ -1,6 +1,6 @@
 namespace CubeCarver.Engine.Rendering;
 
-/// <summary>Names of the material properties the backend's cube shader understands.</summary>
+/// <summary>Names of the material properties the backend's shaders understand.</summary>
 public static class ShaderProperties
 {
     /// <summary>Colour multiplied into every pixel.</summary>
@@ -14,4 +14,13 @@ public static class ShaderProperties
 
     /// <summary>1 draws <see cref="SecondTexture"/>, 0 does not.</summary>
     public const string UseSecondTexture = "_UseSecondTex";
+
+    /// <summary>Radius of the circle wipe's clear disc: 2 clear, 0 covered.</summary>
+    public const string Radius = "_Radius";
+
+    /// <summary>The circle wipe's centre across the screen, 0 (left) to 1 (right).</summary>
+    public const string CenterX = "_CenterX";
+
+    /// <summary>The circle wipe's centre up the screen, 0 (bottom) to 1 (top).</summary>
+    public const string CenterY = "_CenterY";
 }

@@ -50,6 +50,12 @@ public sealed class UiImage : UiGraphic
 
     public bool FillClockwise { get; set; } = true;
 
+    /// <summary>
+    /// A material that draws the image's rectangle instead of its shape and colour (a full-screen
+    /// wipe: <see cref="Rendering.ShaderNames.CircleWipe"/>); null draws the shape.
+    /// </summary>
+    public Rendering.Material? Material { get; set; }
+
     /// <summary>Width of a ring (radial fill drawn as an outline), in canvas units; 0 draws a full disc.</summary>
     public float RingThickness { get; set; }
 

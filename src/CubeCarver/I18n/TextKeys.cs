@@ -2,7 +2,7 @@ namespace CubeCarver.Localisation;
 
 /// <summary>
 /// The translation keys of the screens that are still to be built (main menu, selection screens,
-/// pause menu, settings, viewer, credits, review prompt, tutorial), written here once so that the
+/// pause menu, viewer, credits, review prompt, tutorial), written here once so that the
 /// tables carry them before the screens do. Keys the code already shows sit beside that code; keys
 /// of puzzles, packs and levels come from the content. Every table ships exactly the keys in use.
 /// </summary>
@@ -47,22 +47,6 @@ public static class TextKeys
         "menu_quit_text",
         "label_puzzle_solved",
         "label_game_over",
-
-        // Settings screen, one label per option.
-        "settings_music",
-        "settings_sound_effects",
-        "settings_cooldown",
-        "settings_reset_action_on_camera_move",
-        "settings_auto_hide_slider",
-        "settings_rotate_vertical_hints",
-        "settings_auto_hide_hearts",
-        "settings_gray_cube_interactivity",
-        "settings_auto_save_game",
-        "settings_disable_timer",
-        "settings_left_side_slider_arrows",
-        "settings_left_handed_mode",
-        "settings_battery_saver",
-        "settings_paint_color",
 
         // Puzzle viewer.
         "button_share",

@@ -51,6 +51,7 @@ public static class GameScene
         .Optional<MusicManager>(GameManager.NoMusicManagerLog)
         .Optional<SettingsManager>(null)
         .Optional<SoundManager>(null)
+        .Optional<SceneTransitionManager>(null)
         .Optional("GameButtonManager", null)
         .Optional("TutorialManager", null);
 

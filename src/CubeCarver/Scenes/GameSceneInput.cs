@@ -46,7 +46,8 @@ public static class GameSceneInput
     public static void Build()
     {
         var canvasObject = new GameObject(CanvasName);
-        canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        var hud = canvasObject.AddComponent<Canvas>();
+        hud.SortOrder = 10;
         var canvas = canvasObject.Transform;
 
         var paint = ActionButton(canvas, PaintButtonName, GameState.Paint, ButtonAnimation.ButtonType.PaintCube, PaintButtonShown, PaintColor);
@@ -54,13 +55,15 @@ public static class GameSceneInput
         BuildHearts(canvas);
         var slider = BuildSlider(canvas);
 
-        var hud = new GameObject("HudSlideIn");
-        var slideIn = hud.AddComponent<HudSlideIn>();
+        var slideIn = new GameObject("HudSlideIn").AddComponent<HudSlideIn>();
         slideIn.elements = [paint, destroy, slider];
 
         var keys = new GameObject("DesktopControls").AddComponent<DesktopControls>();
         keys.paintButton = paint.GameObject.GetComponent<UiButton>();
         keys.breakButton = destroy.GameObject.GetComponent<UiButton>();
+
+        // The settings screen waits hidden over the heads-up elements; the development key O opens it.
+        keys.GameObject.AddComponent<SettingsDevKey>().settingsMenu = SettingsMenuView.Build(hud);
     }
 
     private static ButtonAnimation ActionButton(Transform canvas, string name, GameState mode, ButtonAnimation.ButtonType type, Vector2 shown, Color color)

@@ -56,7 +56,7 @@ public class HeartsOnScreenTests : BoardTest
 
         var heartsRow = row.Transform;
         var others = GameObject.FindObjectsOfType<UiGraphic>()
-            .Where(g => g.GameObject.ActiveInHierarchy && g.Transform != heartsRow && !g.Transform.IsChildOf(heartsRow) && g.GameObject.Name != "ScreenFlash")
+            .Where(g => g.GameObject.ActiveInHierarchy && g.Transform != heartsRow && !g.Transform.IsChildOf(heartsRow) && g.GameObject.Name is not ("ScreenFlash" or "TransitionImage"))
             .ToList();
         Assert.Contains(others, g => g.GameObject.Name == GameSceneInput.BreakButtonName);
         Assert.Contains(others, g => g.GameObject.Name == "TimerText");
