@@ -1,6 +1,7 @@
 using CubeCarver.Audio;
 using CubeCarver.Engine.Core;
 using CubeCarver.Persistence;
+using CubeCarver.Screens;
 
 namespace CubeCarver.Scenes;
 
@@ -31,6 +32,11 @@ public static class AppServices
         if (!MusicManager.HasInstance)
         {
             new GameObject(nameof(MusicManager)).AddComponent<MusicManager>();
+        }
+
+        if (!SceneTransitionManager.HasInstance)
+        {
+            new GameObject(nameof(SceneTransitionManager)).AddComponent<SceneTransitionManager>();
         }
     }
 }
