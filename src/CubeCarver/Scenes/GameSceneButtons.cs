@@ -76,7 +76,11 @@ public static class GameSceneButtons
 
         var tooltips = canvasObject.AddComponent<ButtonTooltips>();
 
-        // The waves and the end panels lie under the buttons; the pause screen's panels over everything.
+        // Back to front: the pause screen's panels (each dims the whole play), the waves, the end
+        // panels, then the buttons, so the pause screen's close and help buttons lie over its dimming.
+        manager.pauseMenuCanvas = PauseMenu(canvas, manager, tooltips);
+        manager.confirmationMenuCanvas = ConfirmationMenu(canvas, manager, tooltips);
+        manager.textTutorialCanvas = HelpPanel(canvas, manager, tooltips);
         manager.topWave = Wave(canvas, "TopWave", top: true);
         manager.bottomWave = Wave(canvas, "BottomWave", top: false);
         manager.starRanking = StarPanel(canvas);
@@ -125,10 +129,6 @@ public static class GameSceneButtons
         {
             tooltips.Add(breakButton, "button_break", "B");
         }
-
-        manager.pauseMenuCanvas = PauseMenu(canvas, manager, tooltips);
-        manager.confirmationMenuCanvas = ConfirmationMenu(canvas, manager, tooltips);
-        manager.textTutorialCanvas = HelpPanel(canvas, manager, tooltips);
 
         // when the settings screen lands: manager.settingsMenuCanvas = its panel on this canvas, and
         // manager.setSettingsClosingCallback = its SetClosingCallback.

@@ -556,6 +556,11 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
     public void ShowPuzzleClearUI(int stars)
     {
         bottomWave?.ShowButton();
+        if (bottomWave?.GameObject.GetComponent<UiImage>() is { } wave)
+        {
+            wave.Color = Color.White;
+        }
+
         if (starRanking is not null)
         {
             var children = starRanking.Transform.Children.Where(c => c.GameObject.GetComponent<UiImage>() is not null).ToList();
