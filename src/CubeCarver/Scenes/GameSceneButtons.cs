@@ -109,12 +109,14 @@ public static class GameSceneButtons
         tooltips.Add(help, "button_help", null);
 
         var menu = TextButton(canvas, ReturnButtonName, "button_menu", Icons.Back, main: true, new Vector2(240f, 72f));
+        menu.GameObject.SetActive(false); // the slide reads its places as it wakes
         var menuRect = menu.GameObject.GetComponent<UiRect>()!;
         menuRect.AnchorMin = menuRect.AnchorMax = new Vector2(1f, 0f);
         menuRect.AnchoredPosition = new Vector2(20f, -90f); // shown at (−200, 90) with the top buttons' shift in landscape
         var menuSlide = Slide(menu.GameObject, ButtonAnimation.ButtonType.ReturnToMainMenu, ButtonAnimation.UIPositions.BottomRight);
         manager.returnMainMenuButton = menuSlide;
         manager.confirmReturnButton = menuRect;
+        menu.GameObject.SetActive(true);
         menu.Clicked.Add(manager.ConfirmLoadMainMenu, manager);
         tooltips.Add(menu, "button_menu", "Enter");
 
@@ -312,8 +314,8 @@ public static class GameSceneButtons
         var rect = image.Rect;
         rect.AnchorMin = new Vector2(0f, top ? 1f : 0f);
         rect.AnchorMax = new Vector2(1f, top ? 1f : 0f);
-        rect.SizeDelta = new Vector2(0f, 110f);
-        rect.AnchoredPosition = new Vector2(0f, top ? 60f : -60f);
+        rect.SizeDelta = new Vector2(0f, 120f);
+        rect.AnchoredPosition = new Vector2(0f, top ? 60f : -60f); // shown flush with the edge
         var slide = Slide(obj, ButtonAnimation.ButtonType.None, top ? ButtonAnimation.UIPositions.TopCenter : ButtonAnimation.UIPositions.BottomCenter);
         obj.SetActive(true);
         return slide;

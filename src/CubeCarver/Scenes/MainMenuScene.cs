@@ -44,7 +44,7 @@ public static class MainMenuScene
         }
 
         camera.GradientTop = color;
-        camera.GradientBottom = Engine.Tweens.Tweens.LerpColor(color, Color.White, 0.55f);
+        camera.GradientBottom = GameButtonManager.BackgroundFoot(color);
 
         var canvasObject = new GameObject("MenuCanvas");
         canvasObject.AddComponent<Canvas>();

@@ -110,10 +110,23 @@ public sealed class ButtonTooltips : Component
         var width = 32f + TextLayout.Layout(text, _label.FontSize, _label.Bold).Width;
         var canvasBox = canvas.Box;
 
-        // Above the button, or below it when the button is at the top; kept inside the canvas.
-        var above = (box.Y + box.Height) / scale + 8f + TipHeight <= canvasBox.Height;
-        var y = above ? ((box.Y + box.Height) / scale) + 8f + (TipHeight / 2f) : (box.Y / scale) - 8f - (TipHeight / 2f);
-        var x = Math.Clamp(box.Center.X / scale, (width / 2f) + 8f, canvasBox.Width - (width / 2f) - 8f);
+        // Above the button; beside it (on the side with more room) when the button is at the top.
+        var top = (box.Y + box.Height) / scale;
+        float x, y;
+        if (top + 8f + TipHeight <= canvasBox.Height)
+        {
+            y = top + 8f + (TipHeight / 2f);
+            x = box.Center.X / scale;
+        }
+        else
+        {
+            y = box.Center.Y / scale;
+            var left = box.X / scale;
+            var right = (box.X + box.Width) / scale;
+            x = left > canvasBox.Width - right ? left - 10f - (width / 2f) : right + 10f + (width / 2f);
+        }
+
+        x = Math.Clamp(x, (width / 2f) + 8f, canvasBox.Width - (width / 2f) - 8f);
         _tip.Rect.SizeDelta = new Vector2(width, TipHeight);
         _tip.Rect.AnchoredPosition = new Vector2(x, y);
         _tip.GameObject.SetActive(true);

@@ -197,7 +197,8 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
 
         gameProgressContainer?.HideButton(d, Ease.OutExpo);
         nextStepButton?.HideButton(d, Ease.OutExpo);
-        if (bombButton is not null && play is { } p && p.CanBombBeUsed())
+        // The bomb button goes too unless it already went with its use (at the end the play no longer offers it).
+        if (bombButton is not null && (bombButton.buttonShown || play is { } p && p.CanBombBeUsed()))
         {
             bombButton.HideButton(d, Ease.OutExpo);
         }
@@ -245,11 +246,14 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
             return;
         }
 
-        var foot = Tweens.LerpColor(color, Color.White, 0.55f);
+        var foot = BackgroundFoot(color);
         Tweens.Kill(background);
         Tweens.Color(() => background.GradientTop, c => background.GradientTop = c, color, duration).SetTarget(background);
         Tweens.Color(() => background.GradientBottom, c => background.GradientBottom = c, foot, duration).SetTarget(background);
     }
+
+    /// <summary>The foot of the background gradient: the colour lightened, a light colour more than a dark one.</summary>
+    public static Color BackgroundFoot(Color color) => Tweens.LerpColor(color, Color.White, 0.55f * MathF.Sqrt(color.RelativeLuminance));
 
     // ---- Single elements (the tutorial) ----
 

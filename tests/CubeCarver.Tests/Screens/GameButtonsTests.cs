@@ -268,9 +268,11 @@ public class GameButtonsTests : BoardTest
         Assert.Equal(3 - empty, Board.StarsEarned);
         Assert.True(Buttons.starRanking!.buttonShown);
         Assert.True(Buttons.returnMainMenuButton!.buttonShown);
+        Assert.Equal((new Vector2(20f, -90f), new Vector2(-200f, 90f), new Vector2(-200f, 90f)), (Buttons.returnMainMenuButton.rectTransformData.originalPosition, Buttons.returnMainMenuButton.rectTransformData.targetPosition, Buttons.returnMainMenuButton.rectTransformData.rectTransform!.AnchoredPosition));
         Assert.False(Shown(GameSceneButtons.GameOverPanelName));
         Assert.False(Buttons.pauseButton!.buttonShown);
         Assert.False(Buttons.paintButton!.buttonShown);
+        Assert.False(Buttons.bombButton!.buttonShown); // the floor's empty rows offered the bomb
         var stars = Enumerable.Range(0, 3).Select(i => GameObject.Find($"Star{i}")!.GetComponent<UiImage>()!).ToList();
         for (var i = 0; i < 3; i++)
         {
@@ -319,6 +321,7 @@ public class GameButtonsTests : BoardTest
         Assert.True(Buttons.cornerTopLeft!.buttonShown && Buttons.cornerBottomRight!.buttonShown);
         Assert.False(Buttons.starRanking!.buttonShown);
         Assert.False(Buttons.pauseButton!.buttonShown);
+        Assert.False(Buttons.bombButton!.buttonShown);
         HexColor.TryParse(GameButtonManager.GameOverBackground, out var dark);
         var top = Camera.Main!.GradientTop;
         Assert.Equal((dark.R8, dark.G8, dark.B8), (top.R8, top.G8, top.B8));

@@ -122,13 +122,14 @@ public static class IconArt
         return body.Union(fuse).Union(spark);
     }
 
-    /// <summary>A paint brush leaning right: handle, metal band, and bristles that taper to a tip.</summary>
+    /// <summary>A paint brush leaning right: a slim handle, a metal band, and a full head of bristles drawn to a point.</summary>
     public static Shape Brush()
     {
-        var handle = Shape.Capsule(V(0.84f, 0.16f), V(0.56f, 0.44f), 0.11f);
-        var band = Shape.Capsule(V(0.56f, 0.44f), V(0.48f, 0.52f), 0.19f);
-        var bristles = Shape.TaperedStroke(V(0.44f, 0.56f), V(0.16f, 0.84f), 0.22f, 0.04f);
-        return handle.Union(band.Subtract(Shape.Capsule(V(0.62f, 0.38f), V(0.6f, 0.4f), 0.02f))).Union(bristles);
+        var handle = Shape.TaperedStroke(V(0.86f, 0.14f), V(0.6f, 0.4f), 0.08f, 0.12f);
+        var band = Shape.Capsule(V(0.6f, 0.4f), V(0.52f, 0.48f), 0.2f);
+        var head = Shape.Ellipse(V(0.4f, 0.6f), 0.17f, 0.12f, 3f * MathF.PI / 4f);
+        var tip = Shape.TaperedStroke(V(0.36f, 0.64f), V(0.14f, 0.86f), 0.18f, 0.03f);
+        return handle.Union(band).Union(head).Union(tip);
     }
 
     /// <summary>A hammer: a wide head with a claw side, on a straight handle.</summary>
