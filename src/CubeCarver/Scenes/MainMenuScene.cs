@@ -56,12 +56,14 @@ public static class MainMenuScene
         face.Rect.SizeDelta = new Vector2(320f, 88f);
         var icon = new GameObject("Icon", obj.Transform).AddComponent<UiImage>();
         icon.Texture = Icons.Play;
+        icon.Color = Color.White;
         icon.RaycastTarget = false;
         icon.Rect.SizeDelta = new Vector2(44f, 44f);
         icon.Rect.AnchoredPosition = new Vector2(-90f, 0f);
         var label = new GameObject("Label", obj.Transform).AddComponent<UiLabel>();
         label.FontSize = 40f;
         label.Bold = true;
+        label.Color = Color.White;
         label.RaycastTarget = false;
         label.Rect.SizeDelta = new Vector2(200f, 80f);
         label.Rect.AnchoredPosition = new Vector2(24f, 0f);

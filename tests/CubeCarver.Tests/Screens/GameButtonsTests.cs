@@ -405,6 +405,36 @@ public class GameButtonsTests : BoardTest
         }
     }
 
+    [Theory]
+    [InlineData(GameSceneButtons.CanvasName)]
+    [InlineData("MenuCanvas")]
+    public void Every_label_of_the_screen_reads_against_the_face_it_sits_on(string canvasName)
+    {
+        OpenFloor();
+        if (canvasName == "MenuCanvas")
+        {
+            SceneManager.LoadScene(SceneNames.MainMenu);
+            Frames(2);
+        }
+
+        var canvas = GameObject.Find(canvasName)!;
+        var labels = canvas.GetComponentsInChildren<UiLabel>(includeInactive: true);
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+        {
+            var face = label.Transform.Parent;
+            while (face is not null && face.GameObject.GetComponent<UiImage>() is not { Texture: null })
+            {
+                face = face.Parent;
+            }
+
+            Assert.NotNull(face);
+            var colour = face!.GameObject.GetComponent<UiImage>()!.Color;
+            var ratio = Color.ContrastRatio(label.Color, colour.WithAlpha(1f));
+            Assert.True(ratio >= 4.5f, $"'{label.Name}' under '{face.Name}' stands at {ratio:0.00}:1");
+        }
+    }
+
     public static TheoryData<string, Color, Color> TextOnFaces => new()
     {
         { "main button", Color.White, GameSceneButtons.MainButtonColor },

@@ -125,10 +125,11 @@ public static class IconArt
     /// <summary>A paint brush leaning right: a slim handle, a metal band, and a full head of bristles drawn to a point.</summary>
     public static Shape Brush()
     {
-        var handle = Shape.TaperedStroke(V(0.86f, 0.14f), V(0.6f, 0.4f), 0.08f, 0.12f);
-        var band = Shape.Capsule(V(0.6f, 0.4f), V(0.52f, 0.48f), 0.2f);
-        var head = Shape.Ellipse(V(0.4f, 0.6f), 0.17f, 0.12f, 3f * MathF.PI / 4f);
-        var tip = Shape.TaperedStroke(V(0.36f, 0.64f), V(0.14f, 0.86f), 0.18f, 0.03f);
+        var handle = Shape.TaperedStroke(V(0.88f, 0.12f), V(0.64f, 0.36f), 0.07f, 0.11f);
+        var band = Shape.Capsule(V(0.62f, 0.38f), V(0.54f, 0.46f), 0.19f)
+            .Subtract(Shape.Capsule(V(0.72f, 0.44f), V(0.56f, 0.28f), 0.025f));
+        var head = Shape.Ellipse(V(0.38f, 0.62f), 0.2f, 0.15f, 3f * MathF.PI / 4f);
+        var tip = Shape.TaperedStroke(V(0.3f, 0.7f), V(0.13f, 0.87f), 0.2f, 0.04f);
         return handle.Union(band).Union(head).Union(tip);
     }
 
