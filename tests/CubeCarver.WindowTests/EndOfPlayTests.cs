@@ -35,7 +35,7 @@ public sealed class EndOfPlayTests
         var shot = Capture(host, Path.Combine(ShotFolder, "panel_cleared_en.png"));
 
         // The card under the title is white; the third star is gold, as no miss was made.
-        AssertLight(shot, Centre(GameSceneButtons.StarPanelName) + new Vector2(0f, 85f), "the cleared panel's card");
+        AssertLight(shot, Centre(GameSceneButtons.StarPanelName) + new Vector2(0f, 68f), "the cleared panel's card");
         var (r, g, b) = PixelAt(shot, Centre("Star2"));
         Assert.True(r > 200 && g > 150 && b < 120, $"the third star shows ({r}, {g}, {b}), not gold");
 

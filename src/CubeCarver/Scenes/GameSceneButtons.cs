@@ -203,6 +203,7 @@ public static class GameSceneButtons
         body.Label.HorizontalAlign = UiTextAlign.Start;
         var back = TextButton(card, HelpBackName, "button_return", Icons.Back, main: true, new Vector2(240f, 64f), new Vector2(0f, -180f));
         back.Clicked.Add(manager.PressBack, manager);
+        manager.helpBackButton = back;
         tooltips.Add(back, "button_return", "Esc");
         return panel;
     }
@@ -237,16 +238,17 @@ public static class GameSceneButtons
         face.RaycastTarget = false;
         var rect = face.Rect;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.SizeDelta = new Vector2(520f, 190f);
-        rect.AnchoredPosition = new Vector2(0f, -160f); // shown at 160 above the bottom edge
-        Text(obj.Transform, "Title", "label_puzzle_solved", 40f, bold: true, new Vector2(0f, 50f), new Vector2(480f, 56f));
+        // Low and compact, on the bottom wave, so the solved shape stays in view above it.
+        rect.SizeDelta = new Vector2(480f, 150f);
+        rect.AnchoredPosition = new Vector2(0f, -95f); // shown at 95 above the bottom edge
+        Text(obj.Transform, "Title", "label_puzzle_solved", 40f, bold: true, new Vector2(0f, 38f), new Vector2(440f, 56f));
 
         // The three stars are the panel's last children; the empty ones are taken from the end.
         for (var i = 0; i < 3; i++)
         {
-            var star = Icon(obj.Transform, Icons.Star, i == 1 ? 84f : 68f, StarColor);
+            var star = Icon(obj.Transform, Icons.Star, i == 1 ? 70f : 58f, StarColor);
             star.GameObject.Name = $"Star{i}";
-            star.Rect.AnchoredPosition = new Vector2((i - 1) * 96f, i == 1 ? -30f : -38f);
+            star.Rect.AnchoredPosition = new Vector2((i - 1) * 84f, i == 1 ? -26f : -32f);
         }
 
         var slide = Slide(obj, ButtonAnimation.ButtonType.None, ButtonAnimation.UIPositions.BottomCenter);

@@ -75,9 +75,10 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
     public ButtonAnimation? cornerBottomRight;
     public ButtonAnimation? gameOverObject;
 
-    /// <summary>The main buttons Enter presses: the resume button of the pause panel and the yes of the confirmation.</summary>
+    /// <summary>The main buttons Enter presses: resume in the pause panel, yes in the confirmation, back in the help.</summary>
     public UiButton? resumeButton;
     public UiButton? confirmYesButton;
+    public UiButton? helpBackButton;
 
     public float buttonShowDelay = FirstShowDelay;
     public float colorChangeDuration = 0.3f;
@@ -141,11 +142,12 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
         MainButton()?.Click();
     }
 
-    /// <summary>The button Enter presses now: resume in the pause panel, yes in the confirmation, the menu button at the end.</summary>
+    /// <summary>The button Enter presses now: the open panel's main one, or the menu button at the end.</summary>
     public UiButton? MainButton() => menuState switch
     {
         PauseMenuState.Pause => resumeButton,
         PauseMenuState.Confirmation => confirmYesButton,
+        PauseMenuState.Tutorial => helpBackButton,
         PauseMenuState.Game when play is { IsPuzzleOver: true } && returnMainMenuButton is { buttonShown: true } => returnMainMenuButton.GameObject.GetComponent<UiButton>(),
         _ => null,
     };

@@ -111,6 +111,8 @@ public class GameButtonsTests : BoardTest
         { "Esc " + GameSceneButtons.HelpButtonName, MenuState.Tutorial, GameState.Pause, GameSceneButtons.HelpPanelName },
         { "Esc " + GameSceneButtons.HelpButtonName + " Esc", MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
         { "Esc " + GameSceneButtons.HelpButtonName + " " + GameSceneButtons.HelpBackName, MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
+        { "Esc " + GameSceneButtons.HelpButtonName + " Enter", MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
+        { "Esc " + GameSceneButtons.RestartName + " Esc Enter", MenuState.Game, GameState.Idle, null },
         // Without a settings screen the gear leaves the pause menu as it is.
         { "Esc " + GameSceneButtons.SettingsName, MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
     };
