@@ -109,14 +109,12 @@ public static class GameSceneButtons
         tooltips.Add(help, "button_help", null);
 
         var menu = TextButton(canvas, ReturnButtonName, "button_menu", Icons.Back, main: true, new Vector2(240f, 72f));
-        menu.GameObject.SetActive(false); // the slide reads its places as it wakes
         var menuRect = menu.GameObject.GetComponent<UiRect>()!;
         menuRect.AnchorMin = menuRect.AnchorMax = new Vector2(1f, 0f);
         menuRect.AnchoredPosition = new Vector2(20f, -90f); // shown at (−200, 90) with the top buttons' shift in landscape
         var menuSlide = Slide(menu.GameObject, ButtonAnimation.ButtonType.ReturnToMainMenu, ButtonAnimation.UIPositions.BottomRight);
         manager.returnMainMenuButton = menuSlide;
         manager.confirmReturnButton = menuRect;
-        menu.GameObject.SetActive(true);
         menu.Clicked.Add(manager.ConfirmLoadMainMenu, manager);
         tooltips.Add(menu, "button_menu", "Enter");
 
@@ -216,11 +214,7 @@ public static class GameSceneButtons
         dim.Rect.Stretch();
         dim.Color = DimColor;
         var card = new GameObject("Card", panel.Transform);
-        var face = card.AddComponent<UiImage>();
-        face.Shape = UiShape.RoundedRectangle;
-        face.CornerRadius = 28f;
-        face.Color = CardColor;
-        face.Rect.SizeDelta = size;
+        Card(card, size);
         panel.SetActive(false);
         return (panel, card.Transform);
     }
@@ -251,22 +245,15 @@ public static class GameSceneButtons
             star.Rect.AnchoredPosition = new Vector2((i - 1) * 84f, i == 1 ? -26f : -32f);
         }
 
-        var slide = Slide(obj, ButtonAnimation.ButtonType.None, ButtonAnimation.UIPositions.BottomCenter);
-        obj.SetActive(true);
-        return slide;
+        return Slide(obj, ButtonAnimation.ButtonType.None, ButtonAnimation.UIPositions.BottomCenter);
     }
 
     private static ButtonAnimation GameOverPanel(Transform canvas, GameButtonManager manager)
     {
         var obj = new GameObject(GameOverPanelName, canvas);
-        obj.SetActive(false);
-        var face = obj.AddComponent<UiImage>();
-        face.Shape = UiShape.RoundedRectangle;
-        face.CornerRadius = 28f;
-        face.Color = CardColor;
+        var face = Card(obj, new Vector2(560f, 230f));
         face.RaycastTarget = false;
         var rect = face.Rect;
-        rect.SizeDelta = new Vector2(560f, 230f);
         rect.AnchoredPosition = new Vector2(0f, 720f); // above the screen; the panel comes down to the middle
         Text(obj.Transform, "Title", "label_game_over", 40f, bold: true, new Vector2(0f, 45f), new Vector2(500f, 60f));
         var heart = Icon(obj.Transform, Icons.HeartBroken, 48f, CornerColor);
@@ -278,16 +265,13 @@ public static class GameSceneButtons
         message.Rect.SizeDelta = new Vector2(500f, 50f);
         message.Rect.AnchoredPosition = new Vector2(0f, -70f);
         manager.gameOverText = message;
-        var slide = Slide(obj, ButtonAnimation.ButtonType.None, ButtonAnimation.UIPositions.None);
-        obj.SetActive(false);
-        return slide;
+        return Slide(obj, ButtonAnimation.ButtonType.None, ButtonAnimation.UIPositions.None, active: false);
     }
 
     /// <summary>A quarter disc that comes into a corner at game over: its rectangle slides, the disc sits toward the corner.</summary>
     private static ButtonAnimation Corner(Transform canvas, string name, bool topLeft)
     {
         var obj = new GameObject(name, canvas);
-        obj.SetActive(false);
         var rect = obj.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = topLeft ? new Vector2(0f, 1f) : new Vector2(1f, 0f);
         rect.SizeDelta = new Vector2(10f, 10f);
@@ -299,16 +283,13 @@ public static class GameSceneButtons
         disc.RaycastTarget = false;
         disc.Rect.SizeDelta = new Vector2(170f, 170f);
         disc.Rect.AnchoredPosition = out_; // at the corner when shown, wholly outside when hidden
-        var slide = Slide(obj, ButtonAnimation.ButtonType.None, topLeft ? ButtonAnimation.UIPositions.TopLeft : ButtonAnimation.UIPositions.BottomRight);
-        obj.SetActive(true);
-        return slide;
+        return Slide(obj, ButtonAnimation.ButtonType.None, topLeft ? ButtonAnimation.UIPositions.TopLeft : ButtonAnimation.UIPositions.BottomRight);
     }
 
     /// <summary>A white wave band across the top or the bottom edge.</summary>
     private static ButtonAnimation Wave(Transform canvas, string name, bool top)
     {
         var obj = new GameObject(name, canvas);
-        obj.SetActive(false);
         var image = obj.AddComponent<UiImage>();
         image.Texture = top ? Icons.WaveTop : Icons.WaveBottom;
         image.Color = new Color(1f, 1f, 1f, 0.85f);
@@ -318,9 +299,7 @@ public static class GameSceneButtons
         rect.AnchorMax = new Vector2(1f, top ? 1f : 0f);
         rect.SizeDelta = new Vector2(0f, 120f);
         rect.AnchoredPosition = new Vector2(0f, top ? 60f : -60f); // shown flush with the edge
-        var slide = Slide(obj, ButtonAnimation.ButtonType.None, top ? ButtonAnimation.UIPositions.TopCenter : ButtonAnimation.UIPositions.BottomCenter);
-        obj.SetActive(true);
-        return slide;
+        return Slide(obj, ButtonAnimation.ButtonType.None, top ? ButtonAnimation.UIPositions.TopCenter : ButtonAnimation.UIPositions.BottomCenter);
     }
 
     // ---- Pieces ----
@@ -328,7 +307,6 @@ public static class GameSceneButtons
     private static ButtonAnimation RoundButton(Transform canvas, string name, string icon, Color color, ButtonAnimation.ButtonType type, ButtonAnimation.UIPositions corner, Vector2 hidden)
     {
         var obj = new GameObject(name, canvas);
-        obj.SetActive(false);
         var face = obj.AddComponent<UiImage>();
         face.Shape = UiShape.Circle;
         face.Color = color;
@@ -338,17 +316,32 @@ public static class GameSceneButtons
         rect.AnchoredPosition = hidden;
         Icon(obj.Transform, icon, 48f, Color.White);
         obj.AddComponent<UiButton>();
-        var slide = Slide(obj, type, corner);
-        obj.SetActive(true);
-        return slide;
+        return Slide(obj, type, corner);
     }
 
-    private static ButtonAnimation Slide(GameObject obj, ButtonAnimation.ButtonType type, ButtonAnimation.UIPositions position)
+    /// <summary>
+    /// Gives an element its slide, placed as it is now: the slide reads its hidden place as it wakes,
+    /// so the object sleeps while the slide is set up and wakes (or stays asleep) after.
+    /// </summary>
+    private static ButtonAnimation Slide(GameObject obj, ButtonAnimation.ButtonType type, ButtonAnimation.UIPositions position, bool active = true)
     {
+        obj.SetActive(false);
         var slide = obj.AddComponent<ButtonAnimation>();
         slide.buttonType = type;
         slide.position = position;
+        obj.SetActive(active);
         return slide;
+    }
+
+    /// <summary>The white rounded card panels are made of.</summary>
+    private static UiImage Card(GameObject obj, Vector2 size)
+    {
+        var face = obj.AddComponent<UiImage>();
+        face.Shape = UiShape.RoundedRectangle;
+        face.CornerRadius = 28f;
+        face.Color = CardColor;
+        face.Rect.SizeDelta = size;
+        return face;
     }
 
     private static void Bind(ButtonAnimation element, Action action) =>
