@@ -145,6 +145,45 @@ public class GameButtonsTests : BoardTest
     }
 
     [Fact]
+    public void The_pause_key_in_a_tutorial_leads_straight_to_the_menu()
+    {
+        var puzzle = FloorPuzzle();
+        puzzle.tutorial = true;
+        Screen.Set(1280, 720);
+        Open(puzzle);
+        Seconds(1);
+
+        Step("Esc");
+        Frames(3);
+
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_background_takes_the_packs_first_colour_in_play_and_its_second_in_the_pause_menu()
+    {
+        AppServices.EnsureCreated();
+        Store.SavePuzzleColors("#336699", "#aabbcc", "#ffffff");
+        OpenFloor();
+        static (byte, byte, byte) Top() => (Camera.Main!.GradientTop.R8, Camera.Main.GradientTop.G8, Camera.Main.GradientTop.B8);
+        Assert.Equal(((byte)0x33, (byte)0x66, (byte)0x99), Top());
+
+        Step("Esc");
+        Seconds(0.5);
+        Assert.Equal(((byte)0xaa, (byte)0xbb, (byte)0xcc), Top());
+
+        // A colour that does not parse leaves the background as it is.
+        Buttons.TweenImageColorToHex("#12345", 0.1f);
+        Buttons.TweenImageColorToHex("teal", 0.1f);
+        Seconds(0.5);
+        Assert.Equal(((byte)0xaa, (byte)0xbb, (byte)0xcc), Top());
+
+        Step("Esc");
+        Seconds(0.5);
+        Assert.Equal(((byte)0x33, (byte)0x66, (byte)0x99), Top());
+    }
+
+    [Fact]
     public void The_settings_gear_without_a_settings_screen_warns_once()
     {
         OpenFloor();
