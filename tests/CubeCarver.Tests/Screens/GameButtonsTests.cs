@@ -184,6 +184,20 @@ public class GameButtonsTests : BoardTest
     }
 
     [Fact]
+    public void The_way_to_the_menu_is_centred_on_the_button_pressed_or_on_the_screen_without_one()
+    {
+        OpenFloor();
+        var pause = Buttons.pauseButton!.rectTransformData.rectTransform!;
+        var menu = GameObject.Find(GameSceneButtons.ReturnButtonName)!.GetComponent<UiRect>()!;
+
+        Assert.Equal(pause.ScreenBox.Center, Buttons.WipeCentre(pause));
+        Assert.Equal(menu.ScreenBox.Center, Buttons.WipeCentre(null));
+
+        Buttons.confirmReturnButton = null;
+        Assert.Equal(new Vector2(640f, 360f), Buttons.WipeCentre(pause));
+    }
+
+    [Fact]
     public void The_settings_gear_without_a_settings_screen_warns_once()
     {
         OpenFloor();
