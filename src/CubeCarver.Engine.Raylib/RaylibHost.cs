@@ -22,6 +22,11 @@ public sealed class RaylibHost : IDisposable
     public const string WindowTitle = "CubeCarver";
     public const int TargetFps = 60;
 
+    /// <summary>The smallest window the player can drag it to.</summary>
+    public const int MinWidth = 960;
+
+    public const int MinHeight = 540;
+
     private readonly InputFeeder _input = new();
     private readonly TextureCache _textures;
     private readonly SceneRenderer _scene;
@@ -62,6 +67,9 @@ public sealed class RaylibHost : IDisposable
             Log.Error("The window could not be opened.");
             return null;
         }
+
+        // The interface is laid out for 1280 × 720 and holds down to this size.
+        RaylibApi.SetWindowMinSize(MinWidth, MinHeight);
 
         // Esc is the game's back key, not a way out.
         RaylibApi.SetExitKey(KeyboardKey.Null);

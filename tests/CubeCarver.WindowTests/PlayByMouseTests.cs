@@ -116,8 +116,9 @@ public sealed class PlayByMouseTests
             Assert.True(box.X + box.Width > 960 - 200, $"{name} left the right edge: {box}");
         }
 
-        var breakCentre = GameObject.Find(GameSceneInput.BreakButtonName)!.GetComponent<UiRect>()!.ScreenBox.Center;
-        var (r, g, b) = PixelAt(shot, breakCentre, 960, 600);
+        // Beside the hammer icon, inside the button's face.
+        var breakBox = GameObject.Find(GameSceneInput.BreakButtonName)!.GetComponent<UiRect>()!.ScreenBox;
+        var (r, g, b) = PixelAt(shot, breakBox.Center - new Vector2(breakBox.Width * 0.36f, 0f), 960, 600);
         Assert.True(Math.Abs(r - 199) + Math.Abs(g - 92) + Math.Abs(b - 56) < 40, $"the break button's colour is not under its centre: ({r}, {g}, {b})");
         var centre = Project(GameManager.Instance!.cameraTarget!.Transform.Position);
         Assert.InRange(centre.X, 380f, 580f);

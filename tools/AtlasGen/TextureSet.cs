@@ -16,7 +16,11 @@ public sealed record TextureSet(IReadOnlyList<(string Name, byte[] Bytes)> Files
         (FaceFile, PngFile.Encode(AtlasRenderer.RenderFace(), withAlpha: false)),
         (CrackFile, PngFile.Encode(AtlasRenderer.RenderCrack(), withAlpha: true)),
         (MissTextFile, PngFile.Encode(AtlasRenderer.RenderMissText(font), withAlpha: true)),
+        .. Art.IconArt.Render(font).Select(icon => (IconFolder + icon.Name, PngFile.Encode(icon.Canvas, withAlpha: true))),
     ]);
+
+    /// <summary>Where the interface's icons go, under Textures/.</summary>
+    public const string IconFolder = "Icons/";
 }
 
 /// <summary>Where the repository keeps its packaged resources.</summary>

@@ -116,7 +116,7 @@ public sealed partial class GameManager
             GameStateManager.Required.CurrentState = GameState.PuzzleSolved;
             SliderManager.Required.HideSliders();
             HideHints();
-            // when the GameButtonManager lands: HideGameButtons(true).
+            GameButtonManager.Instance?.HideGameButtons(true);
             StartSolveMove();
         }
 
@@ -198,12 +198,12 @@ public sealed partial class GameManager
             puzzleNameText?.GameObject.GetComponent<LocalizedText>()?.SetTextKey(currentPuzzle.localization_code);
         }
 
-        // when the GameButtonManager lands: ShowReturnToMainMenuButton().
+        GameButtonManager.Instance?.ShowReturnToMainMenuButton();
         if (currentPuzzle is not null)
         {
             var secondsLeft = currentGame.timerDisabled ? 0 : (int)MathF.Ceiling(currentGame.remainingTime);
             StarsEarned = Game.CalculateStarRating(currentPuzzle, secondsLeft, currentGame.misses);
-            // when the GameButtonManager lands: ShowPuzzleClearUI(3 - StarsEarned).
+            GameButtonManager.Instance?.ShowPuzzleClearUI(3 - StarsEarned);
         }
 
         SavePlayerProgress(null);
@@ -291,8 +291,13 @@ public sealed partial class GameManager
 
         GameOverMessageKey = cause == Game.GameOverCause.Misses ? GameOverNoHeartsKey : GameOverTimeUpKey;
         SliderManager.Required.HideSliders();
-        // when the translations and GameButtonManager land: translate the key,
-        // HideGameButtons(true), ShowReturnToMainMenuButton(), ShowPuzzleGameOverUI(message).
+        if (GameButtonManager.Instance is { } buttons)
+        {
+            buttons.HideGameButtons(true);
+            buttons.ShowReturnToMainMenuButton();
+            buttons.ShowPuzzleGameOverUI(I18n.GetTranslationForKey(GameOverMessageKey));
+        }
+
         MusicManager.Instance?.FadeOutMusic(MusicFadeOnGameOver);
         SoundManager.Instance?.PlayGameOverSound();
     }
@@ -466,7 +471,7 @@ public sealed partial class GameManager
     {
         TogglePuzzleSolution(false);
         SliderManager.Required.HideSliders();
-        // when the GameButtonManager lands: HideGameButtons(true).
+        GameButtonManager.Instance?.HideGameButtons(true);
         HideHints();
         PuzzleAnimationCompleted();
     }

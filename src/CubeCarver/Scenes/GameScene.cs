@@ -52,10 +52,17 @@ public static class GameScene
         .Optional<SettingsManager>(null)
         .Optional<SoundManager>(null)
         .Optional<SceneTransitionManager>(null)
-        .Optional("GameButtonManager", null)
+        .Optional<GameButtonManager>(null)
         .Optional("TutorialManager", null);
 
-    public static void Register() => SceneManager.Register(SceneNames.Game, Build);
+    public static void Register()
+    {
+        SceneManager.Register(SceneNames.Game, Build);
+        if (!SceneManager.IsRegistered(SceneNames.MainMenu))
+        {
+            MainMenuScene.Register();
+        }
+    }
 
     /// <summary>
     /// Opens a puzzle in the Game scene as the menu does: the puzzle's text goes under the
@@ -118,7 +125,7 @@ public static class GameScene
         confetti.SetActive(false);
 
         var ui = BuildInterface();
-        GameSceneInput.Build();
+        var hud = GameSceneInput.Build();
 
         // The board's references are set before it wakes, as a scene file would have them.
         var boardObject = new GameObject(BoardName);
@@ -135,6 +142,7 @@ public static class GameScene
         board.puzzleNameText = ui.Title;
         board.imageFlash = ui.Flash;
         boardObject.SetActive(true);
+        GameSceneButtons.Build(hud, camera);
 
         Services.Verify();
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
-using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
 using CubeCarver.Screens;
@@ -11,8 +10,8 @@ namespace CubeCarver.Scenes;
 
 /// <summary>
 /// The player's side of the <c>Game</c> scene: the paint and break buttons with their countdown rings,
-/// the hearts, the layer slider with its four markers beside the box, the slides that bring them in,
-/// and the desktop keys. Built before the board wakes, so the board finds the slider and the hearts.
+/// the hearts, the layer slider with its four markers beside the box,
+/// the desktop keys. The in-game button manager slides them in. Built before the board wakes, so the board finds the slider and the hearts.
 /// </summary>
 public static class GameSceneInput
 {
@@ -43,7 +42,7 @@ public static class GameSceneInput
     public static readonly Color BreakColor = new(0.78f, 0.36f, 0.22f);
     public static readonly Color RingColor = new(1f, 1f, 1f, 0.95f);
 
-    public static void Build()
+    public static GameSceneButtons.Hud Build()
     {
         var canvasObject = new GameObject(CanvasName);
         var hud = canvasObject.AddComponent<Canvas>();
@@ -55,15 +54,10 @@ public static class GameSceneInput
         BuildHearts(canvas);
         var slider = BuildSlider(canvas);
 
-        var slideIn = new GameObject("HudSlideIn").AddComponent<HudSlideIn>();
-        slideIn.elements = [paint, destroy, slider];
-
         var keys = new GameObject("DesktopControls").AddComponent<DesktopControls>();
         keys.paintButton = paint.GameObject.GetComponent<UiButton>();
         keys.breakButton = destroy.GameObject.GetComponent<UiButton>();
-
-        // The settings screen waits hidden over the heads-up elements; the development key O opens it.
-        keys.GameObject.AddComponent<SettingsDevKey>().settingsMenu = SettingsMenuView.Build(hud);
+        return new GameSceneButtons.Hud(paint, destroy, slider, paint.GameObject.GetComponent<ButtonCooldown>()!, destroy.GameObject.GetComponent<ButtonCooldown>()!);
     }
 
     private static ButtonAnimation ActionButton(Transform canvas, string name, GameState mode, ButtonAnimation.ButtonType type, Vector2 shown, Color color)
@@ -79,20 +73,14 @@ public static class GameSceneInput
         face.Color = color;
         var button = obj.AddComponent<UiButton>();
 
-        // A cube on the face tells the two buttons apart: a whole one to paint, one in four pieces to break.
+        // A brush to paint, a hammer to break.
+        var icon = Glyph(obj.Transform, "Icon", new Vector2(64f, 64f), Vector2.Zero, Color.White, UiShape.Rectangle);
+        icon.Texture = mode == GameState.Paint ? Icons.Brush : Icons.Hammer;
         if (mode == GameState.Paint)
         {
-            var icon = Glyph(obj.Transform, "Icon", new Vector2(44f, 44f), Vector2.Zero, Color.White, UiShape.RoundedRectangle);
             var tint = obj.AddComponent<PaintButtonColor>();
             tint.background = face;
             tint.icons = [icon];
-        }
-        else
-        {
-            foreach (var (dx, dy) in new[] { (-1f, 1f), (1f, 1f), (-1f, -1f), (1f, -1f) })
-            {
-                Glyph(obj.Transform, "IconPiece", new Vector2(19f, 19f), new Vector2(dx * 13f, dy * 13f), Color.White, UiShape.RoundedRectangle);
-            }
         }
 
         var ring = Glyph(obj.Transform, "CountdownRing", new Vector2(ButtonSize + 16f, ButtonSize + 16f), Vector2.Zero, RingColor, UiShape.Circle);
@@ -167,6 +155,8 @@ public static class GameSceneInput
         var display = row.AddComponent<LivesDisplay>();
         display.heartVectors = hearts;
         display.heartTemplate = template;
+        display.heartFilledSprite = display.heartFilledSprite with { Texture = Icons.Heart };
+        display.heartBrokenSprite = display.heartBrokenSprite with { Texture = Icons.HeartBroken };
         display.livesCountLabel = count;
         row.SetActive(true);
     }
@@ -175,7 +165,7 @@ public static class GameSceneInput
     {
         var heart = new GameObject("Heart");
         var image = heart.AddComponent<UiImage>();
-        image.Shape = UiShape.Circle;
+        image.Texture = Icons.Heart;
         image.Color = Color.White;
         image.RaycastTarget = false;
         image.Rect.AnchorMin = image.Rect.AnchorMax = new Vector2(0f, 1f);
@@ -260,23 +250,4 @@ public static class GameSceneInput
     }
 
     private static Material MarkerMaterial(string name, Color color) => new(name) { Color = color };
-}
-
-/// <summary>
-/// Brings the heads-up elements in when the puzzle starts, one after another. (The in-game button
-/// manager of the screens takes this over with its pause menu and end panels.)
-/// </summary>
-public sealed class HudSlideIn : Component
-{
-    public const float Stagger = 0.1f;
-
-    public ButtonAnimation[] elements = [];
-
-    protected override void Start()
-    {
-        for (var i = 0; i < elements.Length; i++)
-        {
-            elements[i].ShowButton(i * Stagger, Ease.OutExpo, -1f);
-        }
-    }
 }

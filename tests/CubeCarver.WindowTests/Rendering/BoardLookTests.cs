@@ -95,6 +95,7 @@ public sealed class BoardLookTests
         GameWindow.RunUntil(host, () => GameStateManager.Instance!.CurrentState == GameState.PuzzleSolved, seconds: 5);
         GameWindow.RunUntil(host, () => board.StarsEarned > 0, seconds: 10); // the flight and the turn are over
         GameWindow.RunFrames(host, 60); // half a second at the 120 frames a second the game asks for
+        GameObject.Find(GameSceneButtons.CanvasName)!.SetActive(false); // the cleared panel would hide the shape's foot
         var shot = Capture(host, "board_3_solved.png");
 
         var shape = board.GetPuzzleCubeControllers();

@@ -1,6 +1,7 @@
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Ui;
+using CubeCarver.Screens;
 
 namespace CubeCarver.Play;
 
@@ -27,9 +28,17 @@ public sealed class DesktopControls : Component
         }
 
         // The board offers the bomb only while it may be used: once, in a puzzle with a hint of 0, before the end.
+        // The in-game buttons also slide the bomb button away.
         if (GameInput.GetKeyDown(Key.X) || GameInput.GetKeyDown(Key.Digit3))
         {
-            GameManager.Required.UseBomb();
+            if (GameButtonManager.Instance is { } buttons)
+            {
+                buttons.UseBomb();
+            }
+            else
+            {
+                GameManager.Required.UseBomb();
+            }
         }
     }
 }

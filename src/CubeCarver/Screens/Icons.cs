@@ -1,0 +1,24 @@
+namespace CubeCarver.Screens;
+
+/// <summary>
+/// The interface's icons: white shapes on transparency under content/Textures/Icons, drawn by
+/// tools/AtlasGen and tinted by the image that shows them.
+/// </summary>
+public static class Icons
+{
+    public const string Folder = "Textures/Icons/";
+
+    public const string Brush = Folder + "brush.png";
+    public const string Hammer = Folder + "hammer.png";
+    public const string Bomb = Folder + "bomb.png";
+    public const string Pause = Folder + "pause.png";
+    public const string Gear = Folder + "gear.png";
+    public const string Back = Folder + "back.png";
+    public const string Play = Folder + "play.png";
+    public const string Help = Folder + "help.png";
+    public const string Star = Folder + "star.png";
+    public const string Heart = Folder + "heart.png";
+    public const string HeartBroken = Folder + "heart_broken.png";
+    public const string WaveTop = Folder + "wave_top.png";
+    public const string WaveBottom = Folder + "wave_bottom.png";
+}

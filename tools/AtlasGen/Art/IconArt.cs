@@ -1,0 +1,175 @@
+using System.Numerics;
+using CubeCarver.AtlasGen.Fonts;
+using CubeCarver.AtlasGen.Raster;
+
+namespace CubeCarver.AtlasGen.Art;
+
+/// <summary>
+/// The interface's icons: white shapes on transparency (the transparent pixels white too, so
+/// filtering adds no dark fringe), in a square with y down; the game tints them. Each is a few
+/// strokes and discs, drawn big enough that mipmaps keep them sharp from small windows to 4K.
+/// </summary>
+public static class IconArt
+{
+    public const int Size = 256;
+    public const int WaveWidth = 1024;
+    public const int WaveHeight = 128;
+
+    private static readonly Rgba White = Rgba.Gray(1f);
+
+    /// <summary>Every icon by file name (under Icons/).</summary>
+    public static IReadOnlyList<(string Name, Canvas Canvas)> Render(TrueTypeFont font) =>
+    [
+        ("brush.png", Icon(Brush())),
+        ("hammer.png", Icon(Hammer())),
+        ("bomb.png", Icon(Bomb())),
+        ("pause.png", Icon(Pause())),
+        ("gear.png", Icon(Gear())),
+        ("back.png", Icon(Back())),
+        ("play.png", Icon(Play())),
+        ("help.png", Icon(Help(font))),
+        ("star.png", Icon(Star())),
+        ("heart.png", Icon(Heart())),
+        ("heart_broken.png", Icon(BrokenHeart())),
+        ("wave_top.png", Wave(top: true)),
+        ("wave_bottom.png", Wave(top: false)),
+    ];
+
+    private static Canvas Icon(Shape shape)
+    {
+        var canvas = new Canvas(Size, Size, White.WithAlpha(0f));
+        canvas.Paint(Frame.Square(0, 0, Size), shape, White);
+        return canvas;
+    }
+
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    public static Shape Pause() =>
+        Shape.RoundedBox(V(0.35f, 0.5f), V(0.1f, 0.32f), 0.06f)
+            .Union(Shape.RoundedBox(V(0.65f, 0.5f), V(0.1f, 0.32f), 0.06f));
+
+    public static Shape Play() => Shape.Polygon(V(0.33f, 0.24f), V(0.33f, 0.76f), V(0.76f, 0.5f)).Offset(0.05f);
+
+    public static Shape Back() =>
+        Shape.Capsule(V(0.8f, 0.5f), V(0.24f, 0.5f), 0.13f)
+            .Union(Shape.Capsule(V(0.22f, 0.5f), V(0.46f, 0.26f), 0.13f))
+            .Union(Shape.Capsule(V(0.22f, 0.5f), V(0.46f, 0.74f), 0.13f));
+
+    /// <summary>A five-pointed star with slightly rounded points.</summary>
+    public static Shape Star()
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var radius = i % 2 == 0 ? 0.44f : 0.19f;
+            var angle = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
+            points[i] = V(0.5f + (radius * MathF.Cos(angle)), 0.53f + (radius * MathF.Sin(angle)));
+        }
+
+        return Shape.Polygon(CornerRounding.Round(points, 0.03f));
+    }
+
+    /// <summary>The classic heart curve (two lobes and a point), filled.</summary>
+    public static Shape Heart()
+    {
+        const int steps = 120;
+        var points = new Vector2[steps];
+        for (var i = 0; i < steps; i++)
+        {
+            var t = i * 2f * MathF.PI / steps;
+            var x = 16f * MathF.Pow(MathF.Sin(t), 3);
+            var y = (13f * MathF.Cos(t)) - (5f * MathF.Cos(2 * t)) - (2f * MathF.Cos(3 * t)) - MathF.Cos(4 * t);
+            points[i] = V(0.5f + (x / 36f), 0.46f - (y / 36f));
+        }
+
+        return Shape.Polygon(points);
+    }
+
+    /// <summary>The heart split by a zigzag crack, its halves a little apart.</summary>
+    public static Shape BrokenHeart()
+    {
+        var crack = Shape.Polygon(
+            V(0.5f, 0.1f), V(0.42f, 0.36f), V(0.56f, 0.52f), V(0.45f, 0.7f), V(0.5f, 0.95f),
+            V(0.56f, 0.95f), V(0.53f, 0.7f), V(0.64f, 0.52f), V(0.5f, 0.36f), V(0.58f, 0.1f));
+        return Heart().Subtract(crack);
+    }
+
+    public static Shape Gear()
+    {
+        var centre = V(0.5f, 0.5f);
+        var shape = Shape.Circle(centre, 0.29f);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var direction = V(MathF.Cos(angle), MathF.Sin(angle));
+            shape = shape.Union(Shape.Capsule(centre + (direction * 0.3f), centre + (direction * 0.38f), 0.14f));
+        }
+
+        return shape.Subtract(Shape.Circle(centre, 0.12f));
+    }
+
+    /// <summary>A round bomb with its neck, a curled fuse and a spark; a small hole is its shine.</summary>
+    public static Shape Bomb()
+    {
+        var body = Shape.Circle(V(0.44f, 0.6f), 0.3f)
+            .Union(Shape.Capsule(V(0.6f, 0.4f), V(0.67f, 0.33f), 0.17f))
+            .Subtract(Shape.Circle(V(0.33f, 0.5f), 0.06f));
+        var fuse = Shape.Capsule(V(0.68f, 0.31f), V(0.76f, 0.2f), 0.05f);
+        var spark = Shape.Capsule(V(0.78f, 0.06f), V(0.86f, 0.22f), 0.04f)
+            .Union(Shape.Capsule(V(0.74f, 0.14f), V(0.9f, 0.14f), 0.04f))
+            .Union(Shape.Capsule(V(0.76f, 0.2f), V(0.88f, 0.08f), 0.035f))
+            .Union(Shape.Capsule(V(0.76f, 0.08f), V(0.88f, 0.2f), 0.035f));
+        return body.Union(fuse).Union(spark);
+    }
+
+    /// <summary>A paint brush leaning right: a slim handle, a metal band, and a full head of bristles drawn to a point.</summary>
+    public static Shape Brush()
+    {
+        var handle = Shape.TaperedStroke(V(0.88f, 0.12f), V(0.64f, 0.36f), 0.07f, 0.11f);
+        var band = Shape.Capsule(V(0.62f, 0.38f), V(0.54f, 0.46f), 0.19f)
+            .Subtract(Shape.Capsule(V(0.72f, 0.44f), V(0.56f, 0.28f), 0.025f));
+        var head = Shape.Ellipse(V(0.38f, 0.62f), 0.2f, 0.15f, 3f * MathF.PI / 4f);
+        var tip = Shape.TaperedStroke(V(0.3f, 0.7f), V(0.13f, 0.87f), 0.2f, 0.04f);
+        return handle.Union(band).Union(head).Union(tip);
+    }
+
+    /// <summary>A hammer: a wide head with a claw side, on a straight handle.</summary>
+    public static Shape Hammer()
+    {
+        var head = Shape.RoundedBox(V(0.46f, 0.27f), V(0.26f, 0.11f), 0.04f)
+            .Union(Shape.TaperedStroke(V(0.7f, 0.25f), V(0.86f, 0.34f), 0.16f, 0.05f));
+        var handle = Shape.Capsule(V(0.46f, 0.36f), V(0.46f, 0.86f), 0.13f);
+        return head.Union(handle);
+    }
+
+    /// <summary>A bold question mark from the game's font, centred.</summary>
+    public static Shape Help(TrueTypeFont font)
+    {
+        var glyph = font.Glyph('?');
+        var scale = 0.74f / (glyph.YMax - glyph.YMin);
+        var midX = (glyph.XMax + glyph.XMin) / 2f;
+        var midY = (glyph.YMax + glyph.YMin) / 2f;
+        return Shape.Polygon(glyph.Flatten(p => V(0.5f + ((p.X - midX) * scale), 0.5f - ((p.Y - midY) * scale)), 12));
+    }
+
+    /// <summary>A band across the width whose inner edge rolls in three gentle waves.</summary>
+    public static Canvas Wave(bool top)
+    {
+        var canvas = new Canvas(WaveWidth, WaveHeight, White.WithAlpha(0f));
+        var height = (float)WaveHeight / WaveWidth;
+        const float amplitude = 0.018f;
+        var rest = height - (2.4f * amplitude);
+        float Edge(float u) => rest + (amplitude * MathF.Sin(u * 6f * MathF.PI));
+        float Slope(float u) => amplitude * 6f * MathF.PI * MathF.Cos(u * 6f * MathF.PI);
+        var band = new Shape(
+            p =>
+            {
+                var depth = top ? p.Y : height - p.Y;
+                return (depth - Edge(p.X)) / MathF.Sqrt(1f + (Slope(p.X) * Slope(p.X)));
+            },
+            Vector2.Zero,
+            V(1f, height));
+        canvas.Paint(new Frame(0, 0, WaveWidth, 0, 0, WaveWidth, WaveHeight), band, White);
+        return canvas;
+    }
+}
