@@ -40,7 +40,8 @@ public sealed class EndOfPlayTests
         Assert.True(r > 200 && g > 150 && b < 120, $"the third star shows ({r}, {g}, {b}), not gold");
 
         Drive(host, Click(Centre(GameSceneButtons.ReturnButtonName)));
-        RunFrames(host, 5);
+        // Behind the scene wipe: it closes, the menu loads, and it opens again.
+        RunUntil(host, () => !SceneTransitionManager.Required.IsTransitioning, seconds: 5);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
         Capture(host, Path.Combine(ShotFolder, "panel_main_menu_en.png"));
     }
@@ -64,7 +65,8 @@ public sealed class EndOfPlayTests
         Assert.Equal(I18n.GetTranslationForKey(GameManager.GameOverNoHeartsKey), buttons.gameOverText!.Text);
 
         Drive(host, "xdotool key Return; sleep 0.3;");
-        RunFrames(host, 5);
+        // Behind the scene wipe: it closes, the menu loads, and it opens again.
+        RunUntil(host, () => !SceneTransitionManager.Required.IsTransitioning, seconds: 5);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 

@@ -43,7 +43,7 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
     public const float GameOverPanelDuration = 0.8f;
     public const string GameOverBackground = "#231F20";
     public const string ShowingTutorialLog = "Showing the tutorial";
-    public const string NoSettingsScreenLog = "The settings screen is not part of this build; the pause menu stays open.";
+    public const string NoSettingsScreenLog = "The pause menu has no settings screen to open; it stays as it is.";
     public const string MainMenuScene = "MainMenu";
 
     // Panels.

@@ -113,8 +113,9 @@ public class GameButtonsTests : BoardTest
         { "Esc " + GameSceneButtons.HelpButtonName + " " + GameSceneButtons.HelpBackName, MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
         { "Esc " + GameSceneButtons.HelpButtonName + " Enter", MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
         { "Esc " + GameSceneButtons.RestartName + " Esc Enter", MenuState.Game, GameState.Idle, null },
-        // Without a settings screen the gear leaves the pause menu as it is.
-        { "Esc " + GameSceneButtons.SettingsName, MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
+        { "Esc " + GameSceneButtons.SettingsName, MenuState.Settings, GameState.Pause, null },
+        { "Esc " + GameSceneButtons.SettingsName + " BackButton", MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
+        { "Esc " + GameSceneButtons.SettingsName + " Esc", MenuState.Pause, GameState.Pause, GameSceneButtons.PausePanelName },
     };
 
     [Theory]
@@ -140,7 +141,7 @@ public class GameButtonsTests : BoardTest
         // In play the pause button is out and the pause screen's close button away; paused, the other way round.
         var playing = menu == MenuState.Game;
         Assert.Equal(playing, Buttons.pauseButton!.buttonShown);
-        Assert.Equal(!playing && menu != MenuState.Tutorial && menu != MenuState.Confirmation, Buttons.textTutorialButton!.buttonShown);
+        Assert.Equal(!playing && menu is not (MenuState.Tutorial or MenuState.Confirmation or MenuState.Settings), Buttons.textTutorialButton!.buttonShown);
         Assert.Equal(!playing, Buttons.closeButton!.buttonShown);
     }
 
@@ -156,6 +157,7 @@ public class GameButtonsTests : BoardTest
         Step("Esc");
         Frames(3);
 
+        AwaitSceneChange();
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 
@@ -198,15 +200,25 @@ public class GameButtonsTests : BoardTest
     }
 
     [Fact]
-    public void The_settings_gear_without_a_settings_screen_warns_once()
+    public void The_settings_gear_opens_the_settings_screen_over_the_pause_screen_and_back_returns_to_it()
     {
         OpenFloor();
         Step("Esc");
-        using var cap = Log.Capture();
-        Step(GameSceneButtons.SettingsName);
         Step(GameSceneButtons.SettingsName);
 
-        Assert.Single(cap.Entries, e => e.Message == GameButtonManager.NoSettingsScreenLog && e.Level == LogLevel.Warning);
+        Assert.True(Shown(SettingsMenuView.PanelName));
+        Assert.False(Shown(GameSceneButtons.PausePanelName));
+        Step("BackButton");
+        Assert.False(Shown(SettingsMenuView.PanelName));
+        Assert.True(Shown(GameSceneButtons.PausePanelName));
+        Assert.Equal(MenuState.Pause, Buttons.menuState);
+    }
+
+    /// <summary>Leaving runs behind the scene wipe: it closes, loads and opens in about 1.2 s.</summary>
+    private void AwaitSceneChange()
+    {
+        Seconds(1.5);
+        Assert.False(SceneTransitionManager.Required.IsTransitioning);
     }
 
     [Theory]
@@ -282,6 +294,7 @@ public class GameButtonsTests : BoardTest
         Assert.Contains(saved.removedCubes, c => (c.x, c.y, c.z) == (1, 1, 1));
         Assert.Null(Store.LoadPreviousLevel1());
         Assert.Null(Store.LoadPreviousLevel2());
+        AwaitSceneChange();
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 
@@ -296,6 +309,7 @@ public class GameButtonsTests : BoardTest
         }
 
         Frames(3);
+        AwaitSceneChange();
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
         Assert.Null(Store.LoadPreviousPuzzleData());
 
@@ -348,6 +362,7 @@ public class GameButtonsTests : BoardTest
 
         Step("Enter");
         Frames(3);
+        AwaitSceneChange();
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 
@@ -387,6 +402,7 @@ public class GameButtonsTests : BoardTest
 
         ClickOn(GameSceneButtons.ReturnButtonName);
         Frames(3);
+        AwaitSceneChange();
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 

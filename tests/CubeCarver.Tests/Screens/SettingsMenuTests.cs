@@ -40,7 +40,7 @@ public sealed class SettingsMenuTests : BoardTest
 
     private static SettingsManager Store => SettingsManager.Required;
 
-    private static SettingsMenu Menu => GameObject.Find("DesktopControls")!.GetComponent<SettingsDevKey>()!.settingsMenu!;
+    private static SettingsMenu Menu => GameObject.Find(nameof(GameButtonManager))!.GetComponent<SettingsDevKey>()!.settingsMenu!;
 
     private static int ToggleSounds => AudioSystem.Recorder!.Played.Count(p => p.Clip == "toggle");
 

@@ -62,7 +62,7 @@ public sealed class WipeAndSettingsTests
         var host = window.Host;
         GameManager.DevKeysEnabled = true;
         Drive(host, "xdotool key o; sleep 0.3;");
-        var menu = GameObject.Find("DesktopControls")!.GetComponent<SettingsDevKey>()!.settingsMenu!;
+        var menu = GameObject.Find(nameof(GameButtonManager))!.GetComponent<SettingsDevKey>()!.settingsMenu!;
         Assert.True(menu.GameObject.ActiveSelf);
         RunFrames(host, 3);
 
