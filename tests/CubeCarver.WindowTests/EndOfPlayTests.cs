@@ -5,6 +5,7 @@ using CubeCarver.Engine.Raylib;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Localisation;
+using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
 using CubeCarver.Screens;
@@ -126,6 +127,34 @@ public sealed class EndOfPlayTests
         };
         puzzle.hints = LineHints.ForAllLines(LineHints.ShapeOf(puzzle));
         return puzzle;
+    }
+
+    [XdotoolFact]
+    public void Esc_opens_the_pause_menu_whose_settings_change_the_paint_colour_of_the_painted_cubes()
+    {
+        using var window = GameWindow.Open(TwoCubes(strikes: 3));
+        var host = window.Host;
+        window.Board.GetCubeControllerAt(0, 0, 0)!.ApplyPaint();
+        RunFrames(host, 5);
+        var face = Project(new Vector3(-0.32f, -0.3f, 0.5f)); // low on the front face, beside its number
+        var before = PixelAt(Capture(host, Path.Combine(ShotFolder, "paint_colour_before.png")), face);
+
+        // Esc, the gear, the orange colour, Back, Esc again: the play goes on with the new colour.
+        const string orange = "#d1603d";
+        Assert.Contains(orange, SettingsMenuView.PaintColors);
+        Drive(host, "xdotool key Escape; sleep 0.8;");
+        Drive(host, Click(Centre(GameSceneButtons.SettingsName)) + " sleep 0.4;");
+        Drive(host, Click(Centre("Color_" + orange)));
+        Capture(host, Path.Combine(ShotFolder, "paint_colour_settings.png"));
+        Drive(host, Click(Centre("BackButton")) + " sleep 0.6;");
+        Drive(host, "xdotool key Escape; sleep 0.8;");
+        RunFrames(host, 10);
+        var after = PixelAt(Capture(host, Path.Combine(ShotFolder, "paint_colour_after.png")), face);
+
+        Assert.Equal(orange, SettingsManager.Required.PaintColor);
+        Assert.Equal(GameState.Idle, GameStateManager.Instance!.CurrentState);
+        Assert.True(before.B > before.R, $"the painted cube showed ({before.R}, {before.G}, {before.B}) before, not the default blue");
+        Assert.True(after.R > after.B + 40, $"the painted cube shows ({after.R}, {after.G}, {after.B}) after, not orange");
     }
 
     private static Vector2 TopOf(int x) => Project(new Vector3(x, 0.5f, 0f));
