@@ -130,6 +130,48 @@ public sealed class EndOfPlayTests
     }
 
     [XdotoolFact]
+    public void In_japanese_a_solve_and_a_time_up_end_on_their_panels_in_japanese()
+    {
+        try
+        {
+            // Each window starts a fresh engine, which follows the system's language: Japanese is chosen after it.
+            using (var window = GameWindow.Open(TwoCubes(strikes: 3)))
+            {
+                var host = window.Host;
+                I18n.SetLanguage("ja");
+                Drive(host, "xdotool key b; sleep 0.3;" + Click(TopOf(1)));
+                var buttons = GameButtonManager.Instance!;
+                RunUntil(host, () => buttons.starRanking!.buttonShown && buttons.returnMainMenuButton!.buttonShown, seconds: 10);
+                RunFrames(host, 20);
+                Capture(host, Path.Combine(ShotFolder, "panel_cleared_ja.png"));
+                var title = GameObject.Find(GameSceneButtons.StarPanelName)!.GetComponentsInChildren<UiLabel>().First().Text;
+                Assert.Equal(I18n.GetTranslationForKey("label_puzzle_solved"), title);
+                Assert.Contains(title, c => c > 0x3000);
+            }
+
+            // Two seconds on the clock and no move: time runs out.
+            var timed = TwoCubes(strikes: 3);
+            timed.timeLimit = 2;
+            using (var window = GameWindow.Open(timed))
+            {
+                var host = window.Host;
+                I18n.SetLanguage("ja");
+                RunUntil(host, () => GameStateManager.Instance!.CurrentState == GameState.GameOver, seconds: 5);
+                var buttons = GameButtonManager.Instance!;
+                RunUntil(host, () => buttons.gameOverObject!.buttonShown, seconds: 5);
+                RunFrames(host, 20);
+                Capture(host, Path.Combine(ShotFolder, "panel_game_over_time_up_ja.png"));
+                Assert.Equal(I18n.GetTranslationForKey(GameManager.GameOverTimeUpKey), buttons.gameOverText!.Text);
+                Assert.Contains(buttons.gameOverText.Text, c => c > 0x3000);
+            }
+        }
+        finally
+        {
+            I18n.SetLanguage("en");
+        }
+    }
+
+    [XdotoolFact]
     public void Esc_opens_the_pause_menu_whose_settings_change_the_paint_colour_of_the_painted_cubes()
     {
         using var window = GameWindow.Open(TwoCubes(strikes: 3));

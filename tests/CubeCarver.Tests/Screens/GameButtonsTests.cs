@@ -366,6 +366,26 @@ public class GameButtonsTests : BoardTest
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 
+    [Fact]
+    public void The_back_key_during_the_scene_wipe_opens_nothing()
+    {
+        OpenFloor();
+        foreach (var step in new[] { "Esc", GameSceneButtons.QuitName, "Enter" })
+        {
+            Step(step);
+        }
+
+        Frames(3);
+        Assert.True(SceneTransitionManager.Required.IsTransitioning);
+        var menu = Buttons.menuState;
+        Step("Esc");
+        Step("Esc");
+
+        Assert.Equal(menu, Buttons.menuState);
+        AwaitSceneChange();
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+    }
+
     [Theory]
     [InlineData(false, "label_game_over_no_hearts")]
     [InlineData(true, "label_game_over_time_up")]
