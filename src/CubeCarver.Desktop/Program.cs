@@ -11,6 +11,7 @@ using CubeCarver.Engine.Timing;
 using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
+using CubeCarver.Screens;
 
 namespace CubeCarver.Desktop;
 
@@ -64,8 +65,10 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        var puzzle = options.Resume ? null : LoadPuzzle(options.PuzzlePath);
-        if (puzzle is null && !options.Resume)
+        // Without a puzzle to open (or the box preview to draw) the game starts at the main menu.
+        var menu = !options.Resume && !options.Preview && options.PuzzlePath is null;
+        var puzzle = options.Resume || menu ? null : LoadPuzzle(options.PuzzlePath);
+        if (puzzle is null && !options.Resume && !menu)
         {
             return ExitFailed;
         }
@@ -99,7 +102,12 @@ public static class Program
             // The development keys C, M and F, only when asked for.
             GameManager.DevKeysEnabled = options.Dev;
 
-            if (resumed is not null)
+            if (menu)
+            {
+                MainMenuScene.Register();
+                SceneManager.LoadScene(SceneNames.MainMenu);
+            }
+            else if (resumed is not null)
             {
                 ProgressManager.Required.Store.SetLoadPreviousPuzzle(true);
                 GameScene.OpenPuzzle(resumed);

@@ -24,8 +24,14 @@ public sealed class LocalizedText : Component
         Refresh();
     }
 
-    /// <summary>Refreshes the label; the language argument is not needed, the tables know it.</summary>
-    public void UpdateText(string language) => Refresh();
+    /// <summary>Refreshes the label; the language argument is not needed, the tables know it. A switched-off binding leaves the label to its owner.</summary>
+    public void UpdateText(string language)
+    {
+        if (Enabled)
+        {
+            Refresh();
+        }
+    }
 
     protected override void Awake() => _label = GameObject.GetComponent<UiLabel>();
 

@@ -44,7 +44,7 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
     public const string GameOverBackground = "#231F20";
     public const string ShowingTutorialLog = "Showing the tutorial";
     public const string NoSettingsScreenLog = "The pause menu has no settings screen to open; it stays as it is.";
-    public const string MainMenuScene = "MainMenu";
+    public const string MainMenuScene = SceneNames.MainMenu;
 
     // Panels.
     public GameObject? pauseMenuCanvas;
@@ -248,14 +248,8 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
             return;
         }
 
-        var foot = BackgroundFoot(color);
-        Tweens.Kill(background);
-        Tweens.Color(() => background.GradientTop, c => background.GradientTop = c, color, duration).SetTarget(background);
-        Tweens.Color(() => background.GradientBottom, c => background.GradientBottom = c, foot, duration).SetTarget(background);
+        BackgroundTint.TweenTo(background, color, duration);
     }
-
-    /// <summary>The foot of the background gradient: the colour lightened, a light colour more than a dark one.</summary>
-    public static Color BackgroundFoot(Color color) => Tweens.LerpColor(color, Color.White, 0.55f * MathF.Sqrt(color.RelativeLuminance));
 
     // ---- Single elements (the tutorial) ----
 

@@ -19,6 +19,12 @@ public static class Icons
     public const string Star = Folder + "star.png";
     public const string Heart = Folder + "heart.png";
     public const string HeartBroken = Folder + "heart_broken.png";
+    public const string Crown = Folder + "crown.png";
+    public const string CrownPerfect = Folder + "crown_perfect.png";
+    public const string Clock = Folder + "clock.png";
+    public const string Cube = Folder + "cube.png";
+    public const string Eye = Folder + "eye.png";
+    public const string PictureMissing = Folder + "picture_missing.png";
     public const string WaveTop = Folder + "wave_top.png";
     public const string WaveBottom = Folder + "wave_bottom.png";
 }

@@ -1,3 +1,4 @@
+using CubeCarver.Screens;
 using CubeCarver.Data;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Scenes;

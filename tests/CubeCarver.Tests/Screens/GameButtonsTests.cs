@@ -299,7 +299,7 @@ public class GameButtonsTests : BoardTest
     }
 
     [Fact]
-    public void Confirming_quit_goes_to_the_menu_without_a_save_and_its_play_button_opens_the_puzzle_again()
+    public void Confirming_quit_goes_to_the_menu_without_a_save_and_it_opens_on_the_welcome_screen_without_a_resume()
     {
         OpenFloor();
         Cube(1, 1, 1).DestroyCube();
@@ -313,10 +313,9 @@ public class GameButtonsTests : BoardTest
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
         Assert.Null(Store.LoadPreviousPuzzleData());
 
-        Step(MainMenuScene.PlayButtonName);
         Frames(3);
-        Assert.Equal(SceneNames.Game, SceneManager.ActiveSceneName);
-        Assert.NotNull(Board.GetCubeControllerAt(1, 1, 1));
+        Assert.Equal(CubeCarver.Screens.MenuState.WelcomeScreen, MainMenuManager.Required.currentState);
+        Assert.False(MainMenuManager.Required.loadQuickSaveButton!.ActiveSelf);
     }
 
     [Theory]

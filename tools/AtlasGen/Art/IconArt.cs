@@ -31,6 +31,12 @@ public static class IconArt
         ("star.png", Icon(Star())),
         ("heart.png", Icon(Heart())),
         ("heart_broken.png", Icon(BrokenHeart())),
+        ("crown.png", Icon(Crown())),
+        ("crown_perfect.png", Icon(PerfectCrown())),
+        ("clock.png", Icon(Clock())),
+        ("cube.png", Icon(CubeOutline())),
+        ("eye.png", Icon(Eye())),
+        ("picture_missing.png", Icon(PictureMissing())),
         ("wave_top.png", Wave(top: true)),
         ("wave_bottom.png", Wave(top: false)),
     ];
@@ -67,6 +73,69 @@ public static class IconArt
         }
 
         return Shape.Polygon(CornerRounding.Round(points, 0.03f));
+    }
+
+    /// <summary>A crown: three points on a band, a ball on each point.</summary>
+    public static Shape Crown() =>
+        Shape.Polygon(V(0.14f, 0.36f), V(0.32f, 0.56f), V(0.5f, 0.28f), V(0.68f, 0.56f), V(0.86f, 0.36f), V(0.8f, 0.74f), V(0.2f, 0.74f))
+            .Union(Shape.RoundedBox(V(0.5f, 0.8f), V(0.31f, 0.06f), 0.03f))
+            .Union(Shape.Circle(V(0.14f, 0.33f), 0.06f))
+            .Union(Shape.Circle(V(0.5f, 0.24f), 0.06f))
+            .Union(Shape.Circle(V(0.86f, 0.33f), 0.06f));
+
+    /// <summary>The crown of a perfect clear: the same crown with a star cut out of its middle.</summary>
+    public static Shape PerfectCrown() => Crown().Subtract(Shape.Polygon(StarPoints(V(0.5f, 0.6f), 0.12f, 0.05f)));
+
+    /// <summary>A clock face: a ring with two hands.</summary>
+    public static Shape Clock() =>
+        Shape.Circle(V(0.5f, 0.5f), 0.4f).Subtract(Shape.Circle(V(0.5f, 0.5f), 0.31f))
+            .Union(Shape.Capsule(V(0.5f, 0.5f), V(0.5f, 0.28f), 0.05f))
+            .Union(Shape.Capsule(V(0.5f, 0.5f), V(0.66f, 0.58f), 0.05f));
+
+    /// <summary>A cube seen from a corner: a hexagon outline and the three edges that meet in front.</summary>
+    public static Shape CubeOutline()
+    {
+        var outer = new Vector2[6];
+        var inner = new Vector2[6];
+        for (var i = 0; i < 6; i++)
+        {
+            var angle = (-MathF.PI / 2f) + (i * MathF.PI / 3f);
+            var direction = V(MathF.Cos(angle), MathF.Sin(angle));
+            outer[i] = V(0.5f, 0.5f) + (direction * 0.42f);
+            inner[i] = V(0.5f, 0.5f) + (direction * 0.32f);
+        }
+
+        var centre = V(0.5f, 0.5f);
+        return Shape.Polygon(CornerRounding.Round(outer, 0.03f)).Subtract(Shape.Polygon(inner))
+            .Union(Shape.Capsule(centre, V(0.5f, 0.86f), 0.045f))
+            .Union(Shape.Capsule(centre, outer[5], 0.045f))
+            .Union(Shape.Capsule(centre, outer[3], 0.045f));
+    }
+
+    /// <summary>An open eye: an almond outline round a pupil.</summary>
+    public static Shape Eye() =>
+        Shape.Ellipse(V(0.5f, 0.5f), 0.42f, 0.25f, 0f).Subtract(Shape.Ellipse(V(0.5f, 0.5f), 0.34f, 0.17f, 0f))
+            .Union(Shape.Circle(V(0.5f, 0.5f), 0.13f));
+
+    /// <summary>A picture frame with a hill and a sun, struck through: the preview could not be found.</summary>
+    public static Shape PictureMissing() =>
+        Shape.RoundedBox(V(0.5f, 0.5f), V(0.4f, 0.32f), 0.05f).Subtract(Shape.RoundedBox(V(0.5f, 0.5f), V(0.32f, 0.24f), 0.02f))
+            .Union(Shape.Polygon(V(0.2f, 0.72f), V(0.42f, 0.44f), V(0.56f, 0.62f), V(0.64f, 0.54f), V(0.8f, 0.72f)))
+            .Union(Shape.Circle(V(0.68f, 0.38f), 0.06f))
+            .Subtract(Shape.Capsule(V(0.12f, 0.9f), V(0.88f, 0.1f), 0.075f))
+            .Union(Shape.Capsule(V(0.16f, 0.86f), V(0.84f, 0.14f), 0.035f));
+
+    private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
+    {
+        var points = new Vector2[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var radius = i % 2 == 0 ? outer : inner;
+            var angle = (-MathF.PI / 2f) + (i * MathF.PI / 5f);
+            points[i] = centre + (V(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+        }
+
+        return points;
     }
 
     /// <summary>The classic heart curve (two lobes and a point), filled.</summary>

@@ -103,6 +103,13 @@ public sealed class PuzzleCatalogue
     public static byte[]? GetPuzzlePNG(string category_id, string subcategory_id, string puzzle_id) =>
         Resources.LoadBytes(PuzzlePath(category_id, subcategory_id, puzzle_id), Resources.ImageExtension);
 
+    /// <summary>The resource path of a puzzle's preview picture, for an image to show; null when it has none.</summary>
+    public static string? GetPuzzlePNGPath(string category_id, string subcategory_id, string puzzle_id)
+    {
+        var path = PuzzlePath(category_id, subcategory_id, puzzle_id);
+        return Resources.Resolve(path, Resources.ImageExtension) is null ? null : path + Resources.ImageExtension;
+    }
+
     /// <summary>
     /// The text of the puzzle at <paramref name="puzzleIndex"/> of the chosen level, or null when no
     /// pack or level is chosen, either is not in the catalogue, or the index is not one of the level's.

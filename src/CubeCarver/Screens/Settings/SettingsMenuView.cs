@@ -44,6 +44,7 @@ public static class SettingsMenuView
     public static readonly Color BackdropColor = new(0.07f, 0.08f, 0.11f, 0.45f);
     public static readonly Color SwitchOn = new(0.11f, 0.45f, 0.67f);
     public static readonly Color SwitchOff = new(0.62f, 0.65f, 0.70f);
+    public static readonly Color EraseColor = new(0.72f, 0.2f, 0.23f);
 
     /// <summary>The switches' translation keys, in the order of the options and of the screen.</summary>
     public static readonly IReadOnlyList<string> SwitchKeys =
@@ -115,6 +116,20 @@ public static class SettingsMenuView
         menu.paintOn = new ImageLook(Ink);
         menu.paintOff = new ImageLook(Ink.WithAlpha(0.18f));
         return menu;
+    }
+
+    /// <summary>
+    /// The main menu's settings screen also erases progress: a button beside the back button, which
+    /// asks first (<paramref name="onClick"/> opens the question).
+    /// </summary>
+    public static UiButton AddEraseButton(SettingsMenu menu, Action onClick)
+    {
+        var frame = menu.Transform.Find("Panel") ?? menu.Transform;
+        var button = UiBuild.TextButton(frame, "EraseProgressButton", "button_reset_progress", null, EraseColor, Color.White, new Vector2(250f, 56f), Vector2.Zero, 24f);
+        var rect = button.GameObject.GetComponent<UiRect>()!;
+        UiBuild.Place(rect, Vector2.One, Vector2.One, new Vector2(-252f, -24f), new Vector2(250f, 56f));
+        button.Clicked.Add(onClick, menu);
+        return button;
     }
 
     private static UiToggle SwitchRow(Transform frame, string key, Vector2 topLeft, float width)

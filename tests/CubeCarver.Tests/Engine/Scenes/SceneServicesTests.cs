@@ -1,3 +1,4 @@
+using CubeCarver.Screens;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Scenes;

@@ -1,4 +1,4 @@
-namespace CubeCarver.Scenes;
+namespace CubeCarver.Screens;
 
 /// <summary>The names scenes are loaded by.</summary>
 public static class SceneNames
