@@ -205,6 +205,9 @@ public sealed class GameObject
     /// <summary>The first live, active object of that name in the loaded scenes, or null.</summary>
     public static GameObject? Find(string name) => SceneGraph.FindFirst(static (o, n) => o.Name == n, name);
 
+    /// <summary>Every live, active object of that name in the loaded scenes.</summary>
+    public static GameObject[] FindAll(string name) => SceneGraph.FindAll(static (o, n) => o.Name == n, name);
+
     /// <summary>The first live, active object with that tag, or null.</summary>
     public static GameObject? FindWithTag(string tag) => SceneGraph.FindFirst(static (o, t) => o.Tag == t, tag);
 

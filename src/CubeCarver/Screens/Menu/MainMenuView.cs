@@ -23,7 +23,7 @@ public static class MainMenuView
     public const string ContinueName = "ContinueButton";
     public const string SettingsName = "SettingsButton";
     public const string CreditsName = "CreditsButton";
-    public const string BackName = "BackButton";
+    public const string BackName = "MenuBackButton";
     public const string TitleName = "Title";
     public const string ConfirmationName = "Confirmation";
     public const string YesName = "YesButton";
