@@ -124,7 +124,8 @@ public sealed class PuzzleInfo : Component
             }
         }
 
-        var limit = FormatTimeDisplay(_timeText, puzzle!.timeLimit / 60, 0, true);
+        // A puzzle without a time limit shows no time rather than 0'.
+        var limit = puzzle!.timeLimit > 0 ? FormatTimeDisplay(_timeText, puzzle.timeLimit / 60, 0, true) : null;
         var size = string.Format(CultureInfo.InvariantCulture, SizeFormat, puzzle.size.x, puzzle.size.y, puzzle.size.z);
         if (puzzle.tutorial)
         {
@@ -317,13 +318,13 @@ public sealed class PuzzleInfo : Component
         playButtonAnimator?.SetBool(PulseFlag, true);
     }
 
-    private void SetPuzzleInfo(string time, string size)
+    private void SetPuzzleInfo(string? time, string size)
     {
         SetSmallInfo(time, size);
         SetLargeInfo(null, null);
     }
 
-    private void SetPuzzleInfoUnsolved(string time, string size)
+    private void SetPuzzleInfoUnsolved(string? time, string size)
     {
         SetLargeInfo(time, size);
         SetSmallInfo(null, null);

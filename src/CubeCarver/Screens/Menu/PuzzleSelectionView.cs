@@ -90,10 +90,6 @@ public static class PuzzleSelectionView
         var info = card.GameObject.AddComponent<PuzzleInfo>();
         list.puzzleInfo = info;
 
-        var band = UiBuild.Image(frame, "Band", new Vector2(500f, 14f), new Vector2(0f, 273f), Color.White, UiShape.RoundedRectangle);
-        band.CornerRadius = 7f;
-        band.RaycastTarget = false;
-
         var numberDisc = UiBuild.Image(frame, "NumberDisc", new Vector2(64f, 64f), new Vector2(-200f, 214f), Color.White, UiShape.Circle);
         numberDisc.RaycastTarget = false;
         var number = UiBuild.Label(numberDisc.Transform, "Number", null, 30f, Color.White);
@@ -149,10 +145,10 @@ public static class PuzzleSelectionView
         viewer.GameObject.SetActive(MainMenuManager.HasPuzzleViewer);
         list.puzzleViewerButton = viewer.GameObject;
 
-        // The pack's second colour: the number disc, the band, the name, the play and viewer buttons;
+        // The pack's second colour: the number disc, the name, the play and viewer buttons;
         // its first colour: the challenge chip.
         list.titleText = name;
-        list.primaryColorSprites = [.. list.primaryColorSprites, numberDisc, band, playImage, viewer.GameObject.GetComponent<UiImage>()!];
+        list.primaryColorSprites = [.. list.primaryColorSprites, numberDisc, playImage, viewer.GameObject.GetComponent<UiImage>()!];
         list.secondaryColorItems = [chip];
         list.whiteItems = [card];
     }

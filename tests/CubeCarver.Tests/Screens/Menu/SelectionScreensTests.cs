@@ -82,7 +82,7 @@ public class SelectionScreensTests : MenuTest
     [Fact]
     public void An_unsolved_puzzle_shows_a_question_mark_its_limit_in_minutes_and_its_size_in_large()
     {
-        Level(("apple", 3, 300, 100, false), ("pear", 1, 300, 100, false));
+        Level(("apple", 3, 300, 100, false), ("pear", 1, 300, 100, false), ("plum", 3, 0, 0, false));
         OpenLevel();
         Assert.Equal(I18n.GetTranslationForKey(PuzzleInfo.SelectPuzzleKey), Info.puzzleNameText!.Text);
         Assert.False(Info.playButton!.ActiveSelf);
@@ -102,6 +102,11 @@ public class SelectionScreensTests : MenuTest
         Tap(2);
         Assert.True(Menu.puzzleSelection.noHitChallengeText.GameObject.ActiveSelf);
         Assert.Equal(I18n.GetTranslationForKey("label_no_miss_challenge"), Menu.puzzleSelection.noHitChallengeText.Text);
+
+        // Without a time limit there is no time to show, rather than 0'.
+        Tap(3);
+        Assert.Equal(("", "2x1x1"), (Info.puzzleTimeLargeText.Text, Info.puzzleSizeLargeText.Text));
+        Assert.False(Info.puzzleTimeIconLarge.ActiveSelf);
     }
 
     [Fact]
