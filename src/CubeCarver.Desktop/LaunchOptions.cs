@@ -13,16 +13,23 @@ namespace CubeCarver.Desktop;
 /// per frame and the peak memory at the end;
 /// <c>--dev</c> turns on the development test keys (off otherwise, in every build);
 /// <c>--verbose</c> shows every line of the log on the terminal, not only warnings and errors;
-/// <c>--resume</c> opens the interrupted puzzle, when there is one.
+/// <c>--resume</c> opens the interrupted puzzle, when there is one;
+/// <c>--render-previews LIST</c> draws, for each line "puzzle.json&lt;TAB&gt;picture.png" of LIST,
+/// the puzzle's solved shape into that PNG on a clear background and exits, with
+/// <c>--preview-size N</c> pixels a side (256 unless given).
 /// </summary>
 public sealed record LaunchOptions
 {
     public const int DefaultScreenshotFrames = 5;
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
+    public const int DefaultPreviewSize = 256;
+    public const int MinPreviewSize = 16;
+    public const int MaxPreviewSize = 2048;
 
     public const string Usage =
         "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev] [--verbose] [--resume]\n"
+        + "       CubeCarver.Desktop --render-previews LIST [--preview-size N]   (LIST: lines of puzzle.json<TAB>picture.png)\n"
         + "The terminal shows warnings and errors; every line goes to the log file cubecarver.log in the data folder (--verbose shows them here too).";
 
     public string? PuzzlePath { get; init; }
@@ -52,6 +59,14 @@ public sealed record LaunchOptions
 
     /// <summary>Open the interrupted puzzle instead of a file or the sample.</summary>
     public bool Resume { get; init; }
+
+    /// <summary>The list of puzzles whose solved shapes are to be drawn into pictures, or null to play.</summary>
+    public string? RenderPreviewsList { get; init; }
+
+    /// <summary>Side of each preview picture in pixels.</summary>
+    public int PreviewSize { get; init; } = DefaultPreviewSize;
+
+    private bool PreviewSizeGiven { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and says what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -97,7 +112,7 @@ public sealed record LaunchOptions
                 continue;
             }
 
-            if (flag is not ("--puzzle" or "--frames" or "--screenshot" or "--window-size"))
+            if (flag is not ("--puzzle" or "--frames" or "--screenshot" or "--window-size" or "--render-previews" or "--preview-size"))
             {
                 error = $"unknown argument '{flag}'";
                 return null;
@@ -133,6 +148,18 @@ public sealed record LaunchOptions
 
                     options = options with { ScreenshotPath = value };
                     break;
+                case "--render-previews":
+                    options = options with { RenderPreviewsList = value };
+                    break;
+                case "--preview-size":
+                    if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var side) || side is < MinPreviewSize or > MaxPreviewSize)
+                    {
+                        error = $"--preview-size needs a whole number of pixels between {MinPreviewSize} and {MaxPreviewSize}, not '{value}'";
+                        return null;
+                    }
+
+                    options = options with { PreviewSize = side, PreviewSizeGiven = true };
+                    break;
                 default:
                     if (!TryParseSize(value, out var width, out var height))
                     {
@@ -154,6 +181,19 @@ public sealed record LaunchOptions
         if (options.Resume && (options.PuzzlePath is not null || options.Preview))
         {
             error = "--resume opens the interrupted puzzle: it goes with neither --puzzle nor --preview";
+            return null;
+        }
+
+        if (options.PreviewSizeGiven && options.RenderPreviewsList is null)
+        {
+            error = "--preview-size sets the size of the pictures of --render-previews: give --render-previews LIST too";
+            return null;
+        }
+
+        if (options.RenderPreviewsList is not null
+            && (options.PuzzlePath is not null || options.Preview || options.Resume || options.ScreenshotPath is not null || options.Frames is not null || options.FrameStats))
+        {
+            error = "--render-previews draws pictures and exits: it goes with none of --puzzle, --preview, --resume, --screenshot, --frames, --frame-stats";
             return null;
         }
 

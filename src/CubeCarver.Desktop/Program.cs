@@ -54,6 +54,11 @@ public static class Program
 
         try
         {
+            if (options.RenderPreviewsList is { } list)
+            {
+                return PreviewPictures.Run(list, options.PreviewSize);
+            }
+
             return Run(options);
         }
         catch (Exception e)

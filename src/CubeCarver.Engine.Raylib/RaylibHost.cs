@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private FrameTimeRecorder? _frameTimes;
     private int _appliedFrameRate = TargetFps;
     private bool _appliedVSync;
+    private RenderTexture2D? _picture;
 
     private RaylibHost()
     {
@@ -51,7 +52,23 @@ public sealed class RaylibHost : IDisposable
     public RenderStats Stats => new(_scene.Meshes.FullUploads, _scene.Meshes.RangeUpdates, _scene.DrawCalls);
 
     /// <summary>Opens the window; null (with a logged reason) when there is no display to open it on.</summary>
-    public static RaylibHost? Open(int width, int height, string title = WindowTitle)
+    public static RaylibHost? Open(int width, int height, string title = WindowTitle) =>
+        Open(width, height, title, ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow, withSound: true);
+
+    /// <summary>
+    /// Opens a small hidden window without sound, only to draw pictures offscreen
+    /// (<see cref="RenderPicture"/>); null (logged) when there is no display.
+    /// </summary>
+    public static RaylibHost? OpenForPictures() =>
+        Open(PictureWindowSize, PictureWindowSize, WindowTitle, ConfigFlags.HiddenWindow, withSound: false);
+
+    /// <summary>Side of the hidden window that only carries the drawing context.</summary>
+    public const int PictureWindowSize = 64;
+
+    /// <summary>Largest offscreen picture drawn, in pixels a side (before it is averaged down).</summary>
+    public const int MaxPictureSide = 8192;
+
+    private static RaylibHost? Open(int width, int height, string title, ConfigFlags flags, bool withSound)
     {
         if (!DisplayCheck.HasDisplay())
         {
@@ -60,7 +77,7 @@ public sealed class RaylibHost : IDisposable
         }
 
         TraceLogRoute.Install();
-        RaylibApi.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        RaylibApi.SetConfigFlags(flags);
         RaylibApi.InitWindow(width, height, title);
         if (!RaylibApi.IsWindowReady())
         {
@@ -74,9 +91,17 @@ public sealed class RaylibHost : IDisposable
         // Esc is the game's back key, not a way out.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(TargetFps);
-        AudioDevice.Open();
+        if (withSound)
+        {
+            AudioDevice.Open();
+        }
+
         var host = new RaylibHost { _open = true };
-        AudioSystem.Backend = host._audio;
+        if (withSound)
+        {
+            AudioSystem.Backend = host._audio;
+        }
+
         host.UpdateScreen();
         return host;
     }
@@ -182,6 +207,82 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Draws the scene as it stands (no engine frame is run, no interface) into a picture of
+    /// <paramref name="width"/> × <paramref name="height"/> that keeps its alpha, so what no
+    /// camera's background covers stays clear: drawn <paramref name="supersample"/> times larger
+    /// offscreen and averaged down by our own code (<see cref="PictureDownscale"/>) for smooth
+    /// edges, then written to <paramref name="path"/> as a PNG. Translucent things add their
+    /// coverage to the alpha below them. The same scene gives the same bytes every time.
+    /// Returns false (logged) when the picture could not be drawn or written.
+    /// </summary>
+    public unsafe bool RenderPicture(string path, int width, int height, int supersample)
+    {
+        var drawWidth = width * supersample;
+        var drawHeight = height * supersample;
+        if (width < 1 || height < 1 || supersample < 1 || drawWidth > MaxPictureSide || drawHeight > MaxPictureSide)
+        {
+            Log.Error($"A picture of {width}x{height} drawn {supersample} times larger is not drawn (at most {MaxPictureSide} pixels a side).");
+            return false;
+        }
+
+        if (_picture is not { } target || target.Texture.Width != drawWidth || target.Texture.Height != drawHeight)
+        {
+            if (_picture is { } old)
+            {
+                RaylibApi.UnloadRenderTexture(old);
+            }
+
+            target = RaylibApi.LoadRenderTexture(drawWidth, drawHeight);
+            if (!RaylibApi.IsRenderTextureValid(target))
+            {
+                _picture = null;
+                Log.Error($"No offscreen picture of {drawWidth}x{drawHeight} could be made; {path} was not written.");
+                return false;
+            }
+
+            _picture = target;
+        }
+
+        // The cameras see the picture, not the window.
+        Screen.Set(drawWidth, drawHeight);
+        RaylibApi.BeginTextureMode(target);
+        // Colour blends as usual; alpha adds coverage (1 − a of what is below stays), so the
+        // picture holds colours multiplied by their coverage, as the averaging reads them.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        RaylibApi.BeginBlendMode(BlendMode.CustomSeparate);
+        _scene.Draw(FramesDrawn);
+        RaylibApi.EndBlendMode();
+        RaylibApi.EndTextureMode();
+        FramesDrawn++;
+        UpdateScreen();
+
+        var image = RaylibApi.LoadImageFromTexture(target.Texture);
+        try
+        {
+            if (image.Width != drawWidth || image.Height != drawHeight || image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Log.Error($"The offscreen picture read back as {image.Width}x{image.Height} {image.Format}; {path} was not written.");
+                return false;
+            }
+
+            // Offscreen pictures come back with their bottom row first.
+            RaylibApi.ImageFlipVertical(ref image);
+            var large = new ReadOnlySpan<byte>(image.Data, drawWidth * drawHeight * 4);
+            var small = PictureDownscale.Average(large, drawWidth, drawHeight, supersample);
+            return ScreenshotWriter.WritePng(path, small, width, height);
+        }
+        finally
+        {
+            RaylibApi.UnloadImage(image);
+        }
+    }
+
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
     public void Dispose()
     {
         if (!_open)
@@ -190,6 +291,12 @@ public sealed class RaylibHost : IDisposable
         }
 
         _open = false;
+        if (_picture is { } picture)
+        {
+            RaylibApi.UnloadRenderTexture(picture);
+            _picture = null;
+        }
+
         _ui.Dispose();
         _scene.Dispose();
         _textures.Dispose();

@@ -2,6 +2,7 @@ using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Scenes;
 using CubeCarver.Support;
 
 namespace CubeCarver.Desktop.Preview;
@@ -19,8 +20,8 @@ public static class PreviewLook
     /// <summary>Distance from the box centre in units of the box's largest extent.</summary>
     public const float DistancePerExtent = 2.6f;
 
-    /// <summary>From the centre toward the camera: a little to the right, above, in front.</summary>
-    public static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(0.75f, 0.8f, 1.2f));
+    /// <summary>From the centre toward the camera: a little to the right, above, in front (the preview pictures' view).</summary>
+    public static readonly Vector3 ViewDirection = SolvedShapeScene.DefaultViewDirection;
 
     public static readonly Color Unpainted = Utils.GetColorFromHexCode("#e8d9b5");
     public static readonly Color BackgroundTop = Utils.GetColorFromHexCode("#d9ecf5");

@@ -35,7 +35,21 @@ public class LaunchOptionsTests
         Assert.Equal(LaunchOptions.DefaultScreenshotFrames, options?.Frames);
     }
 
+    [Fact]
+    public void RenderPreviews_TakesItsList_AndASize_Or256()
+    {
+        Assert.Equal(new LaunchOptions { RenderPreviewsList = "list.txt" }, LaunchOptions.Parse(["--render-previews", "list.txt"], out _));
+        Assert.Equal(256, LaunchOptions.Parse(["--render-previews", "list.txt"], out _)?.PreviewSize);
+        Assert.Equal(64, LaunchOptions.Parse(["--preview-size", "64", "--render-previews", "l"], out _)?.PreviewSize);
+    }
+
     [Theory]
+    [InlineData(new[] { "--render-previews" }, "--render-previews needs a value")]
+    [InlineData(new[] { "--preview-size", "128" }, "give --render-previews LIST too")]
+    [InlineData(new[] { "--render-previews", "l", "--preview-size", "8" }, "between 16 and 2048, not '8'")]
+    [InlineData(new[] { "--render-previews", "l", "--preview-size", "4096" }, "between 16 and 2048")]
+    [InlineData(new[] { "--render-previews", "l", "--puzzle", "p.json" }, "--render-previews draws pictures and exits")]
+    [InlineData(new[] { "--render-previews", "l", "--screenshot", "a.png" }, "--render-previews draws pictures and exits")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
     [InlineData(new[] { "--resume", "--puzzle", "p.json" }, "--resume opens the interrupted puzzle")]
     [InlineData(new[] { "--preview", "--resume" }, "--resume opens the interrupted puzzle")]

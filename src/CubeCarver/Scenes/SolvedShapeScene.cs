@@ -1,0 +1,134 @@
+using System.Numerics;
+using CubeCarver.Data;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Play;
+using CubeCarver.Support;
+using CubeCarver.Support.Rendering;
+
+namespace CubeCarver.Scenes;
+
+/// <summary>
+/// The solved shape alone, as the end of a solve shows it, for the menu's preview pictures: only
+/// the cubes of the solution, each in its own colour (see-through where its colour is) and with
+/// its decorations, no numbers, drawn by the board's own cube template parts (cube material, face
+/// pictures, <see cref="CubeBatch"/> with its shading by direction) on a clear background. The
+/// camera looks from the puzzle's chosen view, or from above and in front a little to the right,
+/// and stands where the whole shape just fits with a margin (<see cref="ViewFit"/>).
+/// </summary>
+public static class SolvedShapeScene
+{
+    public const string RootName = "Solved shape";
+
+    /// <summary>A long lens keeps the shape's far side from shrinking much.</summary>
+    public const float FieldOfView = 30f;
+
+    /// <summary>Share of the picture's side left clear around the shape on each side.</summary>
+    public const float Margin = 0.06f;
+
+    /// <summary>From the shape toward the camera when the puzzle chooses no view: above, in front, a little to the right.</summary>
+    public static readonly Vector3 DefaultViewDirection = Vector3.Normalize(new Vector3(0.75f, 0.8f, 1.2f));
+
+    /// <summary>
+    /// Builds the shape and its camera under one root object (destroy it to build the next); returns
+    /// the camera. The shape is ready to draw at once. A puzzle whose shape is empty (every cube
+    /// breaks) shows nothing: its picture is all background.
+    /// </summary>
+    public static Camera Build(Puzzle puzzle, float aspect = 1f)
+    {
+        var body = ShapeOf(puzzle);
+        var root = new GameObject(RootName);
+        var materials = new GameObject("Materials", root.Transform).AddComponent<MaterialManager>();
+        var container = new GameObject("Shape", root.Transform);
+        var batch = container.AddComponent<CubeBatch>();
+        var decorations = body.decorations ?? [];
+        foreach (var cube in body.solution)
+        {
+            var mapping = AddCube(container.Transform, cube, materials);
+            foreach (var d in decorations)
+            {
+                if (d.x == cube.x && d.y == cube.y && d.z == cube.z)
+                {
+                    mapping.ShowCubeDecoration(d.type, d.face, d.rotation, d.flipped);
+                }
+            }
+
+            mapping.ForceUVUpdate();
+        }
+
+        // The combined meshes now, so the shape can be drawn before a frame has run.
+        batch.Sync();
+
+        var cameraObject = new GameObject("Preview camera", root.Transform);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.ClearMode = CameraClearMode.SolidColor;
+        camera.BackgroundColor = Color.Clear;
+        if (body.solution.Count > 0)
+        {
+            Frame(camera, body, aspect);
+        }
+
+        return camera;
+    }
+
+    /// <summary>From the shape's box centre toward the camera: the puzzle's chosen camera position, else the default.</summary>
+    public static Vector3 ViewDirection(PuzzleBase body)
+    {
+        var chosen = body.camera_position?.ToVector3() ?? Vector3.Zero;
+        var offset = chosen - BoxCentre(body.size);
+        return chosen.LengthSquared() < 1e-10f || offset.LengthSquared() < 1e-6f ? DefaultViewDirection : Vector3.Normalize(offset);
+    }
+
+    /// <summary>Turns the camera to the puzzle's view and sets it back until every corner of every shape cube fits.</summary>
+    public static void Frame(Camera camera, PuzzleBase body, float aspect)
+    {
+        var corners = new Vector3[body.solution.Count * 8];
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var cube = body.solution[i / 8];
+            var corner = i % 8;
+            var offset = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+            corners[i] = new Vector3(cube.x, cube.y, cube.z) + offset;
+        }
+
+        var rotation = Rotations.LookRotation(-ViewDirection(body), Vector3.UnitY);
+        var position = ViewFit.Position(corners, rotation, camera.FieldOfView, aspect, Margin);
+        camera.Transform.SetPositionAndRotation(position, rotation);
+
+        // Depth range around the shape only, for the finest depth steps.
+        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        float near = float.PositiveInfinity, far = 0f;
+        foreach (var c in corners)
+        {
+            var depth = Vector3.Dot(c - position, forward);
+            near = MathF.Min(near, depth);
+            far = MathF.Max(far, depth);
+        }
+
+        camera.NearClipPlane = MathF.Max(0.05f, near * 0.5f);
+        camera.FarClipPlane = (far * 1.5f) + 1f;
+    }
+
+    /// <summary>The body that holds the shape: a tutorial without a box of its own shows its last step's.</summary>
+    public static PuzzleBase ShapeOf(Puzzle puzzle) => PuzzleFile.IsTutorialShell(puzzle) ? puzzle.steps[^1] : puzzle;
+
+    private static CubeUVMapping AddCube(Transform container, Cube cube, MaterialManager materials)
+    {
+        var colour = Utils.GetColorFromHexCode(cube.color);
+        var obj = new GameObject($"Cube ({cube.x}, {cube.y}, {cube.z})", container);
+        obj.Transform.LocalPosition = new Vector3(cube.x, cube.y, cube.z);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = CubeMesh.Create();
+        renderer.SharedMaterial = colour.A < 1f
+            ? MaterialManager.GetSharedCubeTransparentMaterial()
+            : MaterialManager.GetSharedCubeMaterial();
+        renderer.SetPropertyBlock(materials.CreateCubePropertyBlock(colour, useCrackedTexture: false));
+
+        // Blank faces (the mapping's start), then the decorations the caller draws on them.
+        return obj.AddComponent<CubeUVMapping>();
+    }
+
+    private static Vector3 BoxCentre(Size size) => new((size.x * 0.5f) - 0.5f, (size.y * 0.5f) - 0.5f, (size.z * 0.5f) - 0.5f);
+}
