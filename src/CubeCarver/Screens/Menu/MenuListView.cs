@@ -65,7 +65,7 @@ public static class MenuListView
         wave.Rect.AnchorMin = new Vector2(0f, 1f);
         wave.Rect.AnchorMax = Vector2.One;
         wave.Rect.Pivot = new Vector2(0.5f, 1f);
-        wave.Rect.SizeDelta = new Vector2(0f, 150f);
+        wave.Rect.SizeDelta = new Vector2(0f, 196f); // both lines of the title sit on it
         list.topWaveSprite = wave;
 
         var most = catalogue?.level_1_categories.Select(p => p.level_2_categories.Count).DefaultIfEmpty(0).Max() ?? 0;

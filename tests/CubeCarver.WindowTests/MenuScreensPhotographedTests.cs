@@ -1,0 +1,90 @@
+using CubeCarver.Data;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Scenes;
+using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Timing;
+using CubeCarver.Localisation;
+using CubeCarver.Scenes;
+using CubeCarver.Screens;
+
+using static CubeCarver.WindowTests.GameWindow;
+
+namespace CubeCarver.WindowTests;
+
+/// <summary>
+/// Every screen of the main menu over the game's own catalogue, drawn in English and in Japanese and
+/// written to TestResults/window/menu_SCREEN_LANGUAGE.png for a person to look at; each shot is
+/// checked for the screen's own background colour where nothing covers it.
+/// </summary>
+public sealed class MenuScreensPhotographedTests
+{
+    [DisplayFact]
+    public void Every_menu_screen_is_drawn_in_English_and_Japanese()
+    {
+        foreach (var language in new[] { "en", "ja" })
+        {
+            var data = Path.Combine(Path.GetTempPath(), "cubecarver-menu-shots-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(data);
+            Directory.CreateDirectory(ShotFolder);
+            DataPaths.UseFolders(data, data);
+            EngineRuntime.Reset(new SystemClock());
+            using var host = RaylibHost.Open(Width, Height);
+            Assert.NotNull(host);
+            try
+            {
+                MainMenuScene.Register();
+                SceneManager.LoadScene(SceneNames.MainMenu);
+                RunFrames(host, 5);
+                I18n.SetLanguage(language);
+                var menu = MainMenuManager.Required;
+
+                Shoot(host, "welcome", language, "#000000");
+                menu.ChangeState(MenuState.PackSelection, false);
+                Shoot(host, "packs", language, "#666666");
+                menu.SelectPack(0, false);
+                Shoot(host, "levels", language);
+                menu.SelectLevel(0, false);
+                Shoot(host, "puzzles", language, "#2e5e7e");
+                menu.ShowPuzzleData(2);
+                Shoot(host, "puzzle_detail", language, "#2e5e7e");
+                menu.ChangeState(MenuState.Settings, false);
+                Shoot(host, "settings", language);
+                menu.ChangeState(MenuState.Confirmation, false);
+                Shoot(host, "confirmation", language);
+                menu.ChangeState(MenuState.Credits, false);
+                Shoot(host, "credits", language, "#464b4d");
+                menu.ShowToastMessage(I18n.GetTranslationForKey("menu_main_process_reset_success"), 3);
+                RunFrames(host, 60);
+                Shoot(host, "toast", language);
+                if (language == "ja")
+                {
+                    Assert.Equal(I18n.GetTranslationForKey("button_credits"), menu.titleText!.Text);
+                    Assert.NotEqual("Credits", menu.titleText.Text);
+                }
+            }
+            finally
+            {
+                EngineRuntime.ResetForTests();
+                DataPaths.UseEnvironment();
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>Draws the screen and writes it; where given, the top-right corner shows the screen's background colour.</summary>
+    private static void Shoot(RaylibHost host, string screen, string language, string? background = null)
+    {
+        RunFrames(host, 40); // the background's tween and the slides
+        var shot = Capture(host, Path.Combine(ShotFolder, $"menu_{screen}_{language}.png"));
+        if (background is null)
+        {
+            return;
+        }
+
+        Assert.True(HexColor.TryParse(background, out var expected));
+        var (r, g, b) = PixelAt(shot, new System.Numerics.Vector2(Width - 4, Height - 4));
+        var near = Math.Abs(r - expected.R8) + Math.Abs(g - expected.G8) + Math.Abs(b - expected.B8) < 24;
+        Assert.True(near, $"the {screen} screen's corner shows ({r}, {g}, {b}), not {background}");
+    }
+}
