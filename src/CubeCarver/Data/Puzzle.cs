@@ -19,4 +19,15 @@ public sealed class Puzzle : PuzzleBase
     [JsonPropertyOrder(15)] public int strikes;
     [JsonPropertyOrder(16)] public string animation = "";
     [JsonPropertyOrder(17)] public List<PuzzleBase> steps = [];
+
+    /// <summary>
+    /// The stars a play earns: one miss 2; more 1; none 3 when at least the three-star time was left,
+    /// else 2. The end of a play and the puzzle list both rate by it.
+    /// </summary>
+    public int StarRating(int remainingTime, int misses) => misses switch
+    {
+        1 => 2,
+        not 0 => 1,
+        _ => remainingTime >= threeStarTime ? 3 : 2,
+    };
 }

@@ -80,24 +80,8 @@ public sealed class Game
 
     public void SetPause(bool state) => paused = state;
 
-    /// <summary>
-    /// One miss: 2 stars; more: 1; none: 3 when at least the puzzle's three-star time was
-    /// left, else 2. Callers pass the seconds left rounded up, or 0 when the timer is off.
-    /// </summary>
-    public static int CalculateStarRating(Puzzle puzzle, int remainingTime, int misses)
-    {
-        if (misses == 1)
-        {
-            return 2;
-        }
-
-        if (misses != 0)
-        {
-            return 1;
-        }
-
-        return remainingTime >= puzzle.threeStarTime ? 3 : 2;
-    }
+    /// <summary>The stars of a play (<see cref="Puzzle.StarRating"/>); callers pass the seconds left rounded up, or 0 when the timer is off.</summary>
+    public static int CalculateStarRating(Puzzle puzzle, int remainingTime, int misses) => puzzle.StarRating(remainingTime, misses);
 
     /// <summary>Refreshes the completed look of the three lines through a cube.</summary>
     public void ProcessCubePainted(Puzzle currentPuzzle, int x, int y, int z)

@@ -495,19 +495,11 @@ public class GameButtonsTests : BoardTest
         }
     }
 
-    [Theory]
-    [InlineData(GameSceneButtons.CanvasName)]
-    [InlineData("MenuCanvas")]
-    public void Every_label_of_the_screen_reads_against_the_face_it_sits_on(string canvasName)
+    [Fact]
+    public void Every_label_of_the_screen_reads_against_the_face_it_sits_on()
     {
         OpenFloor();
-        if (canvasName == "MenuCanvas")
-        {
-            SceneManager.LoadScene(SceneNames.MainMenu);
-            Frames(2);
-        }
-
-        var canvas = GameObject.Find(canvasName)!;
+        var canvas = GameObject.Find(GameSceneButtons.CanvasName)!;
         var labels = canvas.GetComponentsInChildren<UiLabel>(includeInactive: true);
         Assert.NotEmpty(labels);
         foreach (var label in labels)

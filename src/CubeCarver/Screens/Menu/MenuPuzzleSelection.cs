@@ -109,6 +109,11 @@ public sealed class MenuPuzzleSelection : SingletonComponent<MenuPuzzleSelection
             scrollBarBackground.Color = secondaryColor;
         }
 
+        if (noHitChallengeText is not null)
+        {
+            noHitChallengeText.Color = MenuLook.InkOn(secondaryColor); // it sits on a chip of the accent colour
+        }
+
         defaultOutlineColor = MenuLook.Lighten(secondaryColor, OutlineLightening);
         for (var i = 0; i < puzzleButtonOutlines.Length; i++)
         {

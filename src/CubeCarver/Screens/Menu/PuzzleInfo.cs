@@ -11,7 +11,6 @@ using CubeCarver.Engine.Tweens;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Localisation;
 using CubeCarver.Persistence;
-using CubeCarver.Play;
 
 namespace CubeCarver.Screens;
 
@@ -78,7 +77,7 @@ public sealed class PuzzleInfo : Component
 
     /// <summary>The stars of a solved puzzle in the list: as at the end of a play, from the time limit less the time taken.</summary>
     public static int StarRating(Puzzle puzzle, int completionTime, int misses) =>
-        Game.CalculateStarRating(puzzle, puzzle.timeLimit - completionTime, misses);
+        puzzle.StarRating(puzzle.timeLimit - completionTime, misses);
 
     public void SetPuzzleData(Puzzle? puzzle, string puzzleName, int completionTime, int misses, string? texture)
     {

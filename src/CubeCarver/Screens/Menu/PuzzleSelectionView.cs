@@ -67,10 +67,10 @@ public static class PuzzleSelectionView
             face.RaycastTarget = false;
             var picture = UiBuild.Image(outline.Transform, "Picture", new Vector2(ButtonSize - 22f, ButtonSize - 22f), Vector2.Zero, Color.White, UiShape.Rectangle);
             picture.RaycastTarget = false;
-            var number = UiBuild.Label(outline.Transform, "Number", null, 20f, Color.White, UiTextAlign.Start);
+            var number = UiBuild.Label(face.Transform, "Number", null, 20f, Color.White, UiTextAlign.Start);
             number.Bold = true;
             number.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            UiBuild.Place(number.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(12f, -6f), new Vector2(40f, 26f));
+            UiBuild.Place(number.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(7f, -1f), new Vector2(40f, 26f));
             var index = i;
             outline.GameObject.AddComponent<UiButton>().Clicked.Add(() => list.SelectPuzzle(index), list);
             (pictures[i], outlines[i], numbers[i], faces[i]) = (picture, outline, number, face);

@@ -1,5 +1,6 @@
 using CubeCarver.Data;
 using CubeCarver.Engine;
+using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
@@ -297,5 +298,60 @@ public class MainMenuTests : MenuTest
         ClickOn(MainMenuView.PlayName);
         Assert.Equal(MenuState.PackSelection, Menu.currentState);
         Assert.Null(Menu.puzzleMetadata);
+    }
+
+    [Theory]
+    [InlineData(MenuState.WelcomeScreen)]
+    [InlineData(MenuState.Settings)]
+    [InlineData(MenuState.PackSelection)]
+    [InlineData(MenuState.LevelSelection)]
+    [InlineData(MenuState.PuzzleSelection)]
+    [InlineData(MenuState.Confirmation)]
+    [InlineData(MenuState.Credits)]
+    public void Every_shown_label_reads_against_what_it_sits_on(MenuState state)
+    {
+        TwoPacks();
+        Content.AddLevel("pack_1", "level_3", "tutorial_01_basics");
+        Content.WritePuzzle("pack_1", "level_3", "tutorial_01_basics", CatalogueFixture.Puzzle("tutorial_01_basics", tutorial: true));
+        OpenMenu();
+        RecordSolve("pack_1", "level_1", "apple", 60, 0);
+        Menu.LoadPlayerProgress();
+        Menu.SelectPack(0, false);
+        Menu.SelectLevel(state == MenuState.PuzzleSelection ? 2 : 0, false);
+        if (state == MenuState.PuzzleSelection)
+        {
+            Menu.ShowPuzzleData(0); // the tutorial: its label on the challenge chip
+        }
+        else if (state != MenuState.LevelSelection)
+        {
+            Menu.ChangeState(state, false);
+        }
+        else
+        {
+            Menu.SelectPack(0, false);
+        }
+
+        Seconds(0.5);
+        var background = Menu.mainCamera!.GradientTop;
+        var labels = GameObject.Find(MainMenuView.CanvasName)!.GetComponentsInChildren<UiLabel>().Where(l => l.IsActiveAndEnabled && l.Text.Length > 0).ToList();
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+        {
+            // What it sits on: a plain image on its object or the nearest one above it, else the background.
+            var face = (Transform?)label.Transform;
+            while (face is not null && face.GameObject.GetComponent<UiImage>() is not { Texture: null })
+            {
+                face = face.Parent;
+            }
+
+            var colour = face?.GameObject.GetComponent<UiImage>()!.Color.WithAlpha(1f) ?? background;
+            if (state == MenuState.LevelSelection && label == Menu.titleText)
+            {
+                colour = Menu.levelSelection!.topWaveSprite!.Color; // the level list's title lies on its wave
+            }
+
+            var ratio = Color.ContrastRatio(label.Color, colour);
+            Assert.True(ratio >= 4.5f, $"'{label.Name}' ('{label.Text}') under '{face?.Name ?? "the background"}' stands at {ratio:0.00}:1");
+        }
     }
 }
