@@ -4,6 +4,7 @@ using CubeCarver.Data;
 using CubeCarver.Desktop.Preview;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Platform;
 using CubeCarver.Engine.Raylib;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
@@ -71,6 +72,9 @@ public static class Program
         }
 
         EngineRuntime.Reset(new SystemClock());
+
+        // Links (the credits, the review fallback) open in the desktop's browser or mail program.
+        UrlOpener.Current = new DesktopUrlOpener();
         string? resumed = null;
         if (options.Resume)
         {
