@@ -88,7 +88,7 @@ public static class Program
             }
         }
 
-        using var host = RaylibHost.Open(options.Width, options.Height);
+        using var host = RaylibHost.Open(options.Width, options.Height, rememberPlace: !options.WindowSizeGiven);
         if (host is null)
         {
             return ExitUsageOrNoDisplay;
@@ -121,6 +121,7 @@ public static class Program
         }
 
         var ok = host.Run(options.Frames, options.ScreenshotPath);
+        host.StorePlace();
         AppLifetime.Quit();
 
         // Preferences live in memory during play; the file is written once, when the window closes.

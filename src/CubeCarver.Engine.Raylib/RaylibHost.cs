@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     private FrameTimeRecorder? _frameTimes;
     private int _appliedFrameRate = TargetFps;
     private bool _appliedVSync;
+    private bool _remembersPlace;
 
     private RaylibHost()
     {
@@ -50,9 +51,20 @@ public sealed class RaylibHost : IDisposable
     /// <summary>What drawing cost lately: meshes sent whole, vertex ranges sent since the start, draw calls of the last frame.</summary>
     public RenderStats Stats => new(_scene.Meshes.FullUploads, _scene.Meshes.RangeUpdates, _scene.DrawCalls);
 
-    /// <summary>Opens the window; null (with a logged reason) when there is no display to open it on.</summary>
-    public static RaylibHost? Open(int width, int height, string title = WindowTitle)
+    /// <summary>
+    /// Opens the window; null (with a logged reason) when there is no display to open it on. With
+    /// <paramref name="rememberPlace"/> the window takes the size and place it had when it last closed
+    /// (<see cref="WindowPlacement"/>; <paramref name="width"/> × <paramref name="height"/> the first time),
+    /// and <see cref="StorePlace"/> remembers them for the next run.
+    /// </summary>
+    public static RaylibHost? Open(int width, int height, string title = WindowTitle, bool rememberPlace = false)
     {
+        var saved = rememberPlace ? WindowPlacement.ReadSaved() : null;
+        if (saved is { } last)
+        {
+            (width, height) = (Math.Max(MinWidth, last.Width), Math.Max(MinHeight, last.Height));
+        }
+
         if (!DisplayCheck.HasDisplay())
         {
             Log.Error(DisplayCheck.HowToRunWithoutDisplay);
@@ -70,12 +82,16 @@ public sealed class RaylibHost : IDisposable
 
         // The interface is laid out for 1280 × 720 and holds down to this size.
         RaylibApi.SetWindowMinSize(MinWidth, MinHeight);
+        if (saved is { } remembered)
+        {
+            PlaceWindow(remembered);
+        }
 
         // Esc is the game's back key, not a way out.
         RaylibApi.SetExitKey(KeyboardKey.Null);
         RaylibApi.SetTargetFPS(TargetFps);
         AudioDevice.Open();
-        var host = new RaylibHost { _open = true };
+        var host = new RaylibHost { _open = true, _remembersPlace = rememberPlace };
         AudioSystem.Backend = host._audio;
         host.UpdateScreen();
         return host;
@@ -182,6 +198,23 @@ public sealed class RaylibHost : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Remembers the window's size and place for the next run, when it was opened to remember them
+    /// (not while minimised or full screen); the preferences are written by whoever saves them next.
+    /// </summary>
+    public void StorePlace()
+    {
+        if (!_open || !_remembersPlace || RaylibApi.IsWindowMinimized() || RaylibApi.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        var position = RaylibApi.GetWindowPosition();
+        var place = new WindowPlace(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), (int)position.X, (int)position.Y);
+        WindowPlacement.Store(place);
+        Log.Info($"Window: {place.Width}x{place.Height} at ({place.X}, {place.Y}) remembered for the next run.");
+    }
+
     public void Dispose()
     {
         if (!_open)
@@ -201,6 +234,31 @@ public sealed class RaylibHost : IDisposable
         _audio.Dispose();
         AudioDevice.Close();
         RaylibApi.CloseWindow();
+    }
+
+    /// <summary>Moves the new window to its remembered place, fitted to the monitors there are now.</summary>
+    private static void PlaceWindow(WindowPlace remembered)
+    {
+        var monitors = new List<ScreenArea>();
+        for (var i = 0; i < RaylibApi.GetMonitorCount(); i++)
+        {
+            var at = RaylibApi.GetMonitorPosition(i);
+            monitors.Add(new ScreenArea((int)at.X, (int)at.Y, RaylibApi.GetMonitorWidth(i), RaylibApi.GetMonitorHeight(i)));
+        }
+
+        var place = WindowPlacement.Fit(remembered, monitors, MinWidth, MinHeight);
+        if (place.Width != RaylibApi.GetScreenWidth() || place.Height != RaylibApi.GetScreenHeight())
+        {
+            RaylibApi.SetWindowSize(place.Width, place.Height);
+        }
+
+        if (place is { X: { } x, Y: { } y })
+        {
+            RaylibApi.SetWindowPosition(x, y);
+        }
+
+        var where = place is { X: { } px, Y: { } py } ? $"at ({px}, {py})" : "where the system puts it";
+        Log.Info($"Window: {place.Width}x{place.Height} {where}, as it last closed, fitted to {monitors.Count} monitor(s).");
     }
 
     private static void Finish()
