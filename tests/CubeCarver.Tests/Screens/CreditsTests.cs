@@ -3,7 +3,6 @@ using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Audio;
 using CubeCarver.Engine.Core;
-using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Platform;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Text;
@@ -106,7 +105,7 @@ public sealed class CreditsTests : EngineTest
         {
             var clicks = Clicks;
             var opened = Opened.Count;
-            Tap(button.GameObject.GetComponent<UiRect>()!.ScreenBox.Center);
+            UiTaps.Tap(button.GameObject.GetComponent<UiRect>()!.ScreenBox.Center);
 
             Assert.Equal(clicks + 1, Clicks);
             Assert.Equal(opened + 1, Opened.Count);
@@ -180,10 +179,10 @@ public sealed class CreditsTests : EngineTest
         {
             var box = boxes[i];
             Assert.True(box.X >= 0 && box.Y >= 0 && box.Max.X <= width && box.Max.Y <= titleFoot + 0.5f, $"box {i} {box} on {width}×{height} leaves the screen or reaches the title");
-            Assert.False(Overlap(box, backCorner), $"box {i} {box} reaches the back button");
+            Assert.False(UiTaps.Overlap(box, backCorner), $"box {i} {box} reaches the back button");
             for (var j = i + 1; j < boxes.Count; j++)
             {
-                Assert.False(Overlap(box, boxes[j]), $"boxes {i} and {j} overlap");
+                Assert.False(UiTaps.Overlap(box, boxes[j]), $"boxes {i} and {j} overlap");
             }
         }
 
@@ -199,16 +198,5 @@ public sealed class CreditsTests : EngineTest
             var ground = button.GetComponent<UiButton>() is null ? background : button.GetComponentsInChildren<UiImage>().Single(i => i.Name == "Face").Color;
             Assert.True(Color.ContrastRatio(label.Color, ground) >= 4.5f, $"'{label.Text}' on {ground}: {Color.ContrastRatio(label.Color, ground)}");
         }
-    }
-
-    private static bool Overlap(UiBox a, UiBox b) =>
-        a.X < b.Max.X && b.X < a.Max.X && a.Y < b.Max.Y && b.Y < a.Max.Y;
-
-    private static void Tap(Vector2 at)
-    {
-        GameInput.State.PressMouse(MouseButton.Left, at);
-        Frames();
-        GameInput.State.ReleaseMouse(MouseButton.Left, at);
-        Frames();
     }
 }

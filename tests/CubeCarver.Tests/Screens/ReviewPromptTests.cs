@@ -3,7 +3,6 @@ using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
-using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Platform;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Storage;
@@ -107,7 +106,7 @@ public sealed class ReviewPromptTests : EngineTest
 
         manager.CheckReviewPromptStatus();
         Assert.True(manager.reviewCanvas!.ActiveSelf);
-        Tap(ReviewPromptView.LaterName);
+        UiTaps.Tap(ReviewPromptView.LaterName);
 
         Assert.False(manager.reviewCanvas.ActiveSelf);
         Assert.Empty(Opened);
@@ -141,7 +140,7 @@ public sealed class ReviewPromptTests : EngineTest
         ChooseTheAskingPuzzle();
         manager.CheckReviewPromptStatus();
 
-        Tap(ReviewPromptView.RateName);
+        UiTaps.Tap(ReviewPromptView.RateName);
         Frames(2);
 
         Assert.False(manager.reviewCanvas!.ActiveSelf);
@@ -207,15 +206,6 @@ public sealed class ReviewPromptTests : EngineTest
         Store.ClearPreviousPuzzleData(new Puzzle { id = "asking_puzzle" });
 
         Assert.Equal(shown, manager.ShouldShowReviewPrompt());
-    }
-
-    private static void Tap(string buttonName)
-    {
-        var at = GameObject.Find(buttonName)!.GetComponent<UiRect>()!.ScreenBox.Center;
-        GameInput.State.PressMouse(MouseButton.Left, at);
-        Frames();
-        GameInput.State.ReleaseMouse(MouseButton.Left, at);
-        Frames();
     }
 
     private sealed class FakeStoreReview : IStoreReview
