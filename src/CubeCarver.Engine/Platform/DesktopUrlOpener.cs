@@ -92,7 +92,7 @@ public sealed class DesktopUrlOpener : IUrlOpener
         : OSPlatform.Linux;
 
     /// <summary>Starts the handler and lets it run on its own; its printed lines go to the log at Info.</summary>
-    private static bool StartQuietly(ProcessStartInfo start)
+    public static bool StartQuietly(ProcessStartInfo start)
     {
         var process = new Process { StartInfo = start };
         if (start.RedirectStandardOutput)
@@ -113,8 +113,12 @@ public sealed class DesktopUrlOpener : IUrlOpener
             process.BeginErrorReadLine();
         }
 
-        // Let go of it once it ends (watched only now, so it is not let go while its output is being attached).
-        process.Exited += (_, _) => process.Dispose();
+        // Let go of it once it has ended and its last lines were read (on the thread that reports the end).
+        process.Exited += (_, _) =>
+        {
+            process.WaitForExit();
+            process.Dispose();
+        };
         process.EnableRaisingEvents = true;
         return true;
     }

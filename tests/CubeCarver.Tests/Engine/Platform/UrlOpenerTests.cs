@@ -117,6 +117,60 @@ public sealed class UrlOpenerTests : EngineTest
     }
 
     [Fact]
+    public void What_the_started_handler_prints_goes_to_the_log_at_info_down_to_its_last_line()
+    {
+        var mark = Guid.NewGuid().ToString("N");
+        var lines = new List<LogEntry>();
+        void Sink(LogEntry entry)
+        {
+            if (entry.Message.Contains(mark, StringComparison.Ordinal))
+            {
+                lock (lines)
+                {
+                    lines.Add(entry);
+                }
+            }
+        }
+
+        // Prints and ends at once, as xdg-open does when it hands the link on.
+        var start = DesktopUrlOpener.StartInfo(OSPlatform.Linux, new Uri("https://cubecarver.example/"));
+        start.FileName = "/bin/sh";
+        start.ArgumentList.Clear();
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add($"echo out {mark}; echo err {mark} >&2; echo last {mark}");
+        Log.AddSink(Sink);
+        try
+        {
+            Assert.True(DesktopUrlOpener.StartQuietly(start));
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < deadline && Count() < 3)
+            {
+                Thread.Sleep(10);
+            }
+        }
+        finally
+        {
+            Log.RemoveSink(Sink);
+        }
+
+        lock (lines)
+        {
+            Assert.Equal(3, lines.Count);
+            Assert.All(lines, l => Assert.Equal(LogLevel.Info, l.Level));
+            Assert.Contains(lines, l => l.Message == $"/bin/sh: last {mark}");
+            Assert.Contains(lines, l => l.Message == $"/bin/sh: err {mark}");
+        }
+
+        int Count()
+        {
+            lock (lines)
+            {
+                return lines.Count;
+            }
+        }
+    }
+
+    [Fact]
     public void Headless_links_are_recorded_and_a_reset_forgets_them_and_any_opener_set()
     {
         Assert.True(UrlOpener.Open("https://cubecarver.example/"));
