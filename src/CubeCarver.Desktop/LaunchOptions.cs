@@ -7,7 +7,8 @@ namespace CubeCarver.Desktop;
 /// <c>--puzzle FILE</c> opens that puzzle file instead of the sample;
 /// <c>--frames N</c> runs N frames and exits;
 /// <c>--screenshot PATH</c> writes the last of those frames as a PNG (5 frames unless given);
-/// <c>--window-size WxH</c> sets the window's starting size (default 1280x720);
+/// <c>--window-size WxH</c> sets the window's starting size (without it the window opens as it last
+/// closed, 1280x720 the first time; a run with it does not change what is remembered);
 /// <c>--preview</c> shows the box from a fixed camera instead of playing it;
 /// <c>--frame-stats</c> (with <c>--frames N</c>) prints the median and 95th-percentile time
 /// per frame and the peak memory at the end;
@@ -42,6 +43,9 @@ public sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
 
     public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>The size was given (--window-size): the window's remembered size and place are neither used nor changed.</summary>
+    public bool WindowSizeGiven { get; init; }
 
     public bool ShowHelp { get; init; }
 
@@ -167,7 +171,7 @@ public sealed record LaunchOptions
                         return null;
                     }
 
-                    options = options with { Width = width, Height = height };
+                    options = options with { Width = width, Height = height, WindowSizeGiven = true };
                     break;
             }
         }

@@ -4,6 +4,7 @@ using CubeCarver.Data;
 using CubeCarver.Desktop.Preview;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Platform;
 using CubeCarver.Engine.Raylib;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
@@ -79,6 +80,9 @@ public static class Program
         }
 
         EngineRuntime.Reset(new SystemClock());
+
+        // Links (the credits, the review fallback) open in the desktop's browser or mail program.
+        UrlOpener.Current = new DesktopUrlOpener();
         string? resumed = null;
         if (options.Resume)
         {
@@ -92,7 +96,7 @@ public static class Program
             }
         }
 
-        using var host = RaylibHost.Open(options.Width, options.Height);
+        using var host = RaylibHost.Open(options.Width, options.Height, rememberPlace: !options.WindowSizeGiven);
         if (host is null)
         {
             return ExitUsageOrNoDisplay;
@@ -130,6 +134,7 @@ public static class Program
         }
 
         var ok = host.Run(options.Frames, options.ScreenshotPath);
+        host.StorePlace();
         AppLifetime.Quit();
 
         // Preferences live in memory during play; the file is written once, when the window closes.

@@ -37,6 +37,7 @@ public sealed class RaylibHost : IDisposable
     private int _appliedFrameRate = TargetFps;
     private bool _appliedVSync;
     private RenderTexture2D? _picture;
+    private bool _remembersPlace;
 
     private RaylibHost()
     {
@@ -51,16 +52,21 @@ public sealed class RaylibHost : IDisposable
     /// <summary>What drawing cost lately: meshes sent whole, vertex ranges sent since the start, draw calls of the last frame.</summary>
     public RenderStats Stats => new(_scene.Meshes.FullUploads, _scene.Meshes.RangeUpdates, _scene.DrawCalls);
 
-    /// <summary>Opens the window; null (with a logged reason) when there is no display to open it on.</summary>
-    public static RaylibHost? Open(int width, int height, string title = WindowTitle) =>
-        Open(width, height, title, ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow, withSound: true);
+    /// <summary>
+    /// Opens the window; null (with a logged reason) when there is no display to open it on. With
+    /// <paramref name="rememberPlace"/> the window takes the size and place it had when it last closed
+    /// (<see cref="WindowPlacement"/>; <paramref name="width"/> × <paramref name="height"/> the first time),
+    /// and <see cref="StorePlace"/> remembers them for the next run.
+    /// </summary>
+    public static RaylibHost? Open(int width, int height, string title = WindowTitle, bool rememberPlace = false) =>
+        Open(width, height, title, ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow, withSound: true, rememberPlace);
 
     /// <summary>
     /// Opens a small hidden window without sound, only to draw pictures offscreen
     /// (<see cref="RenderPicture"/>); null (logged) when there is no display.
     /// </summary>
     public static RaylibHost? OpenForPictures() =>
-        Open(PictureWindowSize, PictureWindowSize, WindowTitle, ConfigFlags.HiddenWindow, withSound: false);
+        Open(PictureWindowSize, PictureWindowSize, WindowTitle, ConfigFlags.HiddenWindow, withSound: false, rememberPlace: false);
 
     /// <summary>Side of the hidden window that only carries the drawing context.</summary>
     public const int PictureWindowSize = 64;
@@ -68,8 +74,14 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Largest offscreen picture drawn, in pixels a side (before it is averaged down).</summary>
     public const int MaxPictureSide = 8192;
 
-    private static RaylibHost? Open(int width, int height, string title, ConfigFlags flags, bool withSound)
+    private static RaylibHost? Open(int width, int height, string title, ConfigFlags flags, bool withSound, bool rememberPlace)
     {
+        var saved = rememberPlace ? WindowPlacement.ReadSaved() : null;
+        if (saved is { } last)
+        {
+            (width, height) = (Math.Max(MinWidth, last.Width), Math.Max(MinHeight, last.Height));
+        }
+
         if (!DisplayCheck.HasDisplay())
         {
             Log.Error(DisplayCheck.HowToRunWithoutDisplay);
@@ -87,6 +99,10 @@ public sealed class RaylibHost : IDisposable
 
         // The interface is laid out for 1280 × 720 and holds down to this size.
         RaylibApi.SetWindowMinSize(MinWidth, MinHeight);
+        if (saved is { } remembered)
+        {
+            PlaceWindow(remembered);
+        }
 
         // Esc is the game's back key, not a way out.
         RaylibApi.SetExitKey(KeyboardKey.Null);
@@ -96,7 +112,7 @@ public sealed class RaylibHost : IDisposable
             AudioDevice.Open();
         }
 
-        var host = new RaylibHost { _open = true };
+        var host = new RaylibHost { _open = true, _remembersPlace = rememberPlace };
         if (withSound)
         {
             AudioSystem.Backend = host._audio;
@@ -283,6 +299,23 @@ public sealed class RaylibHost : IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
+    /// <summary>
+    /// Remembers the window's size and place for the next run, when it was opened to remember them
+    /// (not while minimised or full screen); the preferences are written by whoever saves them next.
+    /// </summary>
+    public void StorePlace()
+    {
+        if (!_open || !_remembersPlace || RaylibApi.IsWindowMinimized() || RaylibApi.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        var position = RaylibApi.GetWindowPosition();
+        var place = new WindowPlace(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), (int)position.X, (int)position.Y);
+        WindowPlacement.Store(place);
+        Log.Info($"Window: {place.Width}x{place.Height} at ({place.X}, {place.Y}) remembered for the next run.");
+    }
+
     public void Dispose()
     {
         if (!_open)
@@ -308,6 +341,31 @@ public sealed class RaylibHost : IDisposable
         _audio.Dispose();
         AudioDevice.Close();
         RaylibApi.CloseWindow();
+    }
+
+    /// <summary>Moves the new window to its remembered place, fitted to the monitors there are now.</summary>
+    private static void PlaceWindow(WindowPlace remembered)
+    {
+        var monitors = new List<ScreenArea>();
+        for (var i = 0; i < RaylibApi.GetMonitorCount(); i++)
+        {
+            var at = RaylibApi.GetMonitorPosition(i);
+            monitors.Add(new ScreenArea((int)at.X, (int)at.Y, RaylibApi.GetMonitorWidth(i), RaylibApi.GetMonitorHeight(i)));
+        }
+
+        var place = WindowPlacement.Fit(remembered, monitors, MinWidth, MinHeight);
+        if (place.Width != RaylibApi.GetScreenWidth() || place.Height != RaylibApi.GetScreenHeight())
+        {
+            RaylibApi.SetWindowSize(place.Width, place.Height);
+        }
+
+        if (place is { X: { } x, Y: { } y })
+        {
+            RaylibApi.SetWindowPosition(x, y);
+        }
+
+        var where = place is { X: { } px, Y: { } py } ? $"at ({px}, {py})" : "where the system puts it";
+        Log.Info($"Window: {place.Width}x{place.Height} {where}, as it last closed, fitted to {monitors.Count} monitor(s).");
     }
 
     private static void Finish()

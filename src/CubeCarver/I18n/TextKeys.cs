@@ -54,19 +54,6 @@ public static class TextKeys
         "share_subject",
         "share_text",
 
-        // Credits and the review prompt.
-        "label_morvel_feedback",
-        "credits_more_games",
-        "credits_merchandise",
-        "credits_twitter",
-        "credits_instagram",
-        "credits_send_feedback",
-        "credits_thanks",
-        "review_prompt_title",
-        "review_prompt_text",
-        "button_rate",
-        "button_later",
-
         // Tutorial: the next-step button, the help screen's long text, the tutorials' titles.
         "button_next",
         "tutorial_help_text",

@@ -14,6 +14,7 @@ public class LaunchOptionsTests
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
         Assert.Equal((1280, 720), (options.Width, options.Height));
+        Assert.False(options.WindowSizeGiven); // the window opens where it last closed
         Assert.False(options.Preview);
     }
 
@@ -24,7 +25,7 @@ public class LaunchOptionsTests
             ["--screenshot", "out/shot.png", "--dev", "--window-size", "800x600", "--verbose", "--preview", "--puzzle", "p.json", "--frame-stats", "--frames", "12"], out var error);
         Assert.Null(error);
         Assert.Equal(
-            new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, PuzzlePath = "p.json", Frames = 12, Preview = true, FrameStats = true, Dev = true, Verbose = true },
+            new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, WindowSizeGiven = true, PuzzlePath = "p.json", Frames = 12, Preview = true, FrameStats = true, Dev = true, Verbose = true },
             options);
     }
 
