@@ -24,11 +24,11 @@ public sealed class UiScrollView : Component
     /// <summary>Pixels a press moves before it becomes a scroll.</summary>
     public const float DefaultDragThreshold = 12f;
 
-    private const int SampleCount = 8;
+    private const int SampleCount = 16;
     private const float FlingWindow = 0.1f;
     private const float StopSpeed = 10f;
 
-    private readonly (double Time, Vector2 Delta)[] _samples = new (double, Vector2)[SampleCount];
+    private readonly (double Time, double Dt, Vector2 Delta)[] _samples = new (double, double, Vector2)[SampleCount];
     private int _sampleCount;
     private int _nextSample;
     private UiImage? _handle;
@@ -192,34 +192,55 @@ public sealed class UiScrollView : Component
         _sampleCount = 0;
     }
 
-    /// <summary>The finger moved by a screen delta (y up): the content follows it.</summary>
-    internal void DragBy(Vector2 screenDelta)
+    /// <summary>The finger moved by a screen delta (y up) this frame: the content follows it.</summary>
+    internal void DragBy(Vector2 screenDelta) => DragBy(screenDelta, Time.UnscaledDeltaTime);
+
+    /// <summary>The finger moved by a screen delta over the last <paramref name="seconds"/>.</summary>
+    internal void DragBy(Vector2 screenDelta, double seconds)
     {
+        if (screenDelta == Vector2.Zero)
+        {
+            return;
+        }
+
         var units = screenDelta / ScaleFactor();
 
         // Dragging up (positive y) moves the content up: the offset grows; dragging right shrinks it.
         var step = new Vector2(Horizontal ? -units.X : 0f, Vertical ? units.Y : 0f);
         MoveTo(Offset() + step);
-        _samples[_nextSample] = (Time.UnscaledTime, step);
+        _samples[_nextSample] = (Time.UnscaledTime, seconds, step);
         _nextSample = (_nextSample + 1) % SampleCount;
         _sampleCount = Math.Min(_sampleCount + 1, SampleCount);
     }
 
-    /// <summary>The finger lifted: the content glides on at the speed of its last moves.</summary>
+    /// <summary>
+    /// The finger lifted: the content glides on at the speed of its moves over the last
+    /// <see cref="FlingWindow"/> seconds up to the last frame the finger was seen (the moves divided by
+    /// the time they and any still frames after them took, so that the speed is the same at any frame rate).
+    /// </summary>
     internal void EndDrag()
     {
         IsDragging = false;
-        var now = Time.UnscaledTime;
+        var seen = Time.UnscaledTime - Time.UnscaledDeltaTime;
+        var oldest = double.MaxValue;
         var moved = Vector2.Zero;
         for (var i = 0; i < _sampleCount; i++)
         {
-            if (now - _samples[i].Time < FlingWindow)
+            seen = Math.Max(seen, _samples[i].Time);
+        }
+
+        for (var i = 0; i < _sampleCount; i++)
+        {
+            var (time, dt, delta) = _samples[i];
+            if (seen - time < FlingWindow)
             {
-                moved += _samples[i].Delta;
+                moved += delta;
+                oldest = Math.Min(oldest, time - dt);
             }
         }
 
-        Velocity = moved / FlingWindow;
+        var span = seen - oldest;
+        Velocity = moved != Vector2.Zero && span > 0 ? moved / (float)span : Vector2.Zero;
     }
 
     /// <summary>Scrolls by a distance in canvas units (positive towards the bottom and the right), clamped.</summary>

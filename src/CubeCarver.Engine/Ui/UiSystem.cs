@@ -1,6 +1,7 @@
 using System.Numerics;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Timing;
 
 namespace CubeCarver.Engine.Ui;
 
@@ -121,8 +122,9 @@ public static class UiSystem
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
-                    if (Scrolls.Remove(touch.FingerId, out var claim) && claim.Dragging)
+                    if (Scrolls.Remove(touch.FingerId, out var claim) && claim.Dragging && claim.View.IsActiveAndEnabled)
                     {
+                        claim.View.DragBy(pointer.Delta);
                         claim.View.EndDrag();
                     }
 
@@ -140,7 +142,7 @@ public static class UiSystem
         {
             if (!Scrolls.ContainsKey(pointer.FingerId) && t.GameObject.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true } view)
             {
-                Scrolls[pointer.FingerId] = new ScrollClaim(view, pointer.Position, Dragging: false);
+                Scrolls[pointer.FingerId] = new ScrollClaim(view, pointer.Position, Time.UnscaledTime, Dragging: false);
             }
 
             if (pressed)
@@ -195,7 +197,7 @@ public static class UiSystem
         Pressed.Remove(pointer.FingerId);
         Scrolls[pointer.FingerId] = claim with { Dragging = true };
         view.BeginDrag();
-        view.DragBy(moved);
+        view.DragBy(moved, Time.UnscaledTime - claim.StartTime);
         return true;
     }
 
@@ -280,6 +282,6 @@ public static class UiSystem
         }
     }
 
-    /// <summary>A finger pressed inside a scroll view: where it came down, and whether the view has taken it.</summary>
-    private readonly record struct ScrollClaim(UiScrollView View, Vector2 Start, bool Dragging);
+    /// <summary>A finger pressed inside a scroll view: where and when it came down, and whether the view has taken it.</summary>
+    private readonly record struct ScrollClaim(UiScrollView View, Vector2 Start, double StartTime, bool Dragging);
 }
