@@ -98,15 +98,27 @@ public class UiScrollViewTests : EngineTest
         Assert.Equal(100f, Offset, 3); // the content stays under the finger
         Assert.Equal(["up Entry2"], _log);
 
-        GameInput.State.MoveMouse(at + new Vector2(0, 1500)); // far past the end
+        // Back where it began, the button under the finger again: letting go there is no click.
+        GameInput.State.MoveMouse(at);
         Frames(1);
-        Assert.Equal(300f, Offset, 3);
-        GameInput.State.ReleaseMouse(MouseButton.Left, at + new Vector2(0, 1500));
+        Assert.Equal(0f, Offset, 3);
+        Seconds(0.2);
+        GameInput.State.ReleaseMouse(MouseButton.Left, at);
         Frames(1);
         Assert.False(_view.IsDragging);
         Assert.Equal(["up Entry2"], _log);
 
+        // Far past the end: the content stops at its bottom.
+        GameInput.State.PressMouse(MouseButton.Left, at);
+        Frames(1);
+        GameInput.State.MoveMouse(at + new Vector2(0, 1500));
+        Frames(1);
+        Assert.Equal(300f, Offset, 3);
+        GameInput.State.ReleaseMouse(MouseButton.Left, at + new Vector2(0, 1500));
+        Frames(1);
+
         // A tap with a small wobble clicks the button now under it.
+        Assert.Equal(["up Entry2", "up Entry2"], _log);
         _log.Clear();
         Seconds(1);
         var tap = CentreOf(_entries[7]);
