@@ -91,31 +91,12 @@ public sealed class ScrollAndFocusLookTests : IDisposable
         AssertColour(shot, new Vector2(300, 404.5f), Gray, "the old ring is gone");
     }
 
-    private static UiImage Add(Transform parent, string name, UiBox box, Color colour)
-    {
-        var obj = new GameObject(name, parent);
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = Vector2.Zero;
-        rect.AnchoredPosition = box.Min;
-        rect.SizeDelta = box.Size;
-        var image = obj.AddComponent<UiImage>();
-        image.Color = colour;
-        return image;
-    }
+    private static UiImage Add(Transform parent, string name, UiBox box, Color colour) => UiShapeTests.Add(parent, name, box.Min, box.Size, colour);
 
-    private static ImageResult Shot(RaylibHost host, string name)
-    {
-        Directory.CreateDirectory(GameWindow.ShotFolder);
-        return GameWindow.Capture(host, Path.Combine(GameWindow.ShotFolder, name));
-    }
+    private static ImageResult Shot(RaylibHost host, string name) => UiShapeTests.Shot(host, name);
 
-    private static void AssertColour(ImageResult shot, Vector2 screenPoint, Color expected, string what)
-    {
-        var (r, g, b) = GameWindow.PixelAt(shot, screenPoint, Width, Height);
-        var distance = Math.Abs(r - (expected.R * 255)) + Math.Abs(g - (expected.G * 255)) + Math.Abs(b - (expected.B * 255));
-        Assert.True(distance < 40, $"{what} at {screenPoint}: ({r}, {g}, {b}), expected {expected}");
-    }
+    private static void AssertColour(ImageResult shot, Vector2 screenPoint, Color expected, string what) =>
+        UiShapeTests.AssertColour(shot, screenPoint, expected, what);
 
     private static void AssertDark(ImageResult shot, Vector2 screenPoint, string what)
     {

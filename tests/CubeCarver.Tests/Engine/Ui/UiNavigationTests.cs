@@ -231,14 +231,8 @@ public class UiNavigationTests : EngineTest
     public void FocusMovingIntoAScrollView_ScrollsTheEntryIntoView()
     {
         // Entries 60 apart in a 300 high viewport; 0..4 show, 5..9 wait below.
-        var viewport = Ui.Place<UiImage>("List", _canvas.Transform, new UiBox(100, 100, 400, 300));
-        var view = viewport.GameObject.AddComponent<UiScrollView>();
-        var content = new GameObject("Content", viewport.Transform).AddComponent<UiRect>();
-        content.AnchorMin = new Vector2(0, 1);
-        content.AnchorMax = Vector2.One;
-        content.Pivot = new Vector2(0.5f, 1);
-        content.SizeDelta = new Vector2(0, 600);
-        view.Content = content;
+        var view = Ui.ScrollList(_canvas.Transform, new UiBox(100, 100, 400, 300), 600f);
+        var content = view.Content!;
         var entries = Enumerable.Range(0, 10).Select(i => Ui.Entry<UiButton>("Entry" + i, content.Transform, i * 60f, 50f)).ToList();
         var header = Button("Header", 300, 550);
 

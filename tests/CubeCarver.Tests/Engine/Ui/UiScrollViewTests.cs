@@ -24,14 +24,8 @@ public class UiScrollViewTests : EngineTest
     {
         Screen.Set(1280, 720);
         _canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var viewport = Ui.Place<UiImage>("List", _canvas.Transform, new UiBox(100, 100, 400, 300));
-        _view = viewport.GameObject.AddComponent<UiScrollView>();
-        _content = new GameObject("Content", viewport.Transform).AddComponent<UiRect>();
-        _content.AnchorMin = new Vector2(0, 1);
-        _content.AnchorMax = new Vector2(1, 1);
-        _content.Pivot = new Vector2(0.5f, 1);
-        _content.SizeDelta = new Vector2(0, 600);
-        _view.Content = _content;
+        _view = Ui.ScrollList(_canvas.Transform, new UiBox(100, 100, 400, 300), 600f);
+        _content = _view.Content!;
         for (var i = 0; i < 10; i++)
         {
             var entry = Ui.Entry<UiButton>("Entry" + i, _content.Transform, i * 60f, 50f);
@@ -349,6 +343,20 @@ internal static class Ui
         rect.SizeDelta = box.Size;
         obj.AddComponent<UiImage>();
         return obj.GetComponent<T>() ?? obj.AddComponent<T>();
+    }
+
+    /// <summary>A vertical scroll view with an image, its content as wide as it and <paramref name="height"/> high from its top.</summary>
+    public static UiScrollView ScrollList(Transform parent, UiBox box, float height)
+    {
+        var viewport = Place<UiImage>("List", parent, box);
+        var view = viewport.GameObject.AddComponent<UiScrollView>();
+        var content = new GameObject("Content", viewport.Transform).AddComponent<UiRect>();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, height);
+        view.Content = content;
+        return view;
     }
 
     /// <summary>An element across its parent's width, its top <paramref name="fromTop"/> below the parent's top.</summary>
