@@ -45,8 +45,12 @@ public static class UiSystem
         DrawClips.Clear();
         FocusDrawIndex = -1;
         var focus = UiNavigation.Focused?.GameObject;
-        foreach (var canvas in Canvas.All)
+
+        // By index: a foreach over the read-only list would allocate its enumerator on every call.
+        var canvases = Canvas.All;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
             {
                 Collect(canvas.Transform, canvas, null, focus);

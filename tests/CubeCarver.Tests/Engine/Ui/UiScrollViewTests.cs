@@ -312,6 +312,37 @@ public class UiScrollViewTests : EngineTest
     }
 
     [Fact]
+    public void FramesOfALongListBeingDragged_AllocateNothing()
+    {
+        for (var i = 10; i < 31; i++)
+        {
+            Ui.Entry<UiButton>("Entry" + i, _content.Transform, i * 60f, 50f).GameObject.AddComponent<UiLabel>().Text = "Puzzle";
+        }
+
+        _content.SizeDelta = new Vector2(0, 31 * 60);
+        var at = CentreOf(_entries[4]);
+        GameInput.State.PressMouse(MouseButton.Left, at);
+        Frames(1);
+
+        // Frames before the count let the runtime settle (its first calls of a method allocate once).
+        long allocated = 0;
+        for (var i = 1; i <= 80; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            GameInput.State.MoveMouse(at + new Vector2(0, i * 10));
+            Frames(1);
+            UiSystem.CollectDrawList();
+            if (i > 40)
+            {
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+        }
+
+        Assert.Equal(800f, Offset, 3);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void SliderInsideAView_KeepsItsDrag()
     {
         var slider = Ui.Entry<UiSlider>("Volume", _content.Transform, 0f, 50f);
