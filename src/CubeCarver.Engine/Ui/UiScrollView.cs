@@ -14,8 +14,8 @@ namespace CubeCarver.Engine.Ui;
 /// <see cref="DragThreshold"/> pixels becomes a scroll and the button under it does not click.
 /// A drag let go while moving glides on and slows down (<see cref="Deceleration"/>, on the unscaled
 /// clock). The content never leaves the viewport empty: it stays between its top (left) edge at the
-/// viewport's top (left) and its bottom (right) edge at the viewport's bottom (right), and does not
-/// move when it fits. Give the viewport an image (it may be see-through) so that presses between
+/// viewport's top (left) and its bottom (right) edge at the viewport's bottom (right); a content
+/// that fits sits at the top (left) and does not scroll. Give the viewport an image (it may be see-through) so that presses between
 /// entries count; the content's own placement is its <see cref="UiRect.AnchoredPosition"/>, which the
 /// view moves. Assumes the viewport and the content are not scaled against each other.
 /// </summary>
@@ -329,15 +329,9 @@ public sealed class UiScrollView : Component
             return false;
         }
 
-        for (var t = UiSystem.GraphicAt(point)?.Transform; t is not null; t = t.Parent)
-        {
-            if (ReferenceEquals(t.GameObject, GameObject))
-            {
-                return true;
-            }
-        }
-
-        return UiSystem.GraphicAt(point) is null;
+        // Over the viewport's own graphics or its entries, or over nothing at all; not under a panel on top.
+        var top = UiSystem.GraphicAt(point);
+        return top is null || UiSystem.IsOver(GameObject, point);
     }
 
     private float ScaleFactor()

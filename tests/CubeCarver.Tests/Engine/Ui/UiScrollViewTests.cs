@@ -65,6 +65,13 @@ public class UiScrollViewTests : EngineTest
         Frames(1);
         Assert.Equal(0f, Offset, 3);
 
+        var panel = Ui.Place<UiImage>("Panel", _canvas.Transform, new UiBox(250, 200, 200, 100)); // a panel over the list
+        GameInput.State.MoveMouse(new Vector2(300, 250));
+        GameInput.State.Scroll(-1f);
+        Frames(1);
+        Assert.Equal(0f, Offset, 3);
+        panel.GameObject.SetActive(false);
+
         _content.SizeDelta = new Vector2(0, 200);
         GameInput.State.MoveMouse(new Vector2(300, 250));
         GameInput.State.Scroll(-3f);
