@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Text;
 using CubeCarver.Engine.Ui;
@@ -17,10 +18,17 @@ internal sealed class UiRenderer : IDisposable
 {
     private const int Segments = 24;
 
+    private static readonly Raylib_cs.Color RlWhite = new(255, 255, 255, 255);
+
+    /// <summary>The focus ring's edge: near black, so that the ring shows on light and dark alike.</summary>
+    private static readonly Raylib_cs.Color FocusEdge = new(20, 24, 32, 255);
+
     private readonly TextureCache _textures;
     private readonly GlyphTextures _glyphs = new();
     private readonly UiShapeBatch _shapes = new();
     private readonly CircleWipe _wipe = new();
+    private bool _clipped;
+    private UiBox _clip;
 
     public UiRenderer(TextureCache textures)
     {
@@ -30,9 +38,16 @@ internal sealed class UiRenderer : IDisposable
     public void Draw()
     {
         var graphics = UiSystem.CollectDrawList();
+        var focusAfter = UiSystem.FocusDrawIndex;
         _shapes.BeginFrame();
         for (var i = 0; i < graphics.Count; i++)
         {
+            var clipped = UiSystem.TryGetClip(i, out var clip);
+            if (clipped != _clipped || (clipped && clip != _clip))
+            {
+                SetClip(clipped, clip);
+            }
+
             switch (graphics[i])
             {
                 case UiImage image:
@@ -42,8 +57,15 @@ internal sealed class UiRenderer : IDisposable
                     DrawLabel(label);
                     break;
             }
+
+            if (i == focusAfter && UiNavigation.Focused is { } focused)
+            {
+                SetClip(false, default);
+                DrawFocusRing(focused);
+            }
         }
 
+        SetClip(false, default);
         _shapes.EndFrame();
     }
 
@@ -52,6 +74,94 @@ internal sealed class UiRenderer : IDisposable
         _glyphs.Dispose();
         _shapes.Dispose();
         _wipe.Dispose();
+    }
+
+    /// <summary>
+    /// Draws what came so far, then limits what follows to a screen box (scroll views), or lifts the
+    /// limit. raylib's scissor starts by drawing its own batch; the shapes go first.
+    /// </summary>
+    private void SetClip(bool clipped, UiBox clip)
+    {
+        if (!clipped && !_clipped)
+        {
+            return;
+        }
+
+        _shapes.Flush();
+        _clipped = clipped;
+        _clip = clip;
+        if (!clipped)
+        {
+            RaylibApi.EndScissorMode();
+            return;
+        }
+
+        // Whole pixels that cover the box, from the top-left.
+        var left = (int)MathF.Floor(clip.X);
+        var right = (int)MathF.Ceiling(clip.X + clip.Width);
+        var top = (int)MathF.Floor(Screen.Height - (clip.Y + clip.Height));
+        var bottom = (int)MathF.Ceiling(Screen.Height - clip.Y);
+        RaylibApi.BeginScissorMode(left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
+    }
+
+    /// <summary>
+    /// The keyboard focus: a white outline with dark edges, <see cref="UiNavigation.FocusRingGap"/> units
+    /// outside the element, round for a round element and rounded otherwise, over everything of the element.
+    /// </summary>
+    private void DrawFocusRing(Component focused)
+    {
+        if (focused.GameObject.GetComponent<UiRect>() is not { } rect)
+        {
+            return;
+        }
+
+        var scale = rect.Canvas?.ScaleFactor ?? 1f;
+        var box = rect.ScreenBox;
+        var image = focused.GameObject.GetComponent<UiImage>();
+        var round = image is { Shape: UiShape.Circle };
+        var corner = image is { Shape: UiShape.RoundedRectangle } ? image.CornerRadius : 0f;
+        var gap = UiNavigation.FocusRingGap;
+        var white = UiNavigation.FocusRingWidth;
+        var edge = white * 0.5f;
+        DrawOutline(box, round, corner, gap + (white * 0.5f) + edge, white + (2 * edge), scale, FocusEdge);
+        DrawOutline(box, round, corner, gap + (white * 0.5f), white, scale, RlWhite);
+        _shapes.Flush();
+    }
+
+    /// <summary>An outline whose outer edge lies <paramref name="reach"/> units outside the box.</summary>
+    private void DrawOutline(UiBox box, bool round, float corner, float reach, float width, float scale, Raylib_cs.Color color)
+    {
+        var outer = ToScreen(box.Inflated(reach * scale));
+        var thickness = width * scale;
+        if (round)
+        {
+            var radius = MathF.Min(outer.Width, outer.Height) * 0.5f;
+            var square = new Rectangle(outer.X + (outer.Width * 0.5f) - radius, outer.Y + (outer.Height * 0.5f) - radius, 2 * radius, 2 * radius);
+            if (_shapes.Available)
+            {
+                _shapes.Add(new UiShapeQuad(square, color, 0f, Ellipse: true, MathF.Max(0f, radius - thickness)));
+            }
+            else
+            {
+                var centre = new Vector2(square.X + radius, square.Y + radius);
+                RaylibApi.DrawRing(centre, MathF.Max(0f, radius - thickness), radius, 0f, 360f, Segments * 2, color);
+            }
+
+            return;
+        }
+
+        var radiusPixels = (corner + reach) * scale;
+        if (_shapes.Available)
+        {
+            _shapes.Add(new UiShapeQuad(outer, color, radiusPixels, Ellipse: false, thickness));
+            return;
+        }
+
+        var shorter = MathF.Min(outer.Width, outer.Height);
+        var roundness = shorter > 0 ? Math.Clamp(2f * radiusPixels / shorter, 0f, 1f) : 0f;
+        var inset = thickness * 0.5f;
+        var middle = new Rectangle(outer.X + inset, outer.Y + inset, outer.Width - thickness, outer.Height - thickness);
+        RaylibApi.DrawRectangleRoundedLinesEx(middle, roundness, Segments, thickness, color);
     }
 
     private static Rectangle ToScreen(UiBox box) =>

@@ -7,7 +7,10 @@ using RlMesh = Raylib_cs.Mesh;
 
 namespace CubeCarver.Engine.Raylib;
 
-/// <summary>One flat shape of the interface, in raylib's screen pixels (top-left origin, y down).</summary>
+/// <summary>
+/// One flat shape of the interface, in raylib's screen pixels (top-left origin, y down). A positive
+/// <see cref="InnerRadius"/> makes an ellipse a ring with that inner radius and a rectangle an outline that wide.
+/// </summary>
 internal readonly record struct UiShapeQuad(
     Rectangle Box,
     Raylib_cs.Color Color,

@@ -7,8 +7,8 @@ namespace CubeCarver.Engine.Raylib.Shaders;
 /// shape's edge (rounded rectangle, ellipse, ring, pie share) and fades over one pixel there, so
 /// edges are smooth and a shape costs two triangles instead of a fan of dozens. Per vertex:
 /// texture coordinates are the offset from the shape's centre in pixels, the second ones the half
-/// size; the normal holds the corner radius, the ring's inner radius and the kind (0 rectangle,
-/// 1 ellipse); the tangent holds the visible share of a pie (start and sweep in turns, clockwise
+/// size; the normal holds the corner radius, the ring's inner radius (for a rectangle: the width of
+/// an outline, 0 filled) and the kind (0 rectangle, 1 ellipse); the tangent holds the visible share of a pie (start and sweep in turns, clockwise
 /// from the top).
 /// </summary>
 internal static class UiShapeShader
@@ -64,6 +64,11 @@ internal static class UiShapeShader
             {
                 vec2 q = abs(fragOffset) - fragHalf + vec2(corner);
                 distanceOut = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - corner;
+                if (inner > 0.0)
+                {
+                    // An outline: only a band this wide inside the edge.
+                    distanceOut = max(distanceOut, -distanceOut - inner);
+                }
             }
 
             float coverage = clamp(0.5 - distanceOut, 0.0, 1.0);

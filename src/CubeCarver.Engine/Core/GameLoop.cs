@@ -53,6 +53,7 @@ public static class GameLoop
             RunHooks(FrameHook.FrameStart);
             SceneGraph.StartPending();              // 3. Start of components enabled since the last frame
             UiSystem.ProcessPointers();             // 4. fingers pressed, dragged and released on the interface
+            UiNavigation.ProcessKeys();             //    then the arrow keys' focus and Enter on it
             RunHooks(FrameHook.BeforeUpdate);
             SceneGraph.RunUpdates();                // 5. Update, in order of first start
             RunHooks(FrameHook.AfterUpdate);

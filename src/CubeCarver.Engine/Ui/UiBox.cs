@@ -19,4 +19,19 @@ public readonly record struct UiBox(float X, float Y, float Width, float Height)
     public Vector2 PointAt(Vector2 fraction) => Min + (Size * fraction);
 
     public UiBox Scaled(float factor) => new(X * factor, Y * factor, Width * factor, Height * factor);
+
+    /// <summary>Whether the two boxes share some area (touching edges do not count).</summary>
+    public bool Overlaps(UiBox other) =>
+        X < other.X + other.Width && other.X < X + Width && Y < other.Y + other.Height && other.Y < Y + Height;
+
+    /// <summary>The area both boxes cover; empty (zero size) when they do not overlap.</summary>
+    public UiBox Intersect(UiBox other)
+    {
+        var min = Vector2.Max(Min, other.Min);
+        var max = Vector2.Max(min, Vector2.Min(Max, other.Max));
+        return new UiBox(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>The box grown by a margin on every side.</summary>
+    public UiBox Inflated(float margin) => new(X - margin, Y - margin, Width + (2 * margin), Height + (2 * margin));
 }

@@ -5,11 +5,15 @@ namespace CubeCarver.Engine.Ui;
 
 /// <summary>
 /// A pressable element. <see cref="Clicked"/> fires when a press that began on the button ends
-/// over it. A button that is not interactable raises nothing (it still takes the pointer).
+/// over it; a press that a scroll view takes over ends with <see cref="PointerUp"/> and no click.
+/// A button that is not interactable raises nothing (it still takes the pointer).
 /// </summary>
 public sealed class UiButton : Component, IUiPointerHandler
 {
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the arrow keys can focus the button (see <see cref="UiNavigation"/>).</summary>
+    public bool Navigable { get; set; } = true;
 
     /// <summary>True between a press on the button and its release.</summary>
     public bool IsPressed { get; private set; }
@@ -57,6 +61,15 @@ public sealed class UiButton : Component, IUiPointerHandler
         if (Interactable && UiSystem.IsOver(GameObject, pointer.Position))
         {
             Clicked.Raise();
+        }
+    }
+
+    void IUiPointerHandler.OnUiPointerCancel(UiPointerEvent pointer)
+    {
+        if (IsPressed)
+        {
+            IsPressed = false;
+            PointerUp.Raise(pointer);
         }
     }
 

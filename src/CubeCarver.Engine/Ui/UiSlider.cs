@@ -121,6 +121,9 @@ public sealed class UiSlider : Component, IUiPointerHandler
         PointerUp.Raise(pointer);
     }
 
+    /// <summary>A slider is dragged itself: a scroll view around it leaves its presses alone.</summary>
+    bool IUiPointerHandler.YieldsToScroll => false;
+
     protected override void OnCopied(Component original)
     {
         // A copy starts without the original's listeners.

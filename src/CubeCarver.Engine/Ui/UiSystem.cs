@@ -1,6 +1,7 @@
 using System.Numerics;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Timing;
 
 namespace CubeCarver.Engine.Ui;
 
@@ -9,29 +10,62 @@ namespace CubeCarver.Engine.Ui;
 /// comes down on an element presses it (see <see cref="IUiPointerHandler"/>), its moves drag it
 /// and its lifting releases it. Answers whether a point or a finger is over the interface, and
 /// lists what to draw, in order: canvases by sort order, each in hierarchy order (later on top).
+/// <para>
+/// Everything inside a <see cref="UiScrollView"/> is clipped to the view's screen box (nested views
+/// intersect): it is drawn and hit only there, and left out of the list when wholly outside. A finger
+/// pressed inside a scroll view that moves past the view's <see cref="UiScrollView.DragThreshold"/>
+/// is handed to the view: the pressed element hears a cancel instead of its release.
+/// </para>
 /// </summary>
 public static class UiSystem
 {
     private static readonly Dictionary<int, GameObject> Pressed = [];
+    private static readonly Dictionary<int, ScrollClaim> Scrolls = [];
     private static readonly List<UiGraphic> DrawList = [];
+    private static readonly List<UiBox?> DrawClips = [];
     private static readonly List<IUiPointerHandler> Handlers = [];
     private static readonly List<UiGraphic> Graphics = [];
 
-    static UiSystem() => EngineRuntime.RegisterReset(Pressed.Clear);
+    static UiSystem() => EngineRuntime.RegisterReset(() =>
+    {
+        Pressed.Clear();
+        Scrolls.Clear();
+    });
+
+    /// <summary>
+    /// Index in the last draw list of the focused element's last graphic (its own or a child's), after
+    /// which its focus ring is drawn; −1 when nothing is focused or it was not listed.
+    /// </summary>
+    public static int FocusDrawIndex { get; private set; } = -1;
 
     /// <summary>Every graphic to draw this frame, back to front.</summary>
     public static IReadOnlyList<UiGraphic> CollectDrawList()
     {
         DrawList.Clear();
-        foreach (var canvas in Canvas.All)
+        DrawClips.Clear();
+        FocusDrawIndex = -1;
+        var focus = UiNavigation.Focused?.GameObject;
+
+        // By index: a foreach over the read-only list would allocate its enumerator on every call.
+        var canvases = Canvas.All;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (canvas.IsActiveAndEnabled)
             {
-                Collect(canvas.Transform, canvas);
+                Collect(canvas.Transform, canvas, null, focus);
             }
         }
 
         return DrawList;
+    }
+
+    /// <summary>The screen box the graphic at an index of the last draw list is clipped to, if any.</summary>
+    public static bool TryGetClip(int index, out UiBox clip)
+    {
+        var c = DrawClips[index];
+        clip = c.GetValueOrDefault();
+        return c.HasValue;
     }
 
     /// <summary>The topmost graphic that takes the pointer at a screen point, or null.</summary>
@@ -41,7 +75,7 @@ public static class UiSystem
         for (var i = list.Count - 1; i >= 0; i--)
         {
             var g = list[i];
-            if (g.RaycastTarget && g.HitTest(screenPoint))
+            if (g.RaycastTarget && (DrawClips[i] is not { } clip || clip.Contains(screenPoint)) && g.HitTest(screenPoint))
             {
                 return g;
             }
@@ -84,10 +118,20 @@ public static class UiSystem
                     Press(pointer);
                     break;
                 case TouchPhase.Moved:
-                    Deliver(pointer, static (h, p) => h.OnUiDrag(p));
+                    if (!Scroll(pointer))
+                    {
+                        Deliver(pointer, static (h, p) => h.OnUiDrag(p));
+                    }
+
                     break;
                 case TouchPhase.Ended:
                 case TouchPhase.Canceled:
+                    if (Scrolls.Remove(touch.FingerId, out var claim) && claim.Dragging && claim.View.IsActiveAndEnabled)
+                    {
+                        claim.View.DragBy(pointer.Delta);
+                        claim.View.EndDrag();
+                    }
+
                     Deliver(pointer, static (h, p) => h.OnUiPointerUp(p));
                     Pressed.Remove(touch.FingerId);
                     break;
@@ -97,8 +141,19 @@ public static class UiSystem
 
     private static void Press(UiPointerEvent pointer)
     {
+        var pressed = false;
         for (var t = GraphicAt(pointer.Position)?.Transform; t is not null; t = t.Parent)
         {
+            if (!Scrolls.ContainsKey(pointer.FingerId) && t.GameObject.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true } view)
+            {
+                Scrolls[pointer.FingerId] = new ScrollClaim(view, pointer.Position, Time.UnscaledTime, Dragging: false);
+            }
+
+            if (pressed)
+            {
+                continue;
+            }
+
             Handlers.Clear();
             t.GameObject.GetComponents(Handlers);
             if (Handlers.Count == 0)
@@ -108,8 +163,66 @@ public static class UiSystem
 
             Pressed[pointer.FingerId] = t.GameObject;
             Deliver(pointer, static (h, p) => h.OnUiPointerDown(p));
-            return;
+            pressed = true;
         }
+    }
+
+    /// <summary>
+    /// A moving finger inside a scroll view: once past the view's threshold the view takes it from the
+    /// pressed element (which hears a cancel) and follows it. True when the view has the finger.
+    /// </summary>
+    private static bool Scroll(UiPointerEvent pointer)
+    {
+        if (!Scrolls.TryGetValue(pointer.FingerId, out var claim))
+        {
+            return false;
+        }
+
+        var view = claim.View;
+        if (!view.IsActiveAndEnabled)
+        {
+            Scrolls.Remove(pointer.FingerId);
+            return claim.Dragging;
+        }
+
+        if (claim.Dragging)
+        {
+            view.DragBy(pointer.Delta);
+            return true;
+        }
+
+        var moved = pointer.Position - claim.Start;
+        if (!view.CanScroll || moved.Length() <= view.DragThreshold || !PressedYields(pointer.FingerId))
+        {
+            return false;
+        }
+
+        Deliver(pointer, static (h, p) => h.OnUiPointerCancel(p));
+        Pressed.Remove(pointer.FingerId);
+        Scrolls[pointer.FingerId] = claim with { Dragging = true };
+        view.BeginDrag();
+        view.DragBy(moved, Time.UnscaledTime - claim.StartTime);
+        return true;
+    }
+
+    private static bool PressedYields(int fingerId)
+    {
+        if (!Pressed.TryGetValue(fingerId, out var obj) || obj.IsDestroyed)
+        {
+            return true;
+        }
+
+        Handlers.Clear();
+        obj.GetComponents(Handlers);
+        foreach (var handler in Handlers)
+        {
+            if (handler is Component { IsActiveAndEnabled: true } && !handler.YieldsToScroll)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static void Deliver(UiPointerEvent pointer, Action<IUiPointerHandler, UiPointerEvent> call)
@@ -136,7 +249,7 @@ public static class UiSystem
         }
     }
 
-    private static void Collect(Transform t, Canvas root)
+    private static void Collect(Transform t, Canvas root, UiBox? clip, GameObject? focus)
     {
         // A canvas inside another draws in its own sort order, not as part of its parent.
         if (!t.GameObject.ActiveInHierarchy || (t.GameObject.GetComponent<Canvas>() is { } own && !ReferenceEquals(own, root)))
@@ -148,15 +261,31 @@ public static class UiSystem
         t.GameObject.GetComponents(Graphics);
         foreach (var g in Graphics)
         {
-            if (g.IsActiveAndEnabled)
+            if (g.IsActiveAndEnabled && (clip is not { } c || g.Rect.ScreenBox.Overlaps(c)))
             {
                 DrawList.Add(g);
+                DrawClips.Add(clip);
             }
+        }
+
+        var inner = clip;
+        if (t.GameObject.GetComponent<UiScrollView>() is { IsActiveAndEnabled: true } view)
+        {
+            var box = view.Viewport.ScreenBox;
+            inner = clip is { } outer ? outer.Intersect(box) : box;
         }
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Collect(t.GetChild(i), root);
+            Collect(t.GetChild(i), root, inner, focus);
+        }
+
+        if (ReferenceEquals(t.GameObject, focus))
+        {
+            FocusDrawIndex = DrawList.Count - 1;
         }
     }
+
+    /// <summary>A finger pressed inside a scroll view: where and when it came down, and whether the view has taken it.</summary>
+    private readonly record struct ScrollClaim(UiScrollView View, Vector2 Start, double StartTime, bool Dragging);
 }

@@ -21,6 +21,9 @@ public sealed class UiToggle : Component, IUiPointerHandler
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Whether the arrow keys can focus the switch (see <see cref="UiNavigation"/>).</summary>
+    public bool Navigable { get; set; } = true;
+
     /// <summary>True between a press on the switch and its release.</summary>
     public bool IsPressed { get; private set; }
 
@@ -106,6 +109,8 @@ public sealed class UiToggle : Component, IUiPointerHandler
             IsOn = !_isOn;
         }
     }
+
+    void IUiPointerHandler.OnUiPointerCancel(UiPointerEvent pointer) => IsPressed = false;
 
     protected override void OnCopied(Component original)
     {

@@ -115,7 +115,9 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
 
     protected override void Update()
     {
-        if (!GameInput.BackKeyDown && !GameInput.GetKeyDown(Key.Enter))
+        // Enter that pressed the keyboard focus is not pressed again on the panel's main button.
+        var enter = GameInput.GetKeyDown(Key.Enter) && !UiNavigation.EnterHandledThisFrame;
+        if (!GameInput.BackKeyDown && !enter)
         {
             return;
         }

@@ -146,6 +146,24 @@ public class GameButtonsTests : BoardTest
     }
 
     [Fact]
+    public void Enter_on_the_keyboard_focus_presses_that_button_and_not_the_panels_main_one_too()
+    {
+        OpenFloor();
+        Step("Esc");
+        Seconds(0.8);
+        var quit = GameObject.Find(GameSceneButtons.QuitName)!.GetComponent<UiButton>()!;
+        UiNavigation.Focus(quit);
+        Assert.Same(quit, UiNavigation.Focused);
+
+        // Quit asks first; had Enter then also pressed the confirmation's yes, the game would be left.
+        Step("Enter");
+        Seconds(0.8);
+        Assert.Equal(MenuState.Confirmation, Buttons.menuState);
+        Assert.True(Shown(GameSceneButtons.ConfirmationPanelName));
+        Assert.Equal(SceneNames.Game, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
     public void The_pause_key_in_a_tutorial_leads_straight_to_the_menu()
     {
         var puzzle = FloorPuzzle();

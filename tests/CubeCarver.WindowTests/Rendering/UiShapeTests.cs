@@ -33,17 +33,17 @@ public sealed class UiShapeTests : IDisposable
         Assert.NotNull(host);
 
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var rounded = Add(canvas, "Rounded", new Vector2(100, 400), new Vector2(300, 200), Red);
+        var rounded = Add(canvas.Transform, "Rounded", new Vector2(100, 400), new Vector2(300, 200), Red);
         rounded.Shape = UiShape.RoundedRectangle;
         rounded.CornerRadius = 60;
-        var circle = Add(canvas, "Circle", new Vector2(500, 400), new Vector2(200, 200), Green);
+        var circle = Add(canvas.Transform, "Circle", new Vector2(500, 400), new Vector2(200, 200), Green);
         circle.Shape = UiShape.Circle;
-        var ring = Add(canvas, "Ring", new Vector2(800, 400), new Vector2(200, 200), Blue);
+        var ring = Add(canvas.Transform, "Ring", new Vector2(800, 400), new Vector2(200, 200), Blue);
         ring.Shape = UiShape.Circle;
         ring.FillMethod = UiFillMethod.Radial360;
         ring.FillAmount = 0.25f;
         ring.RingThickness = 30;
-        var bar = Add(canvas, "Bar", new Vector2(100, 100), new Vector2(400, 100), Yellow);
+        var bar = Add(canvas.Transform, "Bar", new Vector2(100, 100), new Vector2(400, 100), Yellow);
         bar.FillMethod = UiFillMethod.Horizontal;
         bar.FillAmount = 0.5f;
 
@@ -79,7 +79,7 @@ public sealed class UiShapeTests : IDisposable
 
         // Many more shapes than before, then none of them again.
         var dots = Enumerable.Range(0, 60)
-            .Select(i => Add(canvas, "Dot" + i, new Vector2(20 + (i * 20), 20), new Vector2(12, 12), Green))
+            .Select(i => Add(canvas.Transform, "Dot" + i, new Vector2(20 + (i * 20), 20), new Vector2(12, 12), Green))
             .ToList();
         shot = Shot(host, "ui_shapes_more.png");
         var lastDot = dots[^1].Rect.ScreenBox.Center;
@@ -93,9 +93,10 @@ public sealed class UiShapeTests : IDisposable
         AssertColour(shot, new Vector2(b.X + (b.Width * 0.75f), b.Center.Y), Yellow, "the bar filled whole");
     }
 
-    private static UiImage Add(Canvas canvas, string name, Vector2 position, Vector2 size, Color colour)
+    /// <summary>An image of a colour at a place in canvas units (bottom-left corner and size) under a parent.</summary>
+    internal static UiImage Add(Transform parent, string name, Vector2 position, Vector2 size, Color colour)
     {
-        var obj = new GameObject(name, canvas.Transform);
+        var obj = new GameObject(name, parent);
         var rect = obj.AddComponent<UiRect>();
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = Vector2.Zero;
@@ -106,13 +107,13 @@ public sealed class UiShapeTests : IDisposable
         return image;
     }
 
-    private static ImageResult Shot(RaylibHost host, string name)
+    internal static ImageResult Shot(RaylibHost host, string name)
     {
         Directory.CreateDirectory(GameWindow.ShotFolder);
         return GameWindow.Capture(host, Path.Combine(GameWindow.ShotFolder, name));
     }
 
-    private static void AssertColour(ImageResult shot, Vector2 screenPoint, Color expected, string what)
+    internal static void AssertColour(ImageResult shot, Vector2 screenPoint, Color expected, string what)
     {
         var (r, g, b) = GameWindow.PixelAt(shot, screenPoint, Width, Height);
         var distance = Math.Abs(r - (expected.R * 255)) + Math.Abs(g - (expected.G * 255)) + Math.Abs(b - (expected.B * 255));
