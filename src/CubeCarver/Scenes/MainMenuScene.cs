@@ -4,6 +4,7 @@ using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
+using CubeCarver.Engine.Ui;
 using CubeCarver.Persistence;
 using CubeCarver.Screens;
 
@@ -20,7 +21,8 @@ public static class MainMenuScene
         .Optional<SettingsManager>(null)
         .Optional<SoundManager>(null)
         .Optional<MusicManager>(MainMenuManager.NoMusicManagerLog)
-        .Optional<SceneTransitionManager>(null);
+        .Optional<SceneTransitionManager>(null)
+        .Optional<ReviewPromptManager>(null);
 
     public static void Register() => SceneManager.Register(SceneNames.MainMenu, Build);
 
@@ -35,8 +37,12 @@ public static class MainMenuScene
         BackgroundTint.Set(camera, Color.Black);
 
         var catalogue = MainMenuManager.LoadCatalogue();
+        var review = new GameObject(nameof(ReviewPromptManager)).AddComponent<ReviewPromptManager>();
         var manager = MainMenuView.Build(camera, catalogue?.Metadata);
         manager.catalogue = catalogue;
+
+        // The question about a review lies over every screen.
+        ReviewPromptView.Build(GameObject.Find(MainMenuView.CanvasName)!.GetComponent<Canvas>()!, review);
         Services.Verify();
     }
 }

@@ -172,7 +172,7 @@ public sealed class CreditsTests : EngineTest
         Assert.True(HexColor.TryParse(CreditsView.BackgroundColor, out var background));
 
         var boxes = credits.GameObject.GetComponentsInChildren<UiButton>().Select(b => b.GameObject.GetComponent<UiRect>()!.ScreenBox)
-            .Concat(credits.GameObject.GetComponentsInChildren<UiLabel>().Where(l => l.Transform.Parent!.GameObject.GetComponent<UiButton>() is null).Select(l => l.Rect.ScreenBox))
+            .Concat(credits.GameObject.GetComponentsInChildren<UiLabel>().Where(l => l.GameObject.GetComponentInParent<UiButton>() is null).Select(l => l.Rect.ScreenBox))
             .ToList();
         Assert.Equal(CreditsView.Buttons.Count + 2, boxes.Count);
         for (var i = 0; i < boxes.Count; i++)
@@ -193,9 +193,9 @@ public sealed class CreditsTests : EngineTest
             var (textWidth, textHeight) = TextLayout.Measure(label.Text, label.FontSize, label.Bold, label.Wrap ? rect.Width : 0);
             Assert.True(textHeight <= rect.Height + 0.5f && textWidth <= rect.Width + 0.5f, $"'{label.Text}' ({textWidth}×{textHeight} at {label.FontSize}) overflows {rect}");
 
-            // On a button the ground is its face; elsewhere the screen's background.
-            var button = label.Transform.Parent!.GameObject;
-            var ground = button.GetComponent<UiButton>() is null ? background : button.GetComponentsInChildren<UiImage>().Single(i => i.Name == "Face").Color;
+            // On a button the ground is its face, the label's parent; elsewhere the screen's background.
+            var onButton = label.GameObject.GetComponentInParent<UiButton>() is not null;
+            var ground = onButton ? label.Transform.Parent!.GameObject.GetComponent<UiImage>()!.Color : background;
             Assert.True(Color.ContrastRatio(label.Color, ground) >= 4.5f, $"'{label.Text}' on {ground}: {Color.ContrastRatio(label.Color, ground)}");
         }
     }

@@ -102,7 +102,7 @@ public static class CreditsView
         face.RaycastTarget = false;
         face.Rect.SizeDelta = ButtonSize;
 
-        var label = Label(obj.Transform, "Label", 28f, ButtonTextColor);
+        var label = Label(face.Transform, "Label", 28f, ButtonTextColor);
         label.Bold = true;
         label.RaycastTarget = false;
         label.Rect.SizeDelta = ButtonSize - new Vector2(48f, 8f);

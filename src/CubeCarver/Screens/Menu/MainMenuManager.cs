@@ -94,6 +94,9 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
     public MenuPuzzleSelection? puzzleSelection;
     public SettingsMenu? settings;
 
+    /// <summary>Per screen, the button the arrow keys focus first (<see cref="UiNavigation"/>).</summary>
+    public readonly Dictionary<MenuState, Func<UiButton?>> defaultButtons = [];
+
     private static PuzzleCatalogue? s_catalogue;
 
     private Func<string, string> _titleText = static _ => "";
@@ -126,6 +129,7 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
             SelectPack(pack, false);
             SelectLevel(level, false);
             SetTitleKey(level2data!.localization_code);
+            ReviewPromptManager.Instance?.CheckReviewPromptStatus();
         }
         else
         {
@@ -150,7 +154,15 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
     {
         if (GameInput.BackKeyDown && SceneTransitionManager.Instance is not { IsTransitioning: true })
         {
-            GoBack();
+            // Over the question about a review, back means "not now".
+            if (ReviewPromptManager.Instance is { reviewCanvas.ActiveSelf: true } review)
+            {
+                review.RejectReview();
+            }
+            else
+            {
+                GoBack();
+            }
         }
 
         foreach (var (key, language) in LanguageKeys)
@@ -275,6 +287,15 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
         }
 
         currentState = newState;
+
+        // A player on the keyboard keeps a focus from screen to screen; a mouse player sees none.
+        var first = defaultButtons.TryGetValue(newState, out var find) ? find() : null;
+        var keyboard = UiNavigation.Focused is not null;
+        UiNavigation.SetDefault(first);
+        if (keyboard && first is { IsActiveAndEnabled: true })
+        {
+            UiNavigation.Focus(first);
+        }
     }
 
     /// <summary>One screen back; the back button's action and the back key's.</summary>

@@ -57,8 +57,10 @@ public static class MainMenuView
         manager.levelSelection = manager.levelSelectionMenu.GetComponent<MenuLevelSelection>();
         manager.playButton = puzzles.playButton;
         manager.puzzleViewerButton = puzzles.puzzleViewerButton;
-        manager.creditsMenu = UiBuild.Stretched(canvas, "Credits").GameObject;
-        manager.creditsMenu.SetActive(false);
+        var credits = UiBuild.Stretched(canvas, "Credits").GameObject;
+        CreditsView.Build(credits.Transform);
+        credits.SetActive(false);
+        manager.creditsMenu = credits;
 
         Title(canvas, manager);
         manager.backButton = BackButton(canvas, manager);
@@ -69,9 +71,26 @@ public static class MainMenuView
         SettingsMenuView.AddEraseButton(settings, () => manager.ChangeState((int)MenuState.Confirmation));
         manager.confirmationMenu = Confirmation(canvas, manager);
         Toast(canvas, manager);
+        DefaultFocus(manager, puzzles);
         managerObject.SetActive(true);
         return manager;
     }
+
+    /// <summary>What the arrow keys focus first on each screen: its main button, the first entry of a list, No on the question.</summary>
+    private static void DefaultFocus(MainMenuManager manager, MenuPuzzleSelection puzzles)
+    {
+        UiButton? First(GameObject? screen) => screen?.GetComponentsInChildren<UiButton>(includeInactive: true).FirstOrDefault();
+        manager.defaultButtons[MenuState.WelcomeScreen] = () => FirstNamed(manager.welcomeScreenMenu, PlayName);
+        manager.defaultButtons[MenuState.PackSelection] = () => First(manager.packSelectionMenu);
+        manager.defaultButtons[MenuState.LevelSelection] = () => First(manager.levelSelectionMenu);
+        manager.defaultButtons[MenuState.PuzzleSelection] = () => puzzles.puzzleImageSprites.Length > 0 ? puzzles.puzzleImageSprites[0].Transform.Parent!.GameObject.GetComponent<UiButton>() : null;
+        manager.defaultButtons[MenuState.Confirmation] = () => FirstNamed(manager.confirmationMenu, NoName);
+        manager.defaultButtons[MenuState.Credits] = () => First(manager.creditsMenu);
+        manager.defaultButtons[MenuState.Settings] = () => First(manager.settingsMenu);
+    }
+
+    private static UiButton? FirstNamed(GameObject? screen, string name) =>
+        screen?.GetComponentsInChildren<UiButton>(includeInactive: true).FirstOrDefault(b => b.Name == name);
 
     private static GameObject Welcome(Transform canvas, MainMenuManager manager)
     {

@@ -19,6 +19,7 @@ public sealed class MenuLevelSelection : SingletonComponent<MenuLevelSelection>
     public UiImage? topWaveSprite;
     public UiImage? scrollBarHandle;
     public UiImage? scrollBarBackground;
+    public UiScrollView? scrollView;
 
     private Level2Data[] _levels = [];
 
@@ -69,6 +70,14 @@ public sealed class MenuLevelSelection : SingletonComponent<MenuLevelSelection>
                 countTexts[i].Text = SolvedCount(level, pack, progress);
                 countTexts[i].Color = MenuLook.InkOn(secondaryCol);
             }
+        }
+
+        // The column holds the pack's levels; the bar shows only when they do not all fit.
+        if (scrollView?.Content is { } content)
+        {
+            content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, MenuListView.ContentHeight(data.Length, MenuListView.LevelRowHeight));
+            scrollView.ScrollToTop();
+            scrollBarBackground?.GameObject.SetActive(scrollView.CanScroll);
         }
 
         if (topWaveSprite is not null)

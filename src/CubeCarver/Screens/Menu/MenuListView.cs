@@ -70,6 +70,7 @@ public static class MenuListView
 
         var most = catalogue?.level_1_categories.Select(p => p.level_2_categories.Count).DefaultIfEmpty(0).Max() ?? 0;
         var content = Column(root.Transform, most, LevelRowHeight);
+        list.scrollView = content.Parent!.GameObject.GetComponent<UiScrollView>();
         var labels = new UiLabel[most];
         var counts = new UiLabel[most];
         for (var i = 0; i < most; i++)
@@ -81,16 +82,31 @@ public static class MenuListView
         list.buttonTexts = labels;
         list.countTexts = counts;
         (list.scrollBarBackground, list.scrollBarHandle) = ScrollBar(root.Transform);
+        list.scrollView!.ScrollBarHandle = list.scrollBarHandle;
+        list.scrollView.ScrollBarBackground = list.scrollBarBackground;
         root.SetActive(false);
         return root;
     }
 
     /// <summary>The viewport under the title and the column inside it; returns the column.</summary>
-    public static Transform Column(Transform screen, int rows, float rowHeight)
+    public static Transform Column(Transform screen, int rows, float rowHeight) =>
+        ScrollArea(screen, new Vector2(0f, -60f), new Vector2(ListWidth, ViewportHeight), ContentHeight(rows, rowHeight)).Content!.Transform;
+
+    /// <summary>
+    /// A clipping viewport that scrolls by wheel and drag, and its content laid out from the top; the
+    /// viewport's see-through image takes the presses between entries.
+    /// </summary>
+    public static UiScrollView ScrollArea(Transform screen, Vector2 at, Vector2 size, float contentHeight)
     {
-        var viewport = UiBuild.Rect(screen, ViewportName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(ListWidth, ViewportHeight));
-        var content = UiBuild.Rect(viewport.Transform, ContentName, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(ListWidth, ContentHeight(rows, rowHeight)));
-        return content.Transform;
+        var viewport = UiBuild.Image(screen, ViewportName, size, at, Color.White.WithAlpha(0f), UiShape.Rectangle);
+        var content = new GameObject(ContentName, viewport.Transform).AddComponent<UiRect>();
+        content.AnchorMin = new Vector2(0f, 1f);
+        content.AnchorMax = Vector2.One;
+        content.Pivot = new Vector2(0.5f, 1f);
+        content.SizeDelta = new Vector2(0f, contentHeight);
+        var scroll = viewport.GameObject.AddComponent<UiScrollView>();
+        scroll.Content = content;
+        return scroll;
     }
 
     public static float ContentHeight(int rows, float rowHeight) => Math.Max(0, (rows * (rowHeight + RowGap)) - RowGap);

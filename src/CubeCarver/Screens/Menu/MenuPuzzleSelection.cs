@@ -36,6 +36,7 @@ public sealed class MenuPuzzleSelection : SingletonComponent<MenuPuzzleSelection
     public GameObject? playButton;
     public GameObject? puzzleViewerButton;
     public int puzzleIndex = -1;
+    public UiScrollView? scrollView;
 
     private Level2Data? _level;
 
@@ -46,6 +47,12 @@ public sealed class MenuPuzzleSelection : SingletonComponent<MenuPuzzleSelection
     {
         _level = data;
         ResetLayout();
+        if (scrollView?.Content is { } content)
+        {
+            content.SizeDelta = new System.Numerics.Vector2(content.SizeDelta.X, PuzzleSelectionView.GridHeightFor(data.puzzles.Count));
+            scrollView.ScrollToTop();
+        }
+
         var pack = ProgressManager.Instance?.Store.LoadPreviousLevel1();
         for (var i = 0; i < puzzleImageSprites.Length; i++)
         {

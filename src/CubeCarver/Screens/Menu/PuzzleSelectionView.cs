@@ -46,11 +46,14 @@ public static class PuzzleSelectionView
     /// <summary>The grid's size in rows for a number of puzzles.</summary>
     public static int Rows(int puzzles) => (puzzles + Columns - 1) / Columns;
 
+    /// <summary>The height of the grid of that many puzzles, with a little room under the last row's outlines.</summary>
+    public static float GridHeightFor(int puzzles) => puzzles == 0 ? 0f : (Rows(puzzles) * ButtonPitch) - (ButtonPitch - ButtonSize) + 8f;
+
     private static void Grid(Transform screen, MenuPuzzleSelection list, int count)
     {
-        var viewport = UiBuild.Rect(screen, MenuListView.ViewportName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-262f, -66f), new Vector2(GridWidth, GridHeight));
-        var height = Math.Max(0f, (Rows(count) * ButtonPitch) - (ButtonPitch - ButtonSize));
-        var content = UiBuild.Rect(viewport.Transform, MenuListView.ContentName, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(GridWidth, height)).Transform;
+        var scroll = MenuListView.ScrollArea(screen, new Vector2(-262f, -66f), new Vector2(GridWidth, GridHeight), GridHeightFor(count));
+        list.scrollView = scroll;
+        var content = scroll.Content!.Transform;
         var pictures = new UiImage[count];
         var outlines = new UiImage[count];
         var numbers = new UiLabel[count];
@@ -58,7 +61,7 @@ public static class PuzzleSelectionView
         var left = -((Columns - 1) * ButtonPitch) / 2f;
         for (var i = 0; i < count; i++)
         {
-            var at = new Vector2(left + ((i % Columns) * ButtonPitch), -(ButtonSize / 2f) - ((i / Columns) * ButtonPitch));
+            var at = new Vector2(left + ((i % Columns) * ButtonPitch), -(ButtonSize / 2f) - 4f - ((i / Columns) * ButtonPitch));
             var outline = UiBuild.Image(content, "Puzzle_" + (i + 1), new Vector2(ButtonSize, ButtonSize), Vector2.Zero, Color.White, UiShape.RoundedRectangle);
             UiBuild.Place(outline.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), at, new Vector2(ButtonSize, ButtonSize));
             outline.CornerRadius = 22f;

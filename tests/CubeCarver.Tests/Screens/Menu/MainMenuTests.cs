@@ -204,6 +204,35 @@ public class MainMenuTests : MenuTest
         Assert.True(IsShown("Puzzle_1"));
     }
 
+    [Theory]
+    [InlineData("pack_4", 5, true)]
+    [InlineData("pack_12", 5, true)]
+    [InlineData("pack_3", 5, false)]
+    [InlineData("pack_4", 4, false)]
+    public void Coming_back_to_the_sixth_level_of_a_late_pack_asks_once_for_a_review_and_back_closes_the_question(string pack, int index, bool asks)
+    {
+        Content.AddLevel(pack, "level_6", "a", "b", "c", "d", "e", "f");
+        Content.Load();
+        AppServicesFirst();
+        Store.SaveLevel1Category(pack);
+        Store.SaveLevel2Category("level_6");
+        Store.SetCategoryPuzzleIndex(index);
+        Store.SaveIncompletePuzzleData(new PlayFacts("a", 100f, 0, false, false), [], []);
+        OpenMenu();
+
+        var popup = ReviewPromptManager.Required.reviewCanvas!;
+        Assert.Equal(asks, popup.ActiveSelf);
+        Assert.Equal(asks ? 1 : 0, Preferences.GetInt(ReviewPromptManager.HasShownReviewPromptKey));
+        Press(Key.Escape);
+        Assert.False(popup.ActiveSelf);
+        Assert.Equal(asks ? MenuState.PuzzleSelection : MenuState.LevelSelection, Menu.currentState);
+
+        // Once asked, never again.
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        Frames(2);
+        Assert.False(ReviewPromptManager.Required.reviewCanvas!.ActiveSelf);
+    }
+
     [Fact]
     public void A_chosen_pack_that_left_the_catalogue_opens_the_welcome_screen()
     {

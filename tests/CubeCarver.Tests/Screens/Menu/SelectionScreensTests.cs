@@ -1,4 +1,5 @@
 using CubeCarver.Data;
+using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Localisation;
@@ -276,4 +277,53 @@ public class SelectionScreensTests : MenuTest
     [MemberData(nameof(Times))]
     public void Times_show_minutes_with_an_apostrophe_or_minutes_and_two_digit_seconds(int minutes, int seconds, bool apostrophe, string text) =>
         Assert.Equal(text, PuzzleInfo.FormatTimeDisplay(minutes, seconds, apostrophe));
+
+    [Fact]
+    public void The_keyboard_alone_leads_from_the_welcome_screen_to_a_puzzle_and_back()
+    {
+        Level(("apple", 3, 300, 100, false), ("pear", 3, 300, 100, false));
+        OpenMenu();
+        Press(Key.Down);
+        Assert.Equal(MainMenuView.PlayName, UiNavigation.Focused?.Name);
+        Press(Key.Enter);
+        Assert.Equal(MenuState.PackSelection, Menu.currentState);
+        Press(Key.Enter);
+        Assert.Equal(MenuState.LevelSelection, Menu.currentState);
+        Press(Key.Enter);
+        Assert.Equal(MenuState.PuzzleSelection, Menu.currentState);
+        Assert.Equal("Puzzle_1", UiNavigation.Focused?.Name);
+        Press(Key.Right);
+        Assert.Equal("Puzzle_2", UiNavigation.Focused?.Name);
+        Press(Key.Enter);
+        Assert.Equal(1, Menu.puzzleSelection!.puzzleIndex);
+        Assert.False(SceneTransitionManager.Required.IsTransitioning);
+        Press(Key.Escape);
+        Assert.Equal(MenuState.LevelSelection, Menu.currentState);
+    }
+
+    [Fact]
+    public void A_level_of_thirty_one_puzzles_scrolls_by_wheel_and_brings_a_focused_one_into_view()
+    {
+        var ids = Enumerable.Range(1, 31).Select(i => "p" + i).ToArray();
+        Content.AddLevel("p", "l", ids);
+        OpenLevel();
+        var scroll = Menu.puzzleSelection!.scrollView!;
+        Assert.True(scroll.CanScroll);
+        Assert.Equal(0f, scroll.NormalizedPosition);
+        var last = Menu.puzzleSelection.puzzleButtonOutlines[30];
+        Assert.False(scroll.Viewport.ScreenBox.Contains(last.Rect.ScreenBox.Center));
+
+        GameInput.State.MoveMouse(scroll.Viewport.ScreenBox.Center);
+        GameInput.State.Scroll(-3f);
+        Seconds(0.5);
+        Assert.True(scroll.NormalizedPosition > 0f);
+
+        scroll.ScrollToTop();
+        UiNavigation.Focus(last.GameObject.GetComponent<UiButton>()!);
+        Frames(2);
+        Assert.True(scroll.Viewport.ScreenBox.Contains(last.Rect.ScreenBox.Center));
+        Press(Key.Enter);
+        Assert.Equal(30, Menu.puzzleSelection.puzzleIndex);
+        Assert.Equal("31", Info.puzzleNumberText!.Text);
+    }
 }
