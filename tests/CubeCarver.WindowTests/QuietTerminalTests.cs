@@ -71,7 +71,7 @@ public sealed partial class QuietTerminalTests : IDisposable
         var run = Keep(DesktopProcess.Run(["--verbose", "--frames", "10"], new Dictionary<string, string?> { ["LD_LIBRARY_PATH"] = silent }, xdotool: null));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Terminal}");
-        foreach (var line in new[] { "[INFO] raylib: Initializing raylib", "[INFO] Sound: libasound.so.2 could not be loaded", "[INFO] SceneManager: loaded scene 'Game'." })
+        foreach (var line in new[] { "[INFO] raylib: Initializing raylib", "[INFO] Sound: libasound.so.2 could not be loaded", "[INFO] SceneManager: loaded scene 'MainMenu'." })
         {
             Assert.Contains(line, run.Output, StringComparison.Ordinal);
             Assert.Contains(line, run.LogText, StringComparison.Ordinal);

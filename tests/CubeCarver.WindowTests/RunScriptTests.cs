@@ -39,11 +39,11 @@ public sealed class RunScriptTests : IDisposable
 
         var image = DesktopProcess.LoadPng(Shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        // The sample box stands in the middle of the play screen, on the sky-blue gradient.
-        var (r, g, b) = DesktopProcess.Pixel(image, 640, 420);
-        Assert.True(r > b + 30, $"no cube face in the middle of the first screen: ({r}, {g}, {b})");
-        var (skyR, _, skyB) = DesktopProcess.Pixel(image, 100, 400);
-        Assert.True(skyB > skyR + 30, $"no background at the left: ({skyR}, {skyB})");
+        // The first screen is the main menu's welcome: its blue Play button in the middle, on black.
+        var (r, g, b) = DesktopProcess.Pixel(image, 580, 392); // inside the button, clear of its icon and label
+        Assert.True(b > r + 80 && b > 120, $"no Play button in the middle of the first screen: ({r}, {g}, {b})");
+        var (leftR, leftG, leftB) = DesktopProcess.Pixel(image, 100, 400);
+        Assert.True(leftR + leftG + leftB < 40, $"the welcome screen's background at the left is ({leftR}, {leftG}, {leftB}), not black");
     }
 
     [XvfbRunFact]

@@ -60,10 +60,10 @@ public static class CreditsView
         frame.Stretch();
 
         var thanks = Label(frame.Transform, ThanksName, 34f, TextColor);
-        Place(thanks.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ContentTop), new Vector2(900f, 56f));
+        UiBuild.Place(thanks.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -ContentTop), new Vector2(900f, 56f));
         thanks.Bold = true;
         thanks.GameObject.AddComponent<LocalizedText>().SetTextKey("credits_thanks");
-        Fit(thanks, 22, 34);
+        UiBuild.Fit(thanks, 22, 34);
 
         var firstCentre = -ContentTop - 56f - 30f - (ButtonSize.Y / 2f);
         for (var i = 0; i < Buttons.Count; i++)
@@ -80,7 +80,7 @@ public static class CreditsView
         }
 
         var version = Label(frame.Transform, VersionName, 24f, VersionColor);
-        Place(version.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(400f, 36f));
+        UiBuild.Place(version.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(400f, 36f));
         credits.versionText = version;
         return credits;
     }
@@ -89,7 +89,7 @@ public static class CreditsView
     {
         var obj = new GameObject(name, parent);
         var rect = obj.AddComponent<UiRect>();
-        Place(rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), centreFromTop, ButtonSize + new Vector2(6f, 6f));
+        UiBuild.Place(rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), centreFromTop, ButtonSize + new Vector2(6f, 6f));
         var edge = obj.AddComponent<UiImage>();
         edge.Shape = UiShape.RoundedRectangle;
         edge.CornerRadius = (ButtonSize.Y + 6f) / 2f;
@@ -107,7 +107,7 @@ public static class CreditsView
         label.RaycastTarget = false;
         label.Rect.SizeDelta = ButtonSize - new Vector2(48f, 8f);
         label.GameObject.AddComponent<LocalizedText>().SetTextKey(key);
-        Fit(label, 18, 28);
+        UiBuild.Fit(label, 18, 28);
         return obj.AddComponent<UiButton>();
     }
 
@@ -118,23 +118,6 @@ public static class CreditsView
         label.Color = color;
         label.RaycastTarget = false;
         return label;
-    }
-
-    /// <summary>Long translations shrink to fit their box rather than run out of it.</summary>
-    private static void Fit(UiLabel label, int min, int max)
-    {
-        var fit = label.GameObject.AddComponent<KanjiText>();
-        fit.isKanji = true;
-        fit.minSize = min;
-        fit.maxSize = max;
-    }
-
-    private static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 
     private static Color Parse(string hex) => HexColor.TryParse(hex, out var color) ? color : Color.White;

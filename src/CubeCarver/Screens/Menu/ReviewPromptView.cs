@@ -45,10 +45,10 @@ public static class ReviewPromptView
         card.Rect.SizeDelta = CardSize;
 
         var title = Text(card.Transform, "Title", "review_prompt_title", 38f, bold: true, new Vector2(0f, 120f), new Vector2(CardSize.X - 80f, 60f), Ink);
-        Fit(title, 24, 38);
+        UiBuild.Fit(title, 24, 38);
         var text = Text(card.Transform, "Text", "review_prompt_text", 28f, bold: false, new Vector2(0f, 20f), new Vector2(CardSize.X - 100f, 110f), Ink);
         text.Wrap = true;
-        Fit(text, 18, 28);
+        UiBuild.Fit(text, 18, 28);
 
         var rate = Button(card.Transform, RateName, "button_rate", RateColor, Color.White, new Vector2(150f, -115f));
         rate.Clicked.Add(() => Press(manager.AcceptReview), manager);
@@ -75,7 +75,7 @@ public static class ReviewPromptView
         image.Rect.SizeDelta = ButtonSize;
         image.Rect.AnchoredPosition = at;
         var label = Text(obj.Transform, "Label", key, 28f, bold: true, Vector2.Zero, ButtonSize - new Vector2(40f, 8f), ink);
-        Fit(label, 18, 28);
+        UiBuild.Fit(label, 18, 28);
         return obj.AddComponent<UiButton>();
     }
 
@@ -90,13 +90,5 @@ public static class ReviewPromptView
         label.Rect.AnchoredPosition = at;
         label.GameObject.AddComponent<LocalizedText>().SetTextKey(key);
         return label;
-    }
-
-    private static void Fit(UiLabel label, int min, int max)
-    {
-        var fit = label.GameObject.AddComponent<KanjiText>();
-        fit.isKanji = true;
-        fit.minSize = min;
-        fit.maxSize = max;
     }
 }

@@ -72,13 +72,13 @@ public static class SettingsMenuView
         var backdrop = root.AddComponent<UiImage>();
         backdrop.Color = BackdropColor;
 
-        var panel = Image(root.Transform, "Panel", new Vector2(PanelWidth, PanelHeight), Vector2.Zero, PanelColor, UiShape.RoundedRectangle);
+        var panel = UiBuild.Image(root.Transform, "Panel", new Vector2(PanelWidth, PanelHeight), Vector2.Zero, PanelColor, UiShape.RoundedRectangle);
         panel.CornerRadius = 28f;
         var frame = panel.Transform;
 
         var title = Label(frame, "Title", "button_settings", 40f, UiTextAlign.Start);
         title.Bold = true;
-        Place(title.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -22f), new Vector2(600f, 56f));
+        UiBuild.Place(title.Rect, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -22f), new Vector2(600f, 56f));
 
         var menu = root.AddComponent<SettingsMenu>();
         var back = BackButton(frame);
@@ -111,7 +111,7 @@ public static class SettingsMenuView
 
         var colourLabel = Label(frame, "PaintColorLabel", "settings_paint_color", 26f, UiTextAlign.Start);
         colourLabel.Bold = true;
-        Place(colourLabel.Rect, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(40f, 58f), new Vector2(300f, 48f));
+        UiBuild.Place(colourLabel.Rect, Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(40f, 58f), new Vector2(300f, 48f));
         menu.colorButtons = [.. PaintColors.Select((hex, i) => ColorButton(frame, hex, new Vector2(380f + (i * 88f), 58f)))];
         menu.paintOn = new ImageLook(Ink);
         menu.paintOff = new ImageLook(Ink.WithAlpha(0.18f));
@@ -136,11 +136,11 @@ public static class SettingsMenuView
     {
         var row = new GameObject("Row_" + key, frame);
         var rect = row.AddComponent<UiRect>();
-        Place(rect, new Vector2(0f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(width, RowHeight));
+        UiBuild.Place(rect, new Vector2(0f, 1f), new Vector2(0f, 1f), topLeft, new Vector2(width, RowHeight));
 
         var label = Label(row.Transform, "Label", key, 23f, UiTextAlign.Start);
         label.Wrap = true;
-        Place(label.Rect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width - SwitchWidth - 20f, RowHeight));
+        UiBuild.Place(label.Rect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width - SwitchWidth - 20f, RowHeight));
         var fit = label.GameObject.AddComponent<KanjiText>();
         fit.isKanji = true; // fitted in every language: some options are long
         fit.minSize = 16;
@@ -148,11 +148,11 @@ public static class SettingsMenuView
 
         var switchObject = new GameObject("Switch", row.Transform);
         var switchRect = switchObject.AddComponent<UiRect>();
-        Place(switchRect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(SwitchWidth, SwitchHeight));
+        UiBuild.Place(switchRect, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(SwitchWidth, SwitchHeight));
         var track = switchObject.AddComponent<UiImage>();
         track.Shape = UiShape.RoundedRectangle;
         track.CornerRadius = SwitchHeight / 2f;
-        var knob = Image(switchObject.Transform, "Knob", new Vector2(SwitchHeight - 8f, SwitchHeight - 8f), Vector2.Zero, Color.White, UiShape.Circle);
+        var knob = UiBuild.Image(switchObject.Transform, "Knob", new Vector2(SwitchHeight - 8f, SwitchHeight - 8f), Vector2.Zero, Color.White, UiShape.Circle);
         knob.RaycastTarget = false;
         var toggle = switchObject.AddComponent<UiToggle>();
         toggle.OnColor = SwitchOn;
@@ -167,12 +167,12 @@ public static class SettingsMenuView
         HexColor.TryParse(hex, out var colour);
         var obj = new GameObject("Color_" + hex, frame);
         var rect = obj.AddComponent<UiRect>();
-        Place(rect, Vector2.Zero, new Vector2(0.5f, 0.5f), centre, new Vector2(SwatchSize + 14f, SwatchSize + 14f));
+        UiBuild.Place(rect, Vector2.Zero, new Vector2(0.5f, 0.5f), centre, new Vector2(SwatchSize + 14f, SwatchSize + 14f));
         var ring = obj.AddComponent<UiImage>();
         ring.Shape = UiShape.Circle;
         ring.FillMethod = UiFillMethod.Radial360;
         ring.RingThickness = 4f;
-        var swatch = Image(obj.Transform, "Swatch", new Vector2(SwatchSize, SwatchSize), Vector2.Zero, colour, UiShape.Circle);
+        var swatch = UiBuild.Image(obj.Transform, "Swatch", new Vector2(SwatchSize, SwatchSize), Vector2.Zero, colour, UiShape.Circle);
         swatch.RaycastTarget = false;
         var choice = obj.AddComponent<PaintColorChoice>();
         choice.hexColor = hex;
@@ -186,7 +186,7 @@ public static class SettingsMenuView
     {
         var obj = new GameObject("BackButton", frame);
         var rect = obj.AddComponent<UiRect>();
-        Place(rect, Vector2.One, Vector2.One, new Vector2(-32f, -24f), new Vector2(200f, 56f));
+        UiBuild.Place(rect, Vector2.One, Vector2.One, new Vector2(-32f, -24f), new Vector2(200f, 56f));
         var face = obj.AddComponent<UiImage>();
         face.Shape = UiShape.RoundedRectangle;
         face.CornerRadius = 28f;
@@ -198,16 +198,6 @@ public static class SettingsMenuView
         return obj.AddComponent<UiButton>();
     }
 
-    private static UiImage Image(Transform parent, string name, Vector2 size, Vector2 at, Color color, UiShape shape)
-    {
-        var image = new GameObject(name, parent).AddComponent<UiImage>();
-        image.Shape = shape;
-        image.Color = color;
-        image.Rect.SizeDelta = size;
-        image.Rect.AnchoredPosition = at;
-        return image;
-    }
-
     private static UiLabel Label(Transform parent, string name, string key, float size, UiTextAlign align)
     {
         var obj = new GameObject(name, parent);
@@ -217,13 +207,5 @@ public static class SettingsMenuView
         label.HorizontalAlign = align;
         obj.AddComponent<LocalizedText>().localizationKey = key;
         return label;
-    }
-
-    private static void Place(UiRect rect, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = pivot;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
     }
 }
