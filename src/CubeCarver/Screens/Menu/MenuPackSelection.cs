@@ -80,6 +80,4 @@ public sealed class MenuPackSelection : SingletonComponent<MenuPackSelection>
 
         return $"{solved} / {all}";
     }
-
-    protected override void OnEnable() => RefreshButtons();
 }
