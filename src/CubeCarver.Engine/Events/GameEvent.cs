@@ -88,7 +88,11 @@ public abstract class GameEventBase
     protected void Report(Exception ex) => Log.Error($"Event {Name}: a listener failed: {ex}");
 }
 
-/// <summary>The listener list behind both event kinds; copied on change so a delivery can walk it freely.</summary>
+/// <summary>
+/// The listener list behind both event kinds. A delivery walks a snapshot, made again only at the
+/// first delivery after a change, so listeners added or removed meanwhile never disturb it and a board
+/// that subscribes thousands of cubes in a row pays for one copy, not one per cube.
+/// </summary>
 internal sealed class ListenerList<TDelegate>
     where TDelegate : Delegate
 {
@@ -99,22 +103,23 @@ internal sealed class ListenerList<TDelegate>
         public bool Removed;
     }
 
-    private Entry[] _entries = [];
+    private readonly List<Entry> _entries = [];
+    private Entry[]? _snapshot = [];
 
-    public int Count => _entries.Length;
+    public int Count => _entries.Count;
 
-    public Entry[] Snapshot => _entries;
+    public Entry[] Snapshot => _snapshot ??= [.. _entries];
 
     public void Add(TDelegate listener, object? owner)
     {
-        var entry = new Entry(listener, GameEventBase.OwnerOf(listener, owner));
-        _entries = [.. _entries, entry];
+        _entries.Add(new Entry(listener, GameEventBase.OwnerOf(listener, owner)));
+        _snapshot = null;
     }
 
     /// <summary>Removes the most recently added entry equal to <paramref name="listener"/>.</summary>
     public bool Remove(TDelegate listener)
     {
-        for (var i = _entries.Length - 1; i >= 0; i--)
+        for (var i = _entries.Count - 1; i >= 0; i--)
         {
             if (_entries[i].Listener.Equals(listener))
             {
@@ -128,7 +133,7 @@ internal sealed class ListenerList<TDelegate>
 
     public void Drop(Entry entry)
     {
-        var index = Array.IndexOf(_entries, entry);
+        var index = _entries.LastIndexOf(entry);
         if (index >= 0)
         {
             RemoveAt(index);
@@ -142,16 +147,15 @@ internal sealed class ListenerList<TDelegate>
             entry.Removed = true;
         }
 
-        _entries = [];
+        _entries.Clear();
+        _snapshot = [];
     }
 
     private void RemoveAt(int index)
     {
         _entries[index].Removed = true;
-        var next = new Entry[_entries.Length - 1];
-        Array.Copy(_entries, 0, next, 0, index);
-        Array.Copy(_entries, index + 1, next, index, _entries.Length - index - 1);
-        _entries = next;
+        _entries.RemoveAt(index);
+        _snapshot = null;
     }
 }
 

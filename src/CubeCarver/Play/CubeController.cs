@@ -92,7 +92,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
     // ---- Set-up and queries ----
 
-    public void Setup(int x, int y, int z, IReadOnlyList<Hint>? hints, bool isPartOfSolution, Color solColor)
+    public void Setup(int x, int y, int z, LineHintIndex hints, bool isPartOfSolution, Color solColor)
     {
         this.x = x;
         this.y = y;
@@ -105,25 +105,15 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     }
 
     /// <summary>The first hint of the line (in file order) and draws it, not completed.</summary>
-    public Hint? GetHintForAxis(IReadOnlyList<Hint>? hints, Axis axis, int second, int third)
+    public Hint? GetHintForAxis(LineHintIndex hints, Axis axis, int second, int third)
     {
-        if (hints is null)
+        if (hints.Find(axis, second, third) is not { } hint)
         {
             return null;
         }
 
-        // Hints name their axis as written in the file ("x", "y", "z"), compared exactly.
-        var code = axis.ToCode();
-        foreach (var hint in hints)
-        {
-            if (hint is not null && hint.axis == code && hint.index_1 == second && hint.index_2 == third)
-            {
-                cubeMapping?.UpdateCubeAxisHints(axis, hint.number, hint.groups, false);
-                return hint;
-            }
-        }
-
-        return null;
+        cubeMapping?.UpdateCubeAxisHints(axis, hint.number, hint.groups, false);
+        return hint;
     }
 
     /// <summary>The hint of the line along an axis, or null when the line has none.</summary>

@@ -91,9 +91,6 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
 
     ILineCube? ICubeBoard.GetCubeControllerAt(int x, int y, int z) => GetCubeControllerAt(x, y, z);
 
-    public static Cube? GetCubeFromSolution(PuzzleBase puzzle, int x, int y, int z) =>
-        puzzle.solution.FirstOrDefault(c => c.x == x && c.y == y && c.z == z);
-
     /// <summary>The cube controllers of every child of the container, in child order.</summary>
     public List<CubeController> GetPuzzleCubeControllers()
     {
@@ -250,11 +247,15 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
             return;
         }
 
-        var shape = new HashSet<(int, int, int)>();
+        // The shape's cubes by place (the first the file gives for a place) and the hints by line,
+        // each read once, so the build stays linear in the number of cubes.
+        var shape = new Dictionary<(int, int, int), Cube>();
         foreach (var cube in puzzleToProcess.solution)
         {
-            shape.Add((cube.x, cube.y, cube.z));
+            shape.TryAdd((cube.x, cube.y, cube.z), cube);
         }
+
+        var hints = new LineHintIndex(puzzleToProcess.hints);
 
         cubeMap.Clear();
         // Every unpainted cube shows the pack's third colour: cubes read their plain colour from the
@@ -281,16 +282,12 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
                     obj.Tag = CubeTag;
                     number++;
 
-                    var isPartOfSolution = shape.Contains((x, y, z));
-                    var solutionColor = Color.White;
-                    if (isPartOfSolution && GetCubeFromSolution(puzzleToProcess, x, y, z) is { } record)
-                    {
-                        solutionColor = Utils.GetColorFromHexCode(record.color);
-                    }
+                    var isPartOfSolution = shape.TryGetValue((x, y, z), out var record);
+                    var solutionColor = isPartOfSolution ? Utils.GetColorFromHexCode(record!.color) : Color.White;
 
                     if (obj.GetComponent<CubeController>() is { } controller)
                     {
-                        controller.Setup(x, y, z, puzzleToProcess.hints, isPartOfSolution, solutionColor);
+                        controller.Setup(x, y, z, hints, isPartOfSolution, solutionColor);
                         cubeMap[KeyOf(obj.Transform.Position)] = controller;
                     }
                 }

@@ -116,7 +116,7 @@ public class BoardAssemblyTests : BoardTest
         // Files refuse two disagreeing hints for one line; the cube's own rule still takes the first.
         Hint first = new() { axis = "x", index_1 = 0, index_2 = 0, number = 1, groups = 1 };
         Hint second = new() { axis = "x", index_1 = 0, index_2 = 0, number = 7, groups = 1 };
-        cube.Setup(1, 0, 0, [new Hint { axis = "X", index_1 = 0, index_2 = 0, number = 3, groups = 1 }, first, second], false, Color.White);
+        cube.Setup(1, 0, 0, new LineHintIndex([new Hint { axis = "X", index_1 = 0, index_2 = 0, number = 3, groups = 1 }, first, second]), false, Color.White);
         Assert.Same(first, cube.xHint);
         Assert.Equal(new AtlasCell(1, 0), FaceCell(cube, Face.LEFT));
     }
