@@ -109,6 +109,9 @@ public static class MainMenuView
         settings.Clicked.Add(() => manager.ChangeState((int)MenuState.Settings), manager);
         var credits = UiBuild.TextButton(screen, CreditsName, "button_credits", Icons.Star, QuietButton, Color.White, new Vector2(240f, 66f), new Vector2(130f, -206f), 26f);
         credits.Clicked.Add(() => manager.ChangeState((int)MenuState.Credits), manager);
+        var layout = root.AddComponent<WelcomeScreenLayout>();
+        layout.continueButton = resume.GameObject;
+        layout.lowerRow = [settings.GameObject.GetComponent<UiRect>()!, credits.GameObject.GetComponent<UiRect>()!];
         root.SetActive(false);
         return root;
     }

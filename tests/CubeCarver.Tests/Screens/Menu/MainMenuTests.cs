@@ -147,13 +147,16 @@ public class MainMenuTests : MenuTest
         TwoPacks();
         OpenMenu();
         Assert.False(Menu.loadQuickSaveButton!.ActiveSelf);
+        Assert.Equal(-110f, Shown(MainMenuView.SettingsName).GetComponent<UiRect>()!.AnchoredPosition.Y); // up in its place
 
         // A quick save of "apple" as the Game scene makes it.
         Preferences.SetString(ProgressStore.SelectedPuzzleKey, PuzzleFile.ToJson(CatalogueFixture.Puzzle("apple")));
         Store.SaveIncompletePuzzleData(new PlayFacts("apple", 100f, 1, false, false), [], []);
         Menu.ChangeState(MenuState.PackSelection, false);
         Menu.ChangeState(MenuState.WelcomeScreen, false);
+        Frames();
         Assert.True(Menu.loadQuickSaveButton.ActiveSelf);
+        Assert.Equal(-206f, Shown(MainMenuView.SettingsName).GetComponent<UiRect>()!.AnchoredPosition.Y);
 
         // Another puzzle was chosen since: the resume still opens the saved one.
         Preferences.SetString(ProgressStore.SelectedPuzzleKey, PuzzleFile.ToJson(CatalogueFixture.Puzzle("cat")));
