@@ -14,7 +14,7 @@ public sealed record ShapeSource(Shape Shape, Puzzle? Template)
     /// <summary>Reads the file; a problem is logged (naming the file and, where it can, the line) and gives null.</summary>
     public static ShapeSource? Load(string path)
     {
-        if (!TryReadBytes(path, out var bytes, out var error))
+        if (!TryReadBytes(path, "puzzle file", out var bytes, out var error))
         {
             Log.Error(error!);
             return null;
@@ -41,7 +41,7 @@ public sealed record ShapeSource(Shape Shape, Puzzle? Template)
 
     /// <summary>A shape from a shape text file or a MagicaVoxel model, without logging: null with the problem, which names the file.</summary>
     public static Shape? ReadShape(string path, out string? error) =>
-        TryReadBytes(path, out var bytes, out error) ? ParseShape(bytes, path, out error) : null;
+        TryReadBytes(path, "shape file", out var bytes, out error) ? ParseShape(bytes, path, out error) : null;
 
     private static Shape? ParseShape(byte[] bytes, string path, out string? error) =>
         VoxFormat.LooksLikeVox(bytes) || path.EndsWith(".vox", StringComparison.OrdinalIgnoreCase)
@@ -68,7 +68,7 @@ public sealed record ShapeSource(Shape Shape, Puzzle? Template)
     private static string Decode(byte[] bytes) => new UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
 
     /// <summary>The file whole; false with the problem when it is a folder, longer than a puzzle file may be or cannot be read.</summary>
-    private static bool TryReadBytes(string path, out byte[] bytes, out string? error)
+    private static bool TryReadBytes(string path, string what, out byte[] bytes, out string? error)
     {
         bytes = [];
         error = null;
@@ -76,14 +76,14 @@ public sealed record ShapeSource(Shape Shape, Puzzle? Template)
         {
             if (Directory.Exists(path))
             {
-                error = $"{path}: is a directory, not a shape file";
+                error = $"{path}: is a directory, not a {what}";
                 return false;
             }
 
             var length = new FileInfo(path).Length;
             if (length > PuzzleFile.MaxFileLength)
             {
-                error = $"{path}: refused, the file is {length} bytes long, more than the {PuzzleFile.MaxFileLength} a shape file may have";
+                error = $"{path}: refused, the file is {length} bytes long, more than the {PuzzleFile.MaxFileLength} a {what} may have";
                 return false;
             }
 

@@ -11,23 +11,7 @@ namespace CubeCarver.Tests.Authoring.Author;
 /// <summary>The designers' tool end to end, on files in a temporary folder.</summary>
 public sealed class AuthorToolTests : IDisposable
 {
-    private const string Mushroom = """
-        colors:
-          W = #F2EAD3
-          R = #D62828
-        layer 0:
-        .....
-        ..W..
-        .WWW.
-        ..W..
-        .....
-        layer 1:
-        .RRR.
-        RRRRR
-        RRWRR
-        RRRRR
-        .RRR.
-        """;
+    private const string Mushroom = CatalogueSourceFixture.Mushroom;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("author-tool-").FullName;
     private readonly StringWriter _output = new();
@@ -35,14 +19,7 @@ public sealed class AuthorToolTests : IDisposable
 
     public AuthorToolTests()
     {
-        _console = AnsiConsole.Create(new AnsiConsoleSettings
-        {
-            Out = new AnsiConsoleOutput(_output),
-            Ansi = AnsiSupport.No,
-            ColorSystem = ColorSystemSupport.NoColors,
-            Interactive = InteractionSupport.No,
-        });
-        _console.Profile.Width = 200;
+        _console = RecordingConsole.Create(_output);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -20,14 +20,7 @@ public sealed class BuildCommandTests : EngineTest
 
     public BuildCommandTests()
     {
-        _console = AnsiConsole.Create(new AnsiConsoleSettings
-        {
-            Out = new AnsiConsoleOutput(_output),
-            Ansi = AnsiSupport.No,
-            ColorSystem = ColorSystemSupport.NoColors,
-            Interactive = InteractionSupport.No,
-        });
-        _console.Profile.Width = 400;
+        _console = RecordingConsole.Create(_output, width: 400);
     }
 
     public override void Dispose()

@@ -3,7 +3,6 @@ using CubeCarver.Author.Commands;
 using CubeCarver.Author.Shapes;
 using CubeCarver.Data;
 using CubeCarver.Engine.Diagnostics;
-using Spectre.Console;
 using static CubeCarver.Tests.Authoring.Author.VoxFile;
 
 namespace CubeCarver.Tests.Authoring.Author;
@@ -94,7 +93,7 @@ public class VoxFormatTests
         var folder = Directory.CreateTempSubdirectory("vox-reduce-").FullName;
         try
         {
-            var console = AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(new StringWriter()), Interactive = InteractionSupport.No });
+            var console = RecordingConsole.Create(new StringWriter());
             var model = Path.Combine(folder, "tower.vox");
             System.IO.File.WriteAllBytes(model, File(Size(2, 1, 3), Voxels((0, 0, 0, 1), (1, 0, 0, 1), (0, 0, 1, 2), (0, 0, 2, 3))));
             var broken = Path.Combine(folder, "broken.vox");
