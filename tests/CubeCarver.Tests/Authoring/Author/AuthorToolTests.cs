@@ -169,9 +169,14 @@ public sealed class AuthorToolTests : IDisposable
     [InlineData("reduce a.txt --colour red")]
     [InlineData("reduce a.txt --seed 1 -s 2")]
     [InlineData("check a.json --seed 1")]
+    [InlineData("build catalogue")]
+    [InlineData("build --jobs 0")]
+    [InlineData("build --no-previews=yes")]
+    [InlineData("build --catalogue")]
     public void BadCommandLines_ShowUsage(string commandLine)
     {
         Assert.Equal(ExitCodes.Usage, Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Contains("reduce SHAPE", _output.ToString());
+        Assert.Contains("build [--catalogue FOLDER]", _output.ToString());
     }
 }

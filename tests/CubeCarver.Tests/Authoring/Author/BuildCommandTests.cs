@@ -174,6 +174,10 @@ public sealed class BuildCommandTests : EngineTest
             ExitCodes.BadInput, ["pack_b/level_1/mushroom", "\"monocle\" at (2, 1, 4) has an unknown type"]
         },
         {
+            "a pack file that is not there", f => f.Catalogue["packs"]!.AsArray().Add("packs/pack_c.json"),
+            ExitCodes.BadInput, ["packs/pack_c.json: cannot be read"]
+        },
+        {
             "a difficulty that is none", f => f.PackA["levels"]![0]!["difficulty"] = "tricky",
             ExitCodes.BadInput, ["packs/pack_a.json: level \"level_1\": difficulty \"tricky\" is not easy, medium or hard"]
         },
