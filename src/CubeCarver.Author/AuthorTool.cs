@@ -5,7 +5,8 @@ namespace CubeCarver.Author;
 
 /// <summary>
 /// The puzzle designers' console tool: "reduce" turns a shape into a puzzle file with a small set of
-/// hints that still solves by line logic, "check" validates a puzzle file and tests its hints.
+/// hints that still solves by line logic, "check" validates a puzzle file and tests its hints, "build"
+/// makes the shipped catalogue from its sources.
 /// Exit codes: 0 done, 1 the puzzle does not solve by line logic, 2 bad input or output, 64 bad command line.
 /// </summary>
 public static class AuthorTool
@@ -24,6 +25,7 @@ public static class AuthorTool
         {
             ReduceCommand.Name => (ReduceCommand.Flags, ReduceCommand.Valued),
             CheckCommand.Name => (CheckCommand.Flags, CheckCommand.Valued),
+            BuildCommand.Name => (BuildCommand.Flags, BuildCommand.Valued),
             _ => (null, null),
         };
         if (flags is null || valued is null)
@@ -37,7 +39,12 @@ public static class AuthorTool
             return UsageError(console, error!);
         }
 
-        return line.Command == ReduceCommand.Name ? ReduceCommand.Run(line, console) : CheckCommand.Run(line, console);
+        return line.Command switch
+        {
+            ReduceCommand.Name => ReduceCommand.Run(line, console),
+            BuildCommand.Name => BuildCommand.Run(line, console),
+            _ => CheckCommand.Run(line, console),
+        };
     }
 
     internal static int UsageError(IAnsiConsole console, string message)
@@ -55,6 +62,8 @@ public static class AuthorTool
         console.WriteLine(ReduceCommand.Usage);
         console.WriteLine();
         console.WriteLine(CheckCommand.Usage);
+        console.WriteLine();
+        console.WriteLine(BuildCommand.Usage);
         console.WriteLine();
         console.WriteLine("Exit codes: 0 done, 1 the hints do not solve by line logic,");
         console.WriteLine("            2 bad input or output, 64 bad command line.");

@@ -17,9 +17,9 @@ public static class ReduceCommand
     public const string Name = "reduce";
 
     /// <summary>Values the puzzle editor writes into a new puzzle.</summary>
-    private const int EditorTimeLimit = 900;
-    private const int EditorThreeStarTime = 300;
-    private const int EditorStrikes = 5;
+    public const int EditorTimeLimit = 900;
+    public const int EditorThreeStarTime = 300;
+    public const int EditorStrikes = 5;
 
     /// <summary>Longest line whose numbers the hint faces can draw.</summary>
     private const int DrawableLineLength = 10;
@@ -31,7 +31,8 @@ public static class ReduceCommand
     public const string Usage = """
         reduce SHAPE [options]
           Writes a puzzle whose hints are reduced from all the lines of SHAPE, a shape
-          text file (docs/SHAPE_FORMAT.md) or a puzzle file (its solution is used).
+          text file (docs/SHAPE_FORMAT.md), a MagicaVoxel model (.vox) or a puzzle
+          file (its solution is used).
           -d, --difficulty LEVEL  easy, medium or hard (default hard)
           -s, --seed N            first seed; 0 draws seeds from the clock (default 0)
           -t, --time SECONDS      time budget of the whole run (default 3)

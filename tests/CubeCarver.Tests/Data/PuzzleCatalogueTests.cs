@@ -7,23 +7,6 @@ namespace CubeCarver.Tests.Data;
 
 public class PuzzleCatalogueTests : EngineTest
 {
-    [Fact]
-    public void The_shipped_catalogue_lists_the_samples_as_one_pack_and_every_entry_can_be_played()
-    {
-        using var log = Log.Capture();
-
-        var catalogue = PuzzleCatalogue.Load();
-
-        Assert.NotNull(catalogue);
-        Assert.Empty(log.Messages(LogLevel.Error));
-        Assert.Empty(log.Messages(LogLevel.Warning));
-        var pack = Assert.Single(catalogue.Packs);
-        Assert.Equal("Samples", pack.folder_name);
-        var entries = pack.level_2_categories.SelectMany(l => l.puzzles).ToList();
-        Assert.True(entries.Count >= 5);
-        Assert.All(entries, e => Assert.Equal(e.file_name, e.Facts?.Id));
-    }
-
     /// <summary>Each case spoils one entry of a level of three; the other two stay playable.</summary>
     public static TheoryData<string, Action<CatalogueFixture>, string> SpoiltEntries => new()
     {

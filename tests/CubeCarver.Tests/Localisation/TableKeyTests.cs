@@ -73,10 +73,17 @@ public class TableKeyTests
         var used = UsedKeys();
 
         Assert.Contains("label_game_over_no_hearts", used);        // in the play code
-        Assert.Contains("pack_samples", used);                     // the catalogue
+        Assert.Contains(FirstPackKey(), used);                     // the catalogue
         Assert.Contains("puzzle_title_sample_5x5x5_slime", used);  // a puzzle file
         Assert.Contains("puzzle_title_bench_20x20x20", used);      // a puzzle outside the catalogue
         Assert.Contains("menu_main_select_pack", used);            // a coming screen
+    }
+
+    /// <summary>The title key of the catalogue's first pack, whichever catalogue is shipped.</summary>
+    private static string FirstPackKey()
+    {
+        using var catalogue = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder, "PuzzleMetadata.json")));
+        return catalogue.RootElement.GetProperty("level_1_categories")[0].GetProperty("localization_code").GetString()!;
     }
 
     private static List<string> TableCodes() =>

@@ -11,23 +11,7 @@ namespace CubeCarver.Tests.Authoring.Author;
 /// <summary>The designers' tool end to end, on files in a temporary folder.</summary>
 public sealed class AuthorToolTests : IDisposable
 {
-    private const string Mushroom = """
-        colors:
-          W = #F2EAD3
-          R = #D62828
-        layer 0:
-        .....
-        ..W..
-        .WWW.
-        ..W..
-        .....
-        layer 1:
-        .RRR.
-        RRRRR
-        RRWRR
-        RRRRR
-        .RRR.
-        """;
+    private const string Mushroom = CatalogueSourceFixture.Mushroom;
 
     private readonly string _folder = Directory.CreateTempSubdirectory("author-tool-").FullName;
     private readonly StringWriter _output = new();
@@ -35,14 +19,7 @@ public sealed class AuthorToolTests : IDisposable
 
     public AuthorToolTests()
     {
-        _console = AnsiConsole.Create(new AnsiConsoleSettings
-        {
-            Out = new AnsiConsoleOutput(_output),
-            Ansi = AnsiSupport.No,
-            ColorSystem = ColorSystemSupport.NoColors,
-            Interactive = InteractionSupport.No,
-        });
-        _console.Profile.Width = 200;
+        _console = RecordingConsole.Create(_output);
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -192,9 +169,14 @@ public sealed class AuthorToolTests : IDisposable
     [InlineData("reduce a.txt --colour red")]
     [InlineData("reduce a.txt --seed 1 -s 2")]
     [InlineData("check a.json --seed 1")]
+    [InlineData("build catalogue")]
+    [InlineData("build --jobs 0")]
+    [InlineData("build --no-previews=yes")]
+    [InlineData("build --catalogue")]
     public void BadCommandLines_ShowUsage(string commandLine)
     {
         Assert.Equal(ExitCodes.Usage, Run(commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
         Assert.Contains("reduce SHAPE", _output.ToString());
+        Assert.Contains("build [--catalogue FOLDER]", _output.ToString());
     }
 }
