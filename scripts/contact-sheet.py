@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """A contact sheet of the catalogue's preview pictures, for a person to look over.
 
-usage: scripts/contact-sheet.py OUT.png [--scale N]
+usage: scripts/contact-sheet.py OUT.png [--scale N] [--pack FOLDER]
 
 Reads content/PuzzleMetadata.json and lays out every puzzle's preview (content/Puzzles/PACK/LEVEL/NAME.png)
 in one picture: a row per level, six pictures a row, packs one after another, each picture on its pack's
@@ -80,7 +80,8 @@ def main():
     out = sys.argv[1]
     scale = int(sys.argv[sys.argv.index("--scale") + 1]) if "--scale" in sys.argv else 2
     metadata = json.loads((CONTENT / "PuzzleMetadata.json").read_text(encoding="utf-8"))
-    levels = [(pack, level) for pack in metadata["level_1_categories"] for level in pack["level_2_categories"]]
+    only = sys.argv[sys.argv.index("--pack") + 1] if "--pack" in sys.argv else None
+    levels = [(pack, level) for pack in metadata["level_1_categories"] if only in (None, pack["folder_name"]) for level in pack["level_2_categories"]]
     cell, gap = 256 // scale, 4
     columns = max(len(level["puzzles"]) for _, level in levels)
     width, height = columns * (cell + gap) + gap, len(levels) * (cell + gap) + gap

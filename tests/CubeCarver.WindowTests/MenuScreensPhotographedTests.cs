@@ -45,9 +45,10 @@ public sealed class MenuScreensPhotographedTests
                 menu.SelectPack(0, false);
                 Shoot(host, "levels", language);
                 menu.SelectLevel(0, false);
-                Shoot(host, "puzzles", language, "#2e5e7e");
+                var packColour = menu.puzzleMetadata!.level_1_categories[0].secondary_color;
+                Shoot(host, "puzzles", language, packColour);
                 menu.ShowPuzzleData(2);
-                Shoot(host, "puzzle_detail", language, "#2e5e7e");
+                Shoot(host, "puzzle_detail", language, packColour);
                 menu.ChangeState(MenuState.Settings, false);
                 Shoot(host, "settings", language);
                 menu.ChangeState(MenuState.Confirmation, false);
