@@ -238,6 +238,31 @@ public class ReaderFuzzTests : EngineTest
 
         AssertClean(result);
     }
+
+    [Fact]
+    public void MagicaVoxel_models()
+    {
+        // A small model with its own palette and one on the default palette.
+        byte[] withPalette = Authoring.Author.VoxFile.File(
+            Authoring.Author.VoxFile.Size(3, 2, 2),
+            Authoring.Author.VoxFile.Voxels((0, 0, 0, 1), (1, 0, 0, 2), (2, 1, 1, 1), (1, 1, 1, 3)),
+            Authoring.Author.VoxFile.Palette(0xD62828FFu, 0xF2EAD3FFu, 0x1D84C5FFu));
+        byte[] plain = Authoring.Author.VoxFile.File(
+            Authoring.Author.VoxFile.Size(2, 2, 2),
+            Authoring.Author.VoxFile.Voxels((0, 0, 0, 8), (1, 1, 1, 40)));
+        var result = FuzzRun.Run("MagicaVoxel model", [withPalette, plain], json: false, FuzzRun.Inputs(3000), bytes =>
+        {
+            if (VoxFormat.Parse(bytes, "fuzz", out _) is not { } shape)
+            {
+                return false;
+            }
+
+            shape.Grid();
+            return true;
+        });
+
+        AssertClean(result);
+    }
 }
 
 /// <summary>Escapes that name half of a character pair, in a key and in a value, for every reader.</summary>
