@@ -63,6 +63,12 @@ public sealed class MenuScreensPhotographedTests
                     Assert.Equal(I18n.GetTranslationForKey("button_credits"), menu.titleText!.Text);
                     Assert.NotEqual("Credits", menu.titleText.Text);
                 }
+
+                // The review question, over the puzzle list of the last level of the last pack.
+                menu.SelectPack(3, false);
+                menu.SelectLevel(5, false);
+                ReviewPromptManager.Required.reviewCanvas!.SetActive(true);
+                Shoot(host, "review_question", language);
             }
             finally
             {

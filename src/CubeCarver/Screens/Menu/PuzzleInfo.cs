@@ -39,6 +39,9 @@ public sealed class PuzzleInfo : Component
     public UiLabel? puzzleNameText;
     public LocalizedText? puzzleNameKey;
     public UiLabel? puzzleNumberText;
+
+    /// <summary>The disc the number sits on: shown while a puzzle is chosen.</summary>
+    public GameObject? puzzleNumberBadge;
     public UiLabel? completionTimeText;
     public UiLabel? puzzleSizeText;
     public UiLabel? puzzleSizeLargeText;
@@ -161,6 +164,7 @@ public sealed class PuzzleInfo : Component
             puzzleNumberText.Text = "";
         }
 
+        puzzleNumberBadge?.SetActive(false);
         puzzleIndex = -1;
         lastTappedIndex = -1;
     }
@@ -206,6 +210,8 @@ public sealed class PuzzleInfo : Component
         {
             puzzleNumberText.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
         }
+
+        puzzleNumberBadge?.SetActive(true);
     }
 
     public void PlayPuzzle()

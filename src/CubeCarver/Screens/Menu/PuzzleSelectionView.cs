@@ -99,6 +99,7 @@ public static class PuzzleSelectionView
         number.Bold = true;
         number.Rect.Stretch();
         info.puzzleNumberText = number;
+        info.puzzleNumberBadge = numberDisc.GameObject;
 
         var name = UiBuild.Label(frame, "Name", PuzzleInfo.SelectPuzzleKey, 34f, MenuLook.Ink);
         name.Bold = true;

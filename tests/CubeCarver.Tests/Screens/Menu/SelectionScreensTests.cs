@@ -87,8 +87,10 @@ public class SelectionScreensTests : MenuTest
         OpenLevel();
         Assert.Equal(I18n.GetTranslationForKey(PuzzleInfo.SelectPuzzleKey), Info.puzzleNameText!.Text);
         Assert.False(Info.playButton!.ActiveSelf);
+        Assert.False(Info.puzzleNumberBadge!.ActiveSelf);
 
         Tap(1);
+        Assert.True(Info.puzzleNumberBadge.ActiveSelf);
         Assert.Equal("?", Info.puzzleNameText.Text);
         Assert.False(Info.puzzleDataPanel!.ActiveSelf);
         Assert.Equal(("5'", "2x1x1"), (Info.puzzleTimeLargeText!.Text, Info.puzzleSizeLargeText!.Text));
