@@ -14,11 +14,14 @@ public static class PuzzleNames
     /// </summary>
     public static string GetPuzzleName(string puzzleCategory, string jsonData, string puzzleFileName, PlayerProgress progress, Func<string, string> translate)
     {
-        if (PuzzleCatalogue.GetPuzzleObject(jsonData) is not { } puzzle)
-        {
-            return Hidden;
-        }
+        return PuzzleCatalogue.GetPuzzleObject(jsonData) is { } puzzle
+            ? GetPuzzleName(puzzleCategory, puzzle, puzzleFileName, progress, translate)
+            : Hidden;
+    }
 
+    /// <summary>The same for a puzzle already read from its text.</summary>
+    public static string GetPuzzleName(string puzzleCategory, Puzzle puzzle, string puzzleFileName, PlayerProgress progress, Func<string, string> translate)
+    {
         var key = TitleKeyPrefix + puzzleFileName;
         if (puzzle.tutorial)
         {

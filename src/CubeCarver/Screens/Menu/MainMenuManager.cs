@@ -358,12 +358,14 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
         }
 
         var entry = level2data.puzzles[index];
+        // The text is read and parsed once; its name comes from the parsed puzzle.
         var text = GetPuzzleData(pack.folder_name, level2data.folder_name, entry.file_name);
-        var name = GetPuzzleName(pack.folder_name, text, entry.file_name);
         if (GetPuzzleObject(text) is not { } puzzle)
         {
             return;
         }
+
+        var name = PuzzleNames.GetPuzzleName(pack.folder_name, puzzle, entry.file_name, playerProgress, I18n.GetTranslationForKey);
 
         var (time, misses) = (0, 0);
         if (name != PuzzleNames.Hidden && !puzzle.tutorial && playerProgress.GetPuzzleProgress(pack.folder_name, puzzle.id) is { } record)

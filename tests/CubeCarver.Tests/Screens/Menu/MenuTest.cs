@@ -67,10 +67,7 @@ public abstract class MenuTest : EngineTest
     {
         var centre = Shown(name).GetComponent<UiRect>()!.ScreenBox.Center;
         GameInput.State.MoveMouse(centre);
-        GameInput.State.PressMouse(MouseButton.Left, centre);
-        Frames();
-        GameInput.State.ReleaseMouse(MouseButton.Left, centre);
-        Frames();
+        UiTaps.Tap(centre);
     }
 
     protected static void Press(Key key)
