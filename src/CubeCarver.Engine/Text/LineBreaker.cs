@@ -8,7 +8,8 @@ namespace CubeCarver.Engine.Text;
 /// Where a line may break, by the Unicode line-breaking rules with ICU's dictionaries (so Thai,
 /// written without spaces, breaks between words; Chinese and Japanese between most characters).
 /// ICU is the system's libicuuc, the one .NET itself loads. Without it lines break only after
-/// spaces and around CJK characters (logged once).
+/// spaces and around CJK characters (logged once). Korean, which sets spaces between its words,
+/// keeps each word whole, as Korean books and screens do.
 /// </summary>
 public static class LineBreaker
 {
@@ -34,7 +35,7 @@ public static class LineBreaker
 
         if (Library is { } icu && icu.Breaks(text, language) is { } breaks)
         {
-            return breaks;
+            return KeepsWordsWhole(language) ? KeepWordsWhole(text, breaks) : breaks;
         }
 
         if (!_warned)
@@ -43,8 +44,20 @@ public static class LineBreaker
             Log.Warning("Text: the system's ICU library (libicuuc) was not found; lines break only at spaces and around CJK characters.");
         }
 
-        return SimpleBreaks(text);
+        var simple = SimpleBreaks(text);
+        return KeepsWordsWhole(language) ? KeepWordsWhole(text, simple) : simple;
     }
+
+    private static bool KeepsWordsWhole(string language) => language.StartsWith("ko", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Drops the breaks that fall between two Hangul letters, so only spaces and punctuation break a Korean line.</summary>
+    public static List<int> KeepWordsWhole(string text, List<int> breaks)
+    {
+        breaks.RemoveAll(at => at > 0 && at < text.Length && IsHangul(text[at - 1]) && IsHangul(text[at]));
+        return breaks;
+    }
+
+    private static bool IsHangul(char c) => c is >= '\uAC00' and <= '\uD7AF' or >= '\u1100' and <= '\u11FF' or >= '\u3130' and <= '\u318F';
 
     /// <summary>The fallback rule: after a run of spaces (not the no-break ones French sets before "!" and "?"), and before and after a CJK character.</summary>
     public static List<int> SimpleBreaks(string text)

@@ -122,6 +122,22 @@ public class TextLayoutTests : EngineTest
     }
 
     [Fact]
+    public void KoreanWrapsBetweenWords_NeverInsideOne()
+    {
+        const string text = "빨간 큐브를 칠하세요";   // "paint the red cubes": three words
+        Assert.Equal([3, 7, text.Length], LineBreaker.Opportunities(text, "ko"));
+
+        // Laid out narrower than the whole text, every line holds whole words.
+        TextLayout.Language = "ko";
+        var lines = TextLayout.Layout(text, 24, false, TextLayout.Measure("칠하세요", 24).Width + 4).Lines;
+        TextLayout.Language = "en";
+        Assert.Equal(3, lines.Count);
+
+        // Japanese still breaks between characters.
+        Assert.Contains(1, LineBreaker.Opportunities("数字", "ja"));
+    }
+
+    [Fact]
     public void LineFeedsAlwaysBreak_AndTrailingSpacesDoNotWidenALine()
     {
         var block = TextLayout.Layout("one\ntwo\r\nthree", 20);
