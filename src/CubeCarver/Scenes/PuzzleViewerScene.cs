@@ -136,32 +136,10 @@ public static class PuzzleViewerScene
     /// <summary>The wave along the bottom that carries the toasts; the queue itself lives on <paramref name="host"/>, outside the interface hidden for a screenshot.</summary>
     private static ToastQueue Toast(Transform canvas, GameObject host)
     {
-        var wave = UiBuild.Image(canvas, "BottomWave", Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), UiShape.Rectangle);
-        wave.Texture = Icons.WaveBottom;
-        wave.RaycastTarget = false;
-        var rect = wave.Rect;
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.SizeDelta = new Vector2(0f, 150f);
-        rect.AnchoredPosition = new Vector2(0f, -80f); // shown flush with the bottom edge
-        wave.GameObject.SetActive(false);
-        var slide = wave.GameObject.AddComponent<ButtonAnimation>();
-        slide.position = ButtonAnimation.UIPositions.BottomCenter;
-        wave.GameObject.SetActive(true);
-
-        var text = UiBuild.Label(wave.Transform, ToastName, null, 24f, MenuLook.Ink);
-        text.Bold = true;
-        text.Wrap = true;
-        text.Rect.AnchorMin = new Vector2(0f, 0f);
-        text.Rect.AnchorMax = new Vector2(1f, 0f);
-        text.Rect.Pivot = new Vector2(0.5f, 0f);
-        text.Rect.SizeDelta = new Vector2(-560f, 80f);
-        text.Rect.AnchoredPosition = new Vector2(0f, 6f);
-        text.GameObject.SetActive(false);
-
+        var (wave, label) = ToastQueue.BuildWave(canvas, ToastName, 150f, 24f, 280f, MenuLook.Ink);
         var queue = host.AddComponent<ToastQueue>();
-        queue.label = text;
-        queue.wave = slide;
+        queue.label = label;
+        queue.wave = wave;
         return queue;
     }
 }
