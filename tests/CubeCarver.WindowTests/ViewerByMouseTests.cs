@@ -13,6 +13,7 @@ using CubeCarver.Scenes;
 using CubeCarver.Screens;
 
 using static CubeCarver.WindowTests.GameWindow;
+using static CubeCarver.WindowTests.MenuWindow;
 
 namespace CubeCarver.WindowTests;
 
@@ -23,8 +24,8 @@ namespace CubeCarver.WindowTests;
 /// </summary>
 public sealed class ViewerByMouseTests : IDisposable
 {
-    private const string Pack = "viewer_pack";
-    private const string Level = "viewer_level";
+    private const string Pack = MenuWindow.Pack;
+    private const string Level = MenuWindow.Level;
     private const string Id = "sample_5x5x5_slime";
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "cubecarver-viewer-" + Guid.NewGuid().ToString("N"));
@@ -111,26 +112,7 @@ public sealed class ViewerByMouseTests : IDisposable
     private RaylibHost OpenMenuOnASolvedPuzzle()
     {
         var real = Resources.Root ?? throw new InvalidOperationException("content folder not found");
-        Directory.CreateDirectory(Content);
-        foreach (var folder in new[] { "Fonts", "I18n", "Textures", "Sounds", "Songs" })
-        {
-            Directory.CreateSymbolicLink(Path.Combine(Content, folder), Path.Combine(real, folder));
-        }
-
-        var level = Path.Combine(Content, PuzzleCatalogue.PuzzlesFolder, Pack, Level);
-        Directory.CreateDirectory(level);
-        File.Copy(Path.Combine(real, "Puzzles", "Samples", "Basics", Id + ".json"), Path.Combine(level, Id + ".json"));
-        var metadata = new PuzzleMetadata();
-        metadata.level_1_categories.Add(new Level1Data
-        {
-            folder_name = Pack,
-            localization_code = "pack_" + Pack,
-            primary_color = "#7fb3d5",
-            secondary_color = "#2e5e7e",
-            third_color = "#efe2c4",
-            level_2_categories = [new Level2Data { folder_name = Level, localization_code = "level_" + Level, puzzles = [new PuzzleData { file_name = Id }] }],
-        });
-        File.WriteAllText(Path.Combine(Content, PuzzleCatalogue.MetadataPath + ".json"), JsonMapper.ToJson(metadata));
+        var json = File.ReadAllText(Path.Combine(real, "Puzzles", "Samples", "Basics", Id + ".json"));
 
         // The desktop's pictures folder, as xdg-user-dir reads it from the home's settings.
         Directory.CreateDirectory(Pictures);
@@ -139,21 +121,14 @@ public sealed class ViewerByMouseTests : IDisposable
         SetEnvironment("HOME", Home);
         SetEnvironment("XDG_CONFIG_HOME", Path.Combine(Home, ".config"));
 
-        Directory.CreateDirectory(ShotFolder);
-        DataPaths.UseFolders(Path.Combine(_root, "data"), Path.Combine(_root, "cache"));
-        EngineRuntime.Reset(new SystemClock());
-        Resources.UseRoot(Content);
+        _host = MenuWindow.Open(Content, Path.Combine(_root, "data"), Path.Combine(_root, "cache"), (Id, json));
         PictureSharing.Current = new DesktopPictureSharing();
-        _host = RaylibHost.Open(Width, Height);
-        Assert.NotNull(_host);
-        MainMenuScene.Register();
-        SceneManager.LoadScene(SceneNames.MainMenu);
         RunFrames(_host, 5);
 
         // Solved before: a result in the progress file.
         var store = ProgressManager.Required.Store;
         var progress = store.LoadProgress();
-        var puzzle = PuzzleFile.Parse(File.ReadAllText(Path.Combine(level, Id + ".json")), Id)!;
+        var puzzle = PuzzleFile.Parse(json, Id)!;
         progress.MergeResult(new PlayFacts(Id, puzzle.timeLimit - 60, 0, false, false), puzzle, Pack, Level);
         store.SaveProgress(progress);
         var menu = MainMenuManager.Required;
@@ -168,13 +143,5 @@ public sealed class ViewerByMouseTests : IDisposable
     {
         _environment.TryAdd(name, Environment.GetEnvironmentVariable(name));
         Environment.SetEnvironmentVariable(name, value);
-    }
-
-    private static string Click(Vector2 at) => At(at) + " sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.4;";
-
-    private static Vector2 Centre(string name)
-    {
-        var obj = GameObject.FindAll(name).FirstOrDefault(o => o.ActiveInHierarchy) ?? throw new InvalidOperationException($"no shown '{name}'");
-        return obj.GetComponent<UiRect>()!.ScreenBox.Center;
     }
 }
