@@ -149,11 +149,7 @@ public sealed class DesktopPictureSharing : IPictureSharing
 
             if (start.RedirectStandardInput)
             {
-                using var stdin = process.StandardInput;
-                if (input is not null)
-                {
-                    stdin.BaseStream.Write(input);
-                }
+                GiveInput(process, start.FileName, input);
             }
 
             if (!process.WaitForExit(ProgramTimeout))
@@ -174,6 +170,23 @@ public sealed class DesktopPictureSharing : IPictureSharing
         {
             Log.Warning($"Share: {start.FileName} failed: {e.Message}");
             return new ProgramRun(false, -1, "");
+        }
+    }
+
+    // A program may end, or close its input, before it has read all of it: its exit code says how it went.
+    private static void GiveInput(Process process, string program, byte[]? input)
+    {
+        try
+        {
+            using var stdin = process.StandardInput;
+            if (input is not null)
+            {
+                stdin.BaseStream.Write(input);
+            }
+        }
+        catch (IOException e)
+        {
+            Log.Info($"{program} did not take all of its input: {e.Message}");
         }
     }
 

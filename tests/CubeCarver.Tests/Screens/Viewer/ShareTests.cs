@@ -171,6 +171,21 @@ public sealed class ShareTests : ViewerTest
         }
     }
 
+    [Fact]
+    public void AHelperProgram_ThatLeavesAChildBehind_IsWaitedForAlone_AndAMissingOneIsNoStart()
+    {
+        // Like a clipboard tool: it ends at once, leaving a helper that keeps its output open, and
+        // before reading a picture larger than a pipe holds.
+        var run = DesktopPictureSharing.RunQuietly(DesktopPictureSharing.Start("sh", "-c", "sleep 5 & exit 0"), new byte[1 << 20]);
+        Assert.Equal(new ProgramRun(true, 0, ""), run);
+
+        var lookup = DesktopPictureSharing.RunQuietly(DesktopPictureSharing.Start(DesktopPictureSharing.UserDirProgram, "PICTURES"), null);
+        Assert.True(!lookup.Started || lookup.ExitCode == 0);
+
+        var missing = DesktopPictureSharing.RunQuietly(DesktopPictureSharing.Start("cubecarver-no-such-program"), null);
+        Assert.False(missing.Started);
+    }
+
     private void OpenSharing()
     {
         Platform.Folder ??= Pictures;
