@@ -83,6 +83,9 @@ public static class Program
 
         // Links (the credits, the review fallback) open in the desktop's browser or mail program.
         UrlOpener.Current = new DesktopUrlOpener();
+
+        // A shared screenshot goes to the pictures folder and the clipboard.
+        PictureSharing.Current = new DesktopPictureSharing();
         string? resumed = null;
         if (options.Resume)
         {

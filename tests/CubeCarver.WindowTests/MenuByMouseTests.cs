@@ -13,6 +13,7 @@ using CubeCarver.Scenes;
 using CubeCarver.Screens;
 
 using static CubeCarver.WindowTests.GameWindow;
+using static CubeCarver.WindowTests.MenuWindow;
 
 namespace CubeCarver.WindowTests;
 
@@ -23,8 +24,8 @@ namespace CubeCarver.WindowTests;
 /// </summary>
 public sealed class MenuByMouseTests : IDisposable
 {
-    private const string Pack = "window_pack";
-    private const string Level = "window_level";
+    private const string Pack = MenuWindow.Pack;
+    private const string Level = MenuWindow.Level;
 
     private readonly string _content = Path.Combine(Path.GetTempPath(), "cubecarver-menu-content-" + Guid.NewGuid().ToString("N"));
     private readonly string _data = Path.Combine(Path.GetTempPath(), "cubecarver-menu-data-" + Guid.NewGuid().ToString("N"));
@@ -143,47 +144,11 @@ public sealed class MenuByMouseTests : IDisposable
     private RaylibHost OpenMenu()
     {
         var real = Resources.Root ?? throw new InvalidOperationException("content folder not found");
-        Directory.CreateDirectory(_content);
         Directory.CreateDirectory(_data);
-        foreach (var folder in new[] { "Fonts", "I18n", "Textures", "Sounds", "Songs" })
-        {
-            Directory.CreateSymbolicLink(Path.Combine(_content, folder), Path.Combine(real, folder));
-        }
-
-        var level = Path.Combine(_content, PuzzleCatalogue.PuzzlesFolder, Pack, Level);
+        var level = MenuWindow.LevelFolder(_content);
         Directory.CreateDirectory(level);
-        File.WriteAllText(Path.Combine(level, "two.json"), PuzzleFile.ToJson(Row("two", 2)));
-        File.WriteAllText(Path.Combine(level, "three.json"), PuzzleFile.ToJson(Row("three", 3)));
         File.Copy(Path.Combine(real, "Puzzles", "Samples", "Basics", "sample_5x5x5_table.png"), Path.Combine(level, "two.png"));
-        var metadata = new PuzzleMetadata();
-        metadata.level_1_categories.Add(new Level1Data
-        {
-            folder_name = Pack,
-            localization_code = "pack_" + Pack,
-            primary_color = "#7fb3d5",
-            secondary_color = "#2e5e7e",
-            third_color = "#efe2c4",
-            level_2_categories =
-            [
-                new Level2Data
-                {
-                    folder_name = Level,
-                    localization_code = "level_" + Level,
-                    puzzles = [new PuzzleData { file_name = "two" }, new PuzzleData { file_name = "three" }],
-                },
-            ],
-        });
-        File.WriteAllText(Path.Combine(_content, PuzzleCatalogue.MetadataPath + ".json"), JsonMapper.ToJson(metadata));
-
-        Directory.CreateDirectory(ShotFolder);
-        DataPaths.UseFolders(_data, _data);
-        EngineRuntime.Reset(new SystemClock());
-        Resources.UseRoot(_content);
-        _host = RaylibHost.Open(Width, Height);
-        Assert.NotNull(_host);
-        MainMenuScene.Register();
-        SceneManager.LoadScene(SceneNames.MainMenu);
-        RunFrames(_host, 20);
+        _host = MenuWindow.Open(_content, _data, _data, ("two", PuzzleFile.ToJson(Row("two", 2))), ("three", PuzzleFile.ToJson(Row("three", 3))));
         return _host;
     }
 
@@ -202,13 +167,5 @@ public sealed class MenuByMouseTests : IDisposable
         };
         puzzle.hints = LineHints.ForAllLines(LineHints.ShapeOf(puzzle));
         return puzzle;
-    }
-
-    private static string Click(Vector2 at) => At(at) + " sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.4;";
-
-    private static Vector2 Centre(string name)
-    {
-        var obj = GameObject.FindAll(name).FirstOrDefault(o => o.ActiveInHierarchy) ?? throw new InvalidOperationException($"no shown '{name}'");
-        return obj.GetComponent<UiRect>()!.ScreenBox.Center;
     }
 }

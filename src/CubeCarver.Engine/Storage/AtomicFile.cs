@@ -35,11 +35,7 @@ public static class AtomicFile
         var temp = TempPath(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            WriteToDisk(temp, bytes);
 
             if (keepPrevious)
             {
@@ -47,6 +43,40 @@ public static class AtomicFile
             }
 
             File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> as a new file, the same way, but never over a file that is
+    /// already there: false, with nothing written, when <paramref name="path"/> exists (also when
+    /// another writer took the name a moment before).
+    /// </summary>
+    public static bool WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        if (File.Exists(path))
+        {
+            return false;
+        }
+
+        var temp = TempPath(path);
+        try
+        {
+            WriteToDisk(temp, bytes);
+
+            File.Move(temp, path, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            TryDelete(temp);
+            return false;
         }
         catch
         {
@@ -144,6 +174,13 @@ public static class AtomicFile
     private static string TempPrefix(string path) => $".{Path.GetFileName(path)}.";
 
     /// <summary>A fresh temporary name beside the file; the previous copy's temporary files share it, so one clean-up clears both.</summary>
+    private static void WriteToDisk(string temp, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
     private static string TempPath(string path) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, $"{TempPrefix(path)}{Guid.NewGuid():N}{TempExtension}");
 

@@ -10,10 +10,7 @@ using CubeCarver.Support.Rendering;
 namespace CubeCarver.Scenes;
 
 /// <summary>
-/// The solved shape alone, as the end of a solve shows it, for the menu's preview pictures: only
-/// the cubes of the solution, each in its own colour (see-through where its colour is) and with
-/// its decorations, no numbers, drawn by the board's own cube template parts (cube material, face
-/// pictures, <see cref="CubeBatch"/> with its shading by direction) on a clear background. The
+/// The solved shape alone (<see cref="SolvedShape"/>), for the menu's preview pictures, on a clear background. The
 /// camera looks from the puzzle's chosen view, or from above and in front a little to the right,
 /// and stands where the whole shape just fits with a margin (<see cref="ViewFit"/>).
 /// </summary>
@@ -40,25 +37,7 @@ public static class SolvedShapeScene
         var body = ShapeOf(puzzle);
         var root = new GameObject(RootName);
         var materials = new GameObject("Materials", root.Transform).AddComponent<MaterialManager>();
-        var container = new GameObject("Shape", root.Transform);
-        var batch = container.AddComponent<CubeBatch>();
-        var decorations = body.decorations ?? [];
-        foreach (var cube in body.solution)
-        {
-            var mapping = AddCube(container.Transform, cube, materials);
-            foreach (var d in decorations)
-            {
-                if (d.x == cube.x && d.y == cube.y && d.z == cube.z)
-                {
-                    mapping.ShowCubeDecoration(d.type, d.face, d.rotation, d.flipped);
-                }
-            }
-
-            mapping.ForceUVUpdate();
-        }
-
-        // The combined meshes now, so the shape can be drawn before a frame has run.
-        batch.Sync();
+        SolvedShape.Build(body, new GameObject("Shape", root.Transform), materials);
 
         var cameraObject = new GameObject("Preview camera", root.Transform);
         var camera = cameraObject.AddComponent<Camera>();
@@ -112,23 +91,7 @@ public static class SolvedShapeScene
     }
 
     /// <summary>The body that holds the shape: a tutorial without a box of its own shows its last step's.</summary>
-    public static PuzzleBase ShapeOf(Puzzle puzzle) => PuzzleFile.IsTutorialShell(puzzle) ? puzzle.steps[^1] : puzzle;
+    public static PuzzleBase ShapeOf(Puzzle puzzle) => SolvedShape.ShapeOf(puzzle);
 
-    private static CubeUVMapping AddCube(Transform container, Cube cube, MaterialManager materials)
-    {
-        var colour = Utils.GetColorFromHexCode(cube.color);
-        var obj = new GameObject($"Cube ({cube.x}, {cube.y}, {cube.z})", container);
-        obj.Transform.LocalPosition = new Vector3(cube.x, cube.y, cube.z);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = CubeMesh.Create();
-        renderer.SharedMaterial = colour.A < 1f
-            ? MaterialManager.GetSharedCubeTransparentMaterial()
-            : MaterialManager.GetSharedCubeMaterial();
-        renderer.SetPropertyBlock(materials.CreateCubePropertyBlock(colour, useCrackedTexture: false));
-
-        // Blank faces (the mapping's start), then the decorations the caller draws on them.
-        return obj.AddComponent<CubeUVMapping>();
-    }
-
-    private static Vector3 BoxCentre(Size size) => new((size.x * 0.5f) - 0.5f, (size.y * 0.5f) - 0.5f, (size.z * 0.5f) - 0.5f);
+    private static Vector3 BoxCentre(Size size) => SolvedShape.BoxCentre(size);
 }

@@ -105,10 +105,10 @@ public sealed class SolvedShapeSceneTests : EngineTest
         Assert.Empty(FacesOf(GameObject.FindObjectOfType<CubeBatch>()!.OpaqueMeshes));
     }
 
-    private sealed record Face(Vector3 Cube, Vector3 Normal, Color[] Colours, Vector2[] Uvs);
+    internal sealed record Face(Vector3 Cube, Vector3 Normal, Color[] Colours, Vector2[] Uvs);
 
     /// <summary>The quads of the combined meshes, four vertices each, with the cube each belongs to.</summary>
-    private static List<Face> FacesOf(IReadOnlyList<Mesh> meshes)
+    internal static List<Face> FacesOf(IReadOnlyList<Mesh> meshes)
     {
         var faces = new List<Face>();
         foreach (var mesh in meshes)

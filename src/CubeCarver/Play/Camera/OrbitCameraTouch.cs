@@ -117,33 +117,15 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
     /// <summary>Reads yaw, pitch and distance back from where the camera and the target stand.</summary>
     public void SyncOrbitalParametersFromPosition()
     {
-        var t = TargetPosition;
-        var c = Transform.Position;
-        var toTarget = t - c;
-        var length = toTarget.Length();
-        x = MathF.Atan2(toTarget.X, toTarget.Z) * Rotations.RadToDeg;
-        var sine = length > 1e-5f ? toTarget.Y / length : 0f;
-        y = -MathF.Asin(Math.Clamp(sine, -1f, 1f)) * Rotations.RadToDeg;
-        distance = length;
+        var toTarget = TargetPosition - Transform.Position;
+        (x, y) = OrbitPose.AnglesAlong(toTarget);
+        distance = toTarget.Length();
     }
 
     public float CalculateAnimationDuration(float flightDistance) =>
         Math.Clamp(flightDistance * 0.1f, minOrbitTransitionTime, maxOrbitTransitionTime);
 
-    public static float ClampAngle(float angle, float min, float max)
-    {
-        if (angle < -360f)
-        {
-            angle += 360f;
-        }
-
-        if (angle > 360f)
-        {
-            angle -= 360f;
-        }
-
-        return Math.Clamp(angle, min, max);
-    }
+    public static float ClampAngle(float angle, float min, float max) => OrbitPose.ClampAngle(angle, min, max);
 
     /// <summary>Tells the listeners where the camera is, once it has moved far enough since the last report.</summary>
     public void CameraHasMoved()
@@ -432,10 +414,7 @@ public sealed partial class OrbitCameraTouch : SingletonComponent<OrbitCameraTou
     /// <summary>Places and turns the camera from yaw, pitch and distance, then reports the move.</summary>
     private void ApplyPose()
     {
-        // Euler(−pitch, yaw + 180) turns our −z forward onto f and keeps the camera's up continuous
-        // over the poles, so the side seen from straight above follows the yaw.
-        var rotation = Rotations.Euler(-y, x + 180f, 0f);
-        var position = TargetPosition + Vector3.Transform(new Vector3(0f, 0f, distance), rotation);
+        var (position, rotation) = OrbitPose.Place(TargetPosition, x, y, distance);
         Transform.SetPositionAndRotation(position, rotation);
         CameraHasMoved();
     }

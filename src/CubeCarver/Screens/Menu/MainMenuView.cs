@@ -179,29 +179,6 @@ public static class MainMenuView
     }
 
     /// <summary>The wave that slides up from the bottom edge with a toast's text on it.</summary>
-    private static void Toast(Transform canvas, MainMenuManager manager)
-    {
-        var wave = UiBuild.Image(canvas, "BottomWave", Vector2.Zero, Vector2.Zero, new Color(1f, 1f, 1f, 0.94f), UiShape.Rectangle);
-        wave.Texture = Icons.WaveBottom;
-        wave.RaycastTarget = false;
-        var rect = wave.Rect;
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.SizeDelta = new Vector2(0f, 120f);
-        rect.AnchoredPosition = new Vector2(0f, -64f); // shown flush with the bottom edge
-        var slide = wave.GameObject.AddComponent<ButtonAnimation>();
-        slide.position = ButtonAnimation.UIPositions.BottomCenter;
-        slide.animationSpeed = 0.5f;
-        manager.bottomWave = slide;
-
-        var text = UiBuild.Label(wave.Transform, ToastName, null, 28f, MenuLook.Ink);
-        text.Bold = true;
-        text.Rect.AnchorMin = new Vector2(0f, 0f);
-        text.Rect.AnchorMax = new Vector2(1f, 0f);
-        text.Rect.Pivot = new Vector2(0.5f, 0f);
-        text.Rect.SizeDelta = new Vector2(-80f, 70f);
-        text.Rect.AnchoredPosition = new Vector2(0f, 6f);
-        text.GameObject.SetActive(false);
-        manager.errorText = text;
-    }
+    private static void Toast(Transform canvas, MainMenuManager manager) =>
+        (manager.bottomWave, manager.errorText) = ToastQueue.BuildWave(canvas, ToastName, 120f, 28f, 40f, MenuLook.Ink);
 }

@@ -53,6 +53,9 @@ public sealed class PuzzleInfo : Component
     public GameObject? puzzleTimeIconLarge;
     public GameObject? puzzleDataPanel;
     public GameObject? playButton;
+
+    /// <summary>Opens the viewer: shown for a solved puzzle that is not a tutorial, once the viewer scene exists.</summary>
+    public GameObject? viewerButton;
     public Animator? playButtonAnimator;
     public Animator? fingerPulse;
 
@@ -88,6 +91,7 @@ public sealed class PuzzleInfo : Component
         scrollToTop?.Invoke();
         var known = puzzleName != PuzzleNames.Hidden;
         var solved = puzzle is { tutorial: false } && known;
+        viewerButton?.SetActive(solved && MainMenuManager.HasPuzzleViewer);
         if (solved)
         {
             // A known name that is not a tutorial's is the title key of a solved puzzle: a play quicker

@@ -146,7 +146,8 @@ public static class PuzzleSelectionView
 
         var viewer = UiBuild.RoundButton(frame, ViewerName, Icons.Eye, Color.White, Color.White, 76f, new Vector2(170f, -228f));
         viewer.Clicked.Add(info.OpenPuzzleViewer, info);
-        viewer.GameObject.SetActive(MainMenuManager.HasPuzzleViewer);
+        info.viewerButton = viewer.GameObject;
+        viewer.GameObject.SetActive(false); // shown once a solved puzzle is chosen
         list.puzzleViewerButton = viewer.GameObject;
 
         // The pack's second colour: the number disc, the name, the play and viewer buttons;
