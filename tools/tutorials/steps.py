@@ -82,7 +82,7 @@ TUTORIALS = {
         step("Every row through it says 2 in a circle, so the middle must go. Break it!", action=BREAK, targets=[(1, 1, 1)]),
         step("The slider cuts the side you look at. Turn the box to cut another side.", slide_in=True, slide_out=True),
         step("Drag the slider up again.", action=SLIDER, animation="drag_slider"),
-        step("The middle row of this box says 0. Break all of it.", action=BREAK, targets=[(0, 1, 1), (1, 1, 1), (2, 1, 1)]),
+        step("The middle row of this box says 0. Break all of it.", action=BREAK, animation="point_middle_row", targets=[(0, 1, 1), (1, 1, 1), (2, 1, 1)]),
         step("Slide back down, and the whole box is there again."),
         step("Now you can reach every cube!", slide_out=True),
     ],

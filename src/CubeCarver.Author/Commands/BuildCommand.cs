@@ -156,6 +156,6 @@ public static class BuildCommand
         var levels = build.Metadata.level_1_categories.Sum(p => p.level_2_categories.Count);
         var previews = noPreviews ? "no previews" : string.Create(CultureInfo.InvariantCulture, $"previews {previewSeconds:0.0} s");
         var tutorials = build.Puzzles.Count(p => p.IsTutorial && !p.IsPending);
-        console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Built {build.Puzzles.Count(p => !p.IsTutorial)} puzzles and {tutorials} tutorials in {levels} levels of {packs} packs into {build.ContentFolder}: reduction {reduceSeconds:0.0} s, {previews}, {totalSeconds:0.0} s in all."));
+        console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Built {build.Puzzles.Count(p => !p.IsTutorial)} puzzles{(tutorials > 0 ? $" and {tutorials} tutorials" : "")} in {levels} levels of {packs} packs into {build.ContentFolder}: reduction {reduceSeconds:0.0} s, {previews}, {totalSeconds:0.0} s in all."));
     }
 }
