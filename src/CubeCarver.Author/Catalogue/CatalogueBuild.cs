@@ -235,6 +235,12 @@ public sealed class CatalogueBuild
             levelData.puzzles.Add(new PuzzleData { file_name = source.name, localization_code = TitleKey(source.name) });
             var problems = new List<string>();
             CheckPuzzle(puzzle, tables, names, problems);
+            if (puzzle.IsPending)
+            {
+                // Listed only once its file is there, so the game never names a file it lacks.
+                levelData.puzzles.RemoveAt(levelData.puzzles.Count - 1);
+            }
+
             _problems.AddRange(problems.Select(p => $"{puzzle.Where}: {p}"));
             if (problems.Count > 0 || !known)
             {
@@ -317,7 +323,7 @@ public sealed class CatalogueBuild
     /// <summary>
     /// A tutorial: its boards built with their hints from a tutorial source, or a finished tutorial file
     /// read; either way checked as the game reads it (every board's hints agree with its shape). A
-    /// finished file that is not there yet leaves the entry listed and pending: the menu greys it out.
+    /// finished file that is not there yet leaves the entry pending: out of the catalogue until it is.
     /// </summary>
     private void LoadTutorial(CataloguePuzzle puzzle, List<string> problems)
     {

@@ -28,7 +28,7 @@ public sealed class CataloguePuzzle(string packFile, PackSource pack, LevelSourc
     /// <summary>The puzzle file's contents once reduced and checked.</summary>
     public Puzzle? Result { get; private set; }
 
-    /// <summary>A tutorial listed in the catalogue whose finished file is not there yet: listed, but no file is written.</summary>
+    /// <summary>A tutorial of the sources whose finished file is not there yet: left out of the catalogue, no file written.</summary>
     public bool IsPending { get; internal set; }
 
     public bool IsTutorial => !string.IsNullOrEmpty(Source.tutorial);

@@ -73,7 +73,7 @@ public static class BuildCommand
 
         foreach (var pending in build.Puzzles.Where(p => p.IsPending))
         {
-            console.MarkupLine($"[yellow]note:[/] {Markup.Escape(pending.Where)}: the tutorial {Markup.Escape(pending.Source.tutorial!)} is not there yet; it is listed, and the menu greys it out until it is built with it");
+            console.MarkupLine($"[yellow]note:[/] {Markup.Escape(pending.Where)}: the tutorial {Markup.Escape(pending.Source.tutorial!)} is not there yet; it is left out of the catalogue until a build finds it");
         }
 
         PrintSummary(console, build, reduceSeconds, previewSeconds, clock.Elapsed.TotalSeconds, line.Has("--no-previews"));

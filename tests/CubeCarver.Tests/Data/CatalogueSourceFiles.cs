@@ -26,8 +26,4 @@ internal static class CatalogueSourceFiles
             }
         }
     }
-
-    /// <summary>A tutorial the sources list whose finished file is not written yet: the build lists it, the menu greys it out.</summary>
-    public static bool IsPendingTutorial(string pack, string level, string name) =>
-        Tutorials().Any(t => t.Pack == pack && t.Level == level && t.Name == name && !File.Exists(t.Source));
 }

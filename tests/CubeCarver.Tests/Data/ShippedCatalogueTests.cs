@@ -29,7 +29,7 @@ public class ShippedCatalogueTests : EngineTest
         {
             foreach (var level in pack.level_2_categories)
             {
-                foreach (var entry in level.puzzles.Where(e => !CatalogueSourceFiles.IsPendingTutorial(pack.folder_name, level.folder_name, e.file_name)))
+                foreach (var entry in level.puzzles)
                 {
                     data.Add(pack.folder_name, level.folder_name, entry.file_name);
                 }
@@ -47,8 +47,7 @@ public class ShippedCatalogueTests : EngineTest
         var catalogue = PuzzleCatalogue.Load();
 
         Assert.NotNull(catalogue);
-        var pendingTutorials = PendingTutorials();
-        Assert.All(log.Messages(LogLevel.Error), m => Assert.Contains(pendingTutorials, m.Contains));
+        Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(log.Messages(LogLevel.Warning));
         Assert.NotEmpty(catalogue.Packs);
         foreach (var pack in catalogue.Packs)
@@ -56,9 +55,6 @@ public class ShippedCatalogueTests : EngineTest
             Assert.NotEmpty(pack.level_2_categories);
             Assert.All(pack.level_2_categories, level => Assert.InRange(level.puzzles.Count, 1, PuzzleCatalogue.MaxPuzzlesPerLevel));
             var entries = pack.level_2_categories.SelectMany(l => l.puzzles).ToList();
-            var pending = entries.Where(e => CatalogueSourceFiles.IsPendingTutorial(pack.folder_name, LevelOf(pack, e), e.file_name)).ToList();
-            Assert.All(pending, e => Assert.False(e.IsAvailable));
-            entries = [.. entries.Except(pending)];
             Assert.All(entries, e => Assert.True(e.IsAvailable, $"{pack.folder_name}/{e.file_name}: {e.UnavailableReason}"));
             Assert.All(entries, e => Assert.Equal(e.file_name, e.Facts!.Id));
             Assert.Empty(entries.GroupBy(e => e.file_name).Where(g => g.Count() > 1).Select(g => g.Key));
@@ -66,21 +62,18 @@ public class ShippedCatalogueTests : EngineTest
     }
 
     [Fact]
-    public void TheFirstPack_OpensWithTheFiveTutorials_InTheOrderTheyTeach()
+    public void TheFirstPack_OpensWithTheFiveTutorials_InTheOrderTheyTeach_EachListedOnceItsFileIsThere()
     {
+        string[] five = ["tutorial_01_basics", "tutorial_02_numbers", "tutorial_04_circles", "tutorial_06_sliders", "tutorial_07_squares"];
+        var sources = CatalogueSourceFiles.Tutorials().ToList();
         var first = ReadMetadata().level_1_categories[0].level_2_categories[0];
 
+        Assert.Equal(five, sources.Select(t => t.Name));
+        Assert.All(sources, t => Assert.Equal(("pack_1", "tutorials"), (t.Pack, t.Level)));
         Assert.Equal("tutorials", first.folder_name);
-        Assert.Equal(["tutorial_01_basics", "tutorial_02_numbers", "tutorial_04_circles", "tutorial_06_sliders", "tutorial_07_squares"], first.puzzles.Select(e => e.file_name));
+        Assert.Equal(sources.Where(t => File.Exists(t.Source)).Select(t => t.Name), first.puzzles.Select(e => e.file_name));
         Assert.DoesNotContain(ReadMetadata().level_1_categories.SelectMany(p => p.level_2_categories).Skip(1).SelectMany(l => l.puzzles), e => e.file_name.StartsWith("tutorial_", StringComparison.Ordinal));
     }
-
-    /// <summary>The catalogue's tutorials whose finished files are not written yet, as the catalogue's check names them ("Puzzles/pack/level/name").</summary>
-    private static List<string> PendingTutorials() =>
-        [.. CatalogueSourceFiles.Tutorials().Where(t => !File.Exists(t.Source)).Select(t => PuzzleCatalogue.PuzzlePath(t.Pack, t.Level, t.Name) + "'")];
-
-    private static string LevelOf(Level1Data pack, PuzzleData entry) =>
-        pack.level_2_categories.First(l => l.puzzles.Contains(entry)).folder_name;
 
     [Fact]
     public void EveryTitleKey_OfPacksLevelsAndPuzzles_IsInEveryTable()

@@ -65,16 +65,13 @@ public sealed class TutorialBuildTests : EngineTest
     }
 
     [Fact]
-    public void AFinishedTutorialNotThereYet_IsListedAndNamed_AndTheMenuGreysItOut_ThenShipsOnceItIs()
+    public void AFinishedTutorialNotThereYet_IsNamedAndLeftOutOfTheCatalogue_ThenShipsOnceItIs()
     {
         Assert.Equal(ExitCodes.Success, Build());
 
         Assert.Contains("pack_a/tutorials/tutorial_01_basics: the tutorial finished/tutorial_01_basics.json is not there yet", _output.ToString().Replace("\n", "", StringComparison.Ordinal));
         Assert.False(File.Exists(Shipped("tutorial_01_basics")));
-        Resources.UseRoot(_fixture.ContentFolder);
-        var catalogue = PuzzleCatalogue.Load()!;
-        var entries = catalogue.Packs.Single(p => p.folder_name == "pack_a").level_2_categories[0].puzzles;
-        Assert.Equal([true, false], entries.Select(e => e.IsAvailable));
+        Assert.Equal(["tutorial_02_numbers"], LoadTutorialLevel().Select(e => e.file_name));
 
         var finished = PuzzleFile.TryParse(File.ReadAllText(Shipped("tutorial_02_numbers")), out _, out _)!;
         finished.id = "tutorial_01_basics";
@@ -83,6 +80,16 @@ public sealed class TutorialBuildTests : EngineTest
         Assert.Equal(ExitCodes.Success, Build());
 
         Assert.Equal(PuzzleFile.ToJson(finished), File.ReadAllText(Shipped("tutorial_01_basics")));
+        var entries = LoadTutorialLevel();
+        Assert.Equal(["tutorial_02_numbers", "tutorial_01_basics"], entries.Select(e => e.file_name));
+        Assert.All(entries, e => Assert.True(e.IsAvailable && e.Facts!.Tutorial, e.file_name));
+    }
+
+    /// <summary>The tutorials level as the game's loader reads the built catalogue.</summary>
+    private List<PuzzleData> LoadTutorialLevel()
+    {
+        Resources.UseRoot(_fixture.ContentFolder);
+        return PuzzleCatalogue.Load()!.Packs.Single(p => p.folder_name == "pack_a").level_2_categories[0].puzzles;
     }
 
     /// <summary>Each case spoils the tutorial sources one way; the build then fails naming the tutorial and writes nothing.</summary>
