@@ -10,6 +10,10 @@ A step is (text, slide_in, slide_out, user_action, animation_id, targets). user_
 "paint/break/camera/slider"; the targets are the cubes of the step board on screen that the player
 paints (a paint step) or breaks (a break step) to finish the step. The boards are in
 catalogue/tutorials/ID.json, in the order they slide in.
+
+The break that takes a board's last cube away solves that board, so on every board the paint steps
+come first and that break last. tests/CubeCarver.Tests/Data/ShippedTutorialTests plays the script over
+the boards and names whatever does not fit (a target off the shape, a board never slid in, ...).
 """
 import os
 
