@@ -42,10 +42,17 @@ public sealed class MenuScreensPhotographedTests
                 Shoot(host, "welcome", language, "#000000");
                 menu.ChangeState(MenuState.PackSelection, false);
                 Shoot(host, "packs", language, "#666666");
+                // Nothing is solved yet, so the first pack opens at its tutorials (once the first is there), the first one chosen.
                 menu.SelectPack(0, false);
-                Shoot(host, "levels", language);
-                menu.SelectLevel(0, false);
                 var packColour = menu.puzzleMetadata!.level_1_categories[0].secondary_color;
+                if (menu.currentState == MenuState.PuzzleSelection)
+                {
+                    Shoot(host, "first_tutorial", language, packColour);
+                    menu.GoBack();
+                }
+
+                Shoot(host, "levels", language);
+                menu.SelectLevel(1, false);
                 Shoot(host, "puzzles", language, packColour);
                 menu.ShowPuzzleData(2);
                 Shoot(host, "puzzle_detail", language, packColour);

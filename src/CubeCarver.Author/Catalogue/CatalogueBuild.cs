@@ -105,7 +105,7 @@ public sealed class CatalogueBuild
     /// <summary>Writes the puzzle files and the catalogue file, each atomically; false (with the problem added) when one cannot be written.</summary>
     public bool Write()
     {
-        foreach (var puzzle in Puzzles)
+        foreach (var puzzle in Puzzles.Where(p => !p.IsPending))
         {
             if (puzzle.Result is null)
             {
@@ -235,6 +235,12 @@ public sealed class CatalogueBuild
             levelData.puzzles.Add(new PuzzleData { file_name = source.name, localization_code = TitleKey(source.name) });
             var problems = new List<string>();
             CheckPuzzle(puzzle, tables, names, problems);
+            if (puzzle.IsPending)
+            {
+                // Listed only once its file is there, so the game never names a file it lacks.
+                levelData.puzzles.RemoveAt(levelData.puzzles.Count - 1);
+            }
+
             _problems.AddRange(problems.Select(p => $"{puzzle.Where}: {p}"));
             if (problems.Count > 0 || !known)
             {
@@ -246,9 +252,11 @@ public sealed class CatalogueBuild
     private void CheckPuzzle(CataloguePuzzle puzzle, IReadOnlyDictionary<string, Dictionary<string, string>?> tables, Dictionary<string, string> names, List<string> problems)
     {
         var name = puzzle.Source.name;
-        if (name.Length == 0 || ReduceCommand.PuzzleId(name) != name || name.Any(char.IsUpper))
+        if (name.Length == 0 || !IsAllowedName(name, puzzle.IsTutorial))
         {
-            problems.Add($"the name \"{name}\" cannot be its id and file name: use lower-case letters a–z and _ only");
+            problems.Add(puzzle.IsTutorial
+                ? $"the name \"{name}\" cannot be a tutorial's id and file name: use lower-case letters a–z, digits and _ only"
+                : $"the name \"{name}\" cannot be its id and file name: use lower-case letters a–z and _ only");
         }
         else if (names.TryGetValue(name, out var first))
         {
@@ -262,6 +270,12 @@ public sealed class CatalogueBuild
         foreach (var table in MissingTables(TitleKey(name), tables))
         {
             problems.Add($"the title key \"{TitleKey(name)}\" is missing from content/I18n/{table}.txt");
+        }
+
+        if (puzzle.IsTutorial)
+        {
+            LoadTutorial(puzzle, problems);
+            return;
         }
 
         if (string.IsNullOrEmpty(puzzle.Source.shape))
@@ -305,6 +319,99 @@ public sealed class CatalogueBuild
             }
         }
     }
+
+    /// <summary>
+    /// A tutorial: its boards built with their hints from a tutorial source, or a finished tutorial file
+    /// read; either way checked as the game reads it (every board's hints agree with its shape). A
+    /// finished file that is not there yet leaves the entry pending: out of the catalogue until it is.
+    /// </summary>
+    private void LoadTutorial(CataloguePuzzle puzzle, List<string> problems)
+    {
+        var name = puzzle.Source.name;
+        var path = Path.Combine(CatalogueFolder, puzzle.Source.tutorial!);
+        if (!File.Exists(path))
+        {
+            puzzle.IsPending = true;
+            return;
+        }
+
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"the tutorial {path} cannot be read ({e.Message})");
+            return;
+        }
+
+        Puzzle? tutorial;
+        try
+        {
+            tutorial = text.Contains("\"boards\"", StringComparison.Ordinal)
+                ? FromBoards(JsonMapper.FromJson<TutorialSource>(text), path, problems)
+                : JsonMapper.FromJson<Puzzle>(text);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException)
+        {
+            problems.Add($"the tutorial {path} cannot be read ({e.Message})");
+            return;
+        }
+
+        if (tutorial is null || problems.Count > 0)
+        {
+            return;
+        }
+
+        tutorial.id = string.IsNullOrEmpty(tutorial.id) ? name : tutorial.id;
+        tutorial.localization_code = string.IsNullOrEmpty(tutorial.localization_code) ? TitleKey(name) : tutorial.localization_code;
+        if (!tutorial.tutorial || tutorial.steps.Count == 0)
+        {
+            problems.Add($"the tutorial {path} is not a tutorial with step boards");
+        }
+
+        if (tutorial.id != name || tutorial.localization_code != TitleKey(name))
+        {
+            problems.Add($"the tutorial {path} has the id \"{tutorial.id}\" and title key \"{tutorial.localization_code}\"; they must be \"{name}\" and \"{TitleKey(name)}\"");
+        }
+
+        if (PuzzleFile.TryParse(PuzzleFile.ToJson(tutorial), out var refused, out _) is null)
+        {
+            problems.AddRange(refused.Select(p => $"the tutorial {path} is refused by the game: {p}"));
+        }
+
+        if (problems.Count == 0)
+        {
+            puzzle.SetTutorial(tutorial);
+        }
+    }
+
+    private static Puzzle? FromBoards(TutorialSource? source, string path, List<string> problems)
+    {
+        if (source is null)
+        {
+            problems.Add($"the tutorial {path} holds nothing");
+            return null;
+        }
+
+        var tutorial = new Puzzle { tutorial = true, size = new Size() };
+        for (var i = 0; i < source.boards.Count; i++)
+        {
+            if (source.boards[i]?.Build($"{path}: board {i + 1}", problems) is { } board)
+            {
+                tutorial.steps.Add(board);
+            }
+        }
+
+        return tutorial;
+    }
+
+    /// <summary>A puzzle's name as the editor keeps it (a–z and _); the tutorials' ids, which the game knows by name, also have digits.</summary>
+    private static bool IsAllowedName(string name, bool tutorial) =>
+        tutorial
+            ? name.All(c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '_')
+            : ReduceCommand.PuzzleId(name) == name && !name.Any(char.IsUpper);
 
     /// <summary>A face as the sources may write it ("front" or "FRONT"); its code as puzzle files hold it.</summary>
     internal static bool FaceCode(string? face, out string code)

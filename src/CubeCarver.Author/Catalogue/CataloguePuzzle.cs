@@ -28,6 +28,11 @@ public sealed class CataloguePuzzle(string packFile, PackSource pack, LevelSourc
     /// <summary>The puzzle file's contents once reduced and checked.</summary>
     public Puzzle? Result { get; private set; }
 
+    /// <summary>A tutorial of the sources whose finished file is not there yet: left out of the catalogue, no file written.</summary>
+    public bool IsPending { get; internal set; }
+
+    public bool IsTutorial => !string.IsNullOrEmpty(Source.tutorial);
+
     /// <summary>Why the reduced puzzle cannot ship; null when it can.</summary>
     public string? Problem { get; private set; }
 
@@ -70,6 +75,9 @@ public sealed class CataloguePuzzle(string packFile, PackSource pack, LevelSourc
 
         Result = puzzle;
     }
+
+    /// <summary>A tutorial's file, built from its boards or read finished; it needs no reduction.</summary>
+    internal void SetTutorial(Puzzle puzzle) => Result = puzzle;
 
     private static Decoration Normalised(Decoration d)
     {

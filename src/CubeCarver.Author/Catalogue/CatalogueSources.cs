@@ -35,6 +35,12 @@ public sealed class PuzzleSource
     public string name = "";
     public string shape = "";
 
+    /// <summary>
+    /// A tutorial instead of a shape: a path under catalogue/ to its step boards (a <see cref="TutorialSource"/>)
+    /// or to a finished tutorial puzzle file, which is checked and shipped as it is.
+    /// </summary>
+    public string? tutorial;
+
     /// <summary>Seconds; the editor's 900 when absent.</summary>
     public int? time_limit;
 

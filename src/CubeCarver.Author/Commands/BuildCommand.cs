@@ -61,14 +61,19 @@ public static class BuildCommand
         if (!line.Has("--no-previews"))
         {
             var previewClock = Stopwatch.StartNew();
-            Say(console, $"Drawing {build.Puzzles.Count} preview pictures…");
-            var pictures = build.Puzzles.Select(p => build.PuzzleFilePath(p)).Select(path => (path, Path.ChangeExtension(path, ".png"))).ToList();
+            Say(console, $"Drawing {build.Puzzles.Count(p => !p.IsTutorial)} preview pictures…");
+            var pictures = build.Puzzles.Where(p => !p.IsTutorial).Select(p => build.PuzzleFilePath(p)).Select(path => (path, Path.ChangeExtension(path, ".png"))).ToList();
             var problems = PreviewRenderer.Render(pictures, jobs, build.CatalogueFolder);
             previewSeconds = previewClock.Elapsed.TotalSeconds;
             if (problems.Count > 0)
             {
                 return Fail(console, problems, ExitCodes.BadInput);
             }
+        }
+
+        foreach (var pending in build.Puzzles.Where(p => p.IsPending))
+        {
+            console.MarkupLine($"[yellow]note:[/] {Markup.Escape(pending.Where)}: the tutorial {Markup.Escape(pending.Source.tutorial!)} is not there yet; it is left out of the catalogue until a build finds it");
         }
 
         PrintSummary(console, build, reduceSeconds, previewSeconds, clock.Elapsed.TotalSeconds, line.Has("--no-previews"));
@@ -136,7 +141,7 @@ public static class BuildCommand
     private static void PrintSummary(IAnsiConsole console, CatalogueBuild build, double reduceSeconds, double previewSeconds, double totalSeconds, bool noPreviews)
     {
         var table = new Table().Border(TableBorder.Rounded).AddColumn("Difficulty").AddColumn("Puzzles").AddColumn("Hints kept");
-        foreach (var group in build.Puzzles.GroupBy(p => p.Difficulty).OrderBy(g => g.Key))
+        foreach (var group in build.Puzzles.Where(p => !p.IsTutorial).GroupBy(p => p.Difficulty).OrderBy(g => g.Key))
         {
             var kept = group.Sum(p => p.Reduction!.remainingHints);
             var total = group.Sum(p => p.Reduction!.totalHints);
@@ -150,6 +155,7 @@ public static class BuildCommand
         var packs = build.Metadata.level_1_categories.Count;
         var levels = build.Metadata.level_1_categories.Sum(p => p.level_2_categories.Count);
         var previews = noPreviews ? "no previews" : string.Create(CultureInfo.InvariantCulture, $"previews {previewSeconds:0.0} s");
-        console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Built {build.Puzzles.Count} puzzles in {levels} levels of {packs} packs into {build.ContentFolder}: reduction {reduceSeconds:0.0} s, {previews}, {totalSeconds:0.0} s in all."));
+        var tutorials = build.Puzzles.Count(p => p.IsTutorial && !p.IsPending);
+        console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Built {build.Puzzles.Count(p => !p.IsTutorial)} puzzles{(tutorials > 0 ? $" and {tutorials} tutorials" : "")} in {levels} levels of {packs} packs into {build.ContentFolder}: reduction {reduceSeconds:0.0} s, {previews}, {totalSeconds:0.0} s in all."));
     }
 }

@@ -62,6 +62,20 @@ public class ShippedCatalogueTests : EngineTest
     }
 
     [Fact]
+    public void TheFirstPack_OpensWithTheFiveTutorials_InTheOrderTheyTeach_EachListedOnceItsFileIsThere()
+    {
+        string[] five = ["tutorial_01_basics", "tutorial_02_numbers", "tutorial_04_circles", "tutorial_06_sliders", "tutorial_07_squares"];
+        var sources = CatalogueSourceFiles.Tutorials().ToList();
+        var first = ReadMetadata().level_1_categories[0].level_2_categories[0];
+
+        Assert.Equal(five, sources.Select(t => t.Name));
+        Assert.All(sources, t => Assert.Equal(("pack_1", "tutorials"), (t.Pack, t.Level)));
+        Assert.Equal("tutorials", first.folder_name);
+        Assert.Equal(sources.Where(t => File.Exists(t.Source)).Select(t => t.Name), first.puzzles.Select(e => e.file_name));
+        Assert.DoesNotContain(ReadMetadata().level_1_categories.SelectMany(p => p.level_2_categories).Skip(1).SelectMany(l => l.puzzles), e => e.file_name.StartsWith("tutorial_", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EveryTitleKey_OfPacksLevelsAndPuzzles_IsInEveryTable()
     {
         var metadata = ReadMetadata();
@@ -93,6 +107,9 @@ public class ShippedCatalogueTests : EngineTest
         Assert.Equal("puzzle_title_" + name, puzzle.localization_code);
         var bodies = PuzzleFile.IsTutorialShell(puzzle) ? puzzle.steps : [puzzle, .. puzzle.steps];
         Assert.All(bodies, body => Assert.True(CheckCommand.Analyze(body, out _, out _).Solved, $"{pack}/{level}/{name} does not solve by line logic alone"));
-        Assert.NotNull(PuzzleCatalogue.GetPuzzlePNGPath(pack, level, name));
+        if (!puzzle.tutorial)
+        {
+            Assert.NotNull(PuzzleCatalogue.GetPuzzlePNGPath(pack, level, name)); // tutorials have no solved shape to picture
+        }
     }
 }

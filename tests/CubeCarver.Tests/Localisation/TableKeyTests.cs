@@ -32,7 +32,7 @@ public class TableKeyTests
         var table = Read(code);
 
         Assert.Contains(code, I18n.Languages);
-        Assert.Empty(used.Except(table.Keys).Order());
+        Assert.Empty(used.Except(table.Keys).Except(AwaitingTranslation(code)).Order());
         Assert.Empty(table.Keys.Except(used).Order());
         Assert.Empty(table.Where(pair => pair.Value.Trim().Length == 0).Select(pair => pair.Key));
     }
@@ -55,7 +55,9 @@ public class TableKeyTests
         var english = File.ReadAllLines(Path.Combine(RepoContent.Folder, "I18n", "en.txt"), Encoding.UTF8);
 
         Assert.StartsWith("# CubeCarver: ", lines[0]);
-        Assert.Equal(KeysInOrder(english), KeysInOrder(lines));
+        var held = KeysInOrder(lines).ToHashSet();
+        var awaiting = AwaitingTranslation(code);
+        Assert.Equal(KeysInOrder(english).Where(k => held.Contains(k) || !awaiting.Contains(k)), KeysInOrder(lines));
     }
 
     [Fact]
@@ -77,6 +79,21 @@ public class TableKeyTests
         Assert.Contains("puzzle_title_sample_5x5x5_slime", used);  // a puzzle file
         Assert.Contains("puzzle_title_bench_20x20x20", used);      // a puzzle outside the catalogue
         Assert.Contains("menu_main_select_pack", used);            // a coming screen
+    }
+
+    /// <summary>
+    /// The tutorials' step texts are written in English first and translated later; until then the
+    /// other tables may lack them (the English table stands in), but never hold a key that is not in use.
+    /// </summary>
+    private static HashSet<string> AwaitingTranslation(string code) => code == "en" ? [] : TutorialStepKeys();
+
+    /// <summary>The step keys of the tutorial script: the first field of every line of seven fields.</summary>
+    private static HashSet<string> TutorialStepKeys()
+    {
+        var script = Path.Combine(RepoContent.Folder, "Tutorial", "tutorial_steps.txt");
+        return File.Exists(script)
+            ? [.. File.ReadAllText(script, Encoding.UTF8).Split('\n').Select(l => l.Split('=')).Where(f => f.Length == 7).Select(f => f[0])]
+            : [];
     }
 
     /// <summary>The title key of the catalogue's first pack, whichever catalogue is shipped.</summary>
@@ -102,6 +119,7 @@ public class TableKeyTests
     private static HashSet<string> UsedKeys()
     {
         var used = new HashSet<string>(TextKeys.ComingScreens);
+        used.UnionWith(TutorialStepKeys());
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoContent.RepoRoot, "src"), "*.cs", SearchOption.AllDirectories))
         {
             foreach (Match match in CodeKey.Matches(File.ReadAllText(file)))

@@ -331,7 +331,22 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
         Store?.SaveLevel1Category(pack.folder_name);
         Store?.SavePuzzleColors(pack.primary_color, pack.secondary_color, pack.third_color);
         LevelList?.SetupMenu(selectedPackLevelData, Parse(pack.primary_color), Parse(pack.secondary_color));
+        if (index == 0 && OffersFirstTutorial(pack, playerProgress))
+        {
+            // A player who has solved nothing yet starts with the first tutorial: its list opens with it
+            // chosen and its play button pulsing. Back leads to the pack's levels as ever.
+            SelectLevel(0, false);
+            ShowPuzzleData(0, false);
+        }
     }
+
+    /// <summary>
+    /// Whether opening this (the first) pack leads straight to its first level's first puzzle: while the
+    /// player has solved nothing, when that puzzle is a tutorial the catalogue could read.
+    /// </summary>
+    public static bool OffersFirstTutorial(Level1Data pack, PlayerProgress progress) =>
+        pack.level_2_categories is [{ puzzles: [{ Facts.Tutorial: true }, ..] }, ..]
+        && !progress.categories.Any(c => c.subcategories.Any(s => s.puzzles.Any(p => p.isCleared)));
 
     public void SelectLevel(int index, bool playSound)
     {
@@ -349,9 +364,15 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
     }
 
     /// <summary>Fills the detail panel for the puzzle at that index of the chosen level.</summary>
-    public void ShowPuzzleData(int index)
+    public void ShowPuzzleData(int index) => ShowPuzzleData(index, true);
+
+    private void ShowPuzzleData(int index, bool playSound)
     {
-        SoundManager.Instance?.PlayClickSound();
+        if (playSound)
+        {
+            SoundManager.Instance?.PlayClickSound();
+        }
+
         if (SelectedPack is not { } pack || level2data is null || index < 0 || index >= level2data.puzzles.Count)
         {
             return;

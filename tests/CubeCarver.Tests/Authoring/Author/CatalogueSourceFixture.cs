@@ -90,6 +90,9 @@ public sealed class CatalogueSourceFixture : IDisposable
     /// <summary>Shape files by their name under catalogue/shapes.</summary>
     public Dictionary<string, byte[]> Shapes { get; } = [];
 
+    /// <summary>Tutorial files (step-board sources or finished tutorials) by their path under catalogue/.</summary>
+    public Dictionary<string, string> Tutorials { get; } = [];
+
     /// <summary>Keys left out of one table, as (table code, key).</summary>
     public HashSet<(string Table, string Key)> LeftOut { get; } = [];
 
@@ -147,6 +150,13 @@ public sealed class CatalogueSourceFixture : IDisposable
         foreach (var (name, bytes) in Shapes)
         {
             System.IO.File.WriteAllBytes(Path.Combine(CatalogueFolder, "shapes", name), bytes);
+        }
+
+        foreach (var (path, text) in Tutorials)
+        {
+            var file = Path.Combine(CatalogueFolder, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            System.IO.File.WriteAllText(file, text);
         }
 
         foreach (var code in I18n.Languages)
