@@ -1,0 +1,149 @@
+using System.Text;
+using CubeCarver.Authoring;
+using CubeCarver.Data;
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Storage;
+using CubeCarver.Localisation;
+using CubeCarver.Play;
+
+namespace CubeCarver.Editor;
+
+/// <summary>The export: the shape, the hints on the cubes and the decorations written as a puzzle file in the data folder.</summary>
+public sealed partial class PuzzleCreator
+{
+    /// <summary>Where exported puzzles go inside the data folder: the pack "Editor", its level "NewPuzzle".</summary>
+    public const string ExportFolder = "Puzzles/Editor/NewPuzzle/";
+
+    public const string InvalidNameLog = "Invalid file name";
+    public const string SavedLog = "Puzzle saved to: ";
+    public const int ExportStrikes = 5;
+    public const int ExportTimeLimit = 900;
+    public const int ExportThreeStarTime = 300;
+
+    /// <summary>The path of the last file written, or null when the last export wrote nothing.</summary>
+    public string? LastExportPath { get; private set; }
+
+    /// <summary>Whether the last exported puzzle solves by line logic alone.</summary>
+    public bool LastExportLineSolvable { get; private set; }
+
+    /// <summary>The name with everything but the letters a–z, A–Z and "_" taken out.</summary>
+    public static string CleanName(string? name)
+    {
+        var clean = new StringBuilder();
+        foreach (var c in name ?? "")
+        {
+            if (c is (>= 'a' and <= 'z') or (>= 'A' and <= 'Z') or '_')
+            {
+                clean.Append(c);
+            }
+        }
+
+        return clean.ToString();
+    }
+
+    /// <summary>The puzzle as it stands: the shape in map order, the box from the origin, the hints on the cubes, the decorations.</summary>
+    public Puzzle BuildPuzzle(string name)
+    {
+        var puzzle = new Puzzle
+        {
+            size = new Size(GetAxisLength("x"), GetAxisLength("y"), GetAxisLength("z")),
+            hints = GetGeneratedHints(),
+            id = name,
+            localization_code = "puzzle_title_" + name,
+            strikes = ExportStrikes,
+            timeLimit = ExportTimeLimit,
+            threeStarTime = ExportThreeStarTime,
+            camera_position = Vector3Record.From(Camera.Main?.Transform.Position ?? System.Numerics.Vector3.Zero),
+        };
+        foreach (var obj in cubes.Values)
+        {
+            if (obj.GetComponent<CubeController>() is { isPartOfSolution: true } c)
+            {
+                puzzle.solution.Add(new Cube(c.x, c.y, c.z, HexColor.ColorToHex(c.solutionColor)[..7]));
+            }
+        }
+
+        foreach (var key in decorations.Keys)
+        {
+            puzzle.decorations.Add(new Decoration
+            {
+                x = key.position.x,
+                y = key.position.y,
+                z = key.position.z,
+                type = key.type,
+                face = key.face,
+                rotation = key.rotation,
+                flipped = key.flipped,
+            });
+        }
+
+        return puzzle;
+    }
+
+    /// <summary>
+    /// Key G or the save button: the puzzle written under the cleaned name in the data folder, after the
+    /// line solver has said whether its hints solve it alone. An empty name or a failed write is logged,
+    /// shown, and writes (or claims) nothing. The name prompt closes in every case.
+    /// </summary>
+    public void ExportPuzzleToJson()
+    {
+        LastExportPath = null;
+        var name = CleanName(inputField?.Text);
+        if (name.Length == 0)
+        {
+            Log.Error(InvalidNameLog);
+            ShowStatus(I18n.GetTranslationForKey(EditorTexts.InvalidNameKey));
+            HideFileNameInput();
+            return;
+        }
+
+        UpdateMinMaxLayers();
+        var puzzle = BuildPuzzle(name);
+        LastExportLineSolvable = SolvesByLineLogic(puzzle);
+        var relative = ExportFolder + name + ".json";
+        var path = DataFiles.Data.PathOf(relative);
+        if (path is not null && DataFiles.Data.WriteText(relative, JsonMapper.ToCompactJson(puzzle)))
+        {
+            LastExportPath = path;
+            Log.Info(SavedLog + path);
+            var solves = I18n.GetTranslationForKey(LastExportLineSolvable ? EditorTexts.SolvesKey : EditorTexts.DoesNotSolveKey);
+            ShowStatus(I18n.GetTranslationForKey(EditorTexts.SavedKey) + " " + name + ". " + solves);
+        }
+        else
+        {
+            Log.Error($"PuzzleCreator: the puzzle '{name}' was not saved.");
+            ShowStatus(I18n.GetTranslationForKey(EditorTexts.SaveFailedKey));
+        }
+
+        HideFileNameInput();
+    }
+
+    /// <summary>Whether the puzzle's hints decide every cube of its box by line logic alone.</summary>
+    public static bool SolvesByLineLogic(Puzzle puzzle)
+    {
+        var (sx, sy, sz) = (puzzle.size.x, puzzle.size.y, puzzle.size.z);
+        if (sx < 1 || sy < 1 || sz < 1)
+        {
+            return false;
+        }
+
+        var grid = new bool[sx, sy, sz];
+        foreach (var cube in puzzle.solution)
+        {
+            grid[cube.x, cube.y, cube.z] = true;
+        }
+
+        var set = new HintSet();
+        foreach (var hint in puzzle.hints)
+        {
+            var key = new HintLineKey(hint.axis, hint.index_1, hint.index_2);
+            if (!set.ContainsKey(key))
+            {
+                set.Set(key, hint);
+            }
+        }
+
+        return HintReductionService.IsHintSetLineSolvable(set, grid, sx, sy, sz, new HintPatternCache());
+    }
+}
