@@ -33,5 +33,4 @@ public static class EditorTexts
     public const string DoesNotSolveKey = "editor_does_not_solve";
     public const string ReducedKey = "editor_reduced";
     public const string HelpKey = "editor_help";
-    public const string MyPuzzlesKey = "pack_my_puzzles";
 }
