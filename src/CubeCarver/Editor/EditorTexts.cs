@@ -33,4 +33,7 @@ public static class EditorTexts
     public const string DoesNotSolveKey = "editor_does_not_solve";
     public const string ReducedKey = "editor_reduced";
     public const string HelpKey = "editor_help";
+    public const string OpenButtonKey = "editor_open";
+    public const string OpenedKey = "editor_opened";
+    public const string OpenFailedKey = "editor_open_failed";
 }

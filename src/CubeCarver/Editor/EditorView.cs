@@ -32,6 +32,7 @@ public static class EditorView
     public const string NameFieldName = "NameField";
     public const string SubmitName = "SubmitButton";
     public const string CancelName = "CancelButton";
+    public const string OpenName = "OpenButton";
     public const string StatusName = "Status";
     public const string DecorationTypeName = "DecorationType";
     public const string RotateName = "RotateButton";
@@ -191,9 +192,11 @@ public static class EditorView
         field.Submitted.Add(_ => creator.OnSubmitButtonClicked(), creator);
         creator.inputField = field;
 
-        var submit = UiBuild.TextButton(card.Transform, SubmitName, EditorTexts.SaveKey, null, MenuLook.MainButton, Color.White, new Vector2(240f, 64f), new Vector2(130f, -80f), 24f);
+        var submit = UiBuild.TextButton(card.Transform, SubmitName, EditorTexts.SaveKey, null, MenuLook.MainButton, Color.White, new Vector2(180f, 64f), new Vector2(190f, -80f), 24f);
         submit.Clicked.Add(creator.OnSubmitButtonClicked, creator);
-        var cancel = UiBuild.TextButton(card.Transform, CancelName, EditorTexts.CancelKey, null, Color.White, MenuLook.Ink, new Vector2(240f, 64f), new Vector2(-130f, -80f), 24f);
+        var open = UiBuild.TextButton(card.Transform, OpenName, EditorTexts.OpenButtonKey, null, Color.White, MenuLook.Ink, new Vector2(180f, 64f), new Vector2(0f, -80f), 24f);
+        open.Clicked.Add(creator.OpenPuzzleFromName, creator);
+        var cancel = UiBuild.TextButton(card.Transform, CancelName, EditorTexts.CancelKey, null, Color.White, MenuLook.Ink, new Vector2(180f, 64f), new Vector2(-190f, -80f), 24f);
         cancel.Clicked.Add(creator.HideFileNameInput, creator);
         creator.inputPanel = root.GameObject;
         root.GameObject.SetActive(false);

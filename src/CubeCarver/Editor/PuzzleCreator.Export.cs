@@ -1,11 +1,14 @@
 using System.Text;
 using CubeCarver.Authoring;
 using CubeCarver.Data;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Localisation;
 using CubeCarver.Play;
+using CubeCarver.Screens;
 
 namespace CubeCarver.Editor;
 
@@ -13,7 +16,7 @@ namespace CubeCarver.Editor;
 public sealed partial class PuzzleCreator
 {
     /// <summary>Where exported puzzles go inside the data folder: the pack "Editor", its level "NewPuzzle".</summary>
-    public const string ExportFolder = "Puzzles/Editor/NewPuzzle/";
+    public static readonly string ExportFolder = PlayerPuzzles.Folder;
 
     public const string InvalidNameLog = "Invalid file name";
     public const string SavedLog = "Puzzle saved to: ";
@@ -107,6 +110,7 @@ public sealed partial class PuzzleCreator
         {
             LastExportPath = path;
             Log.Info(SavedLog + path);
+            MainMenuManager.ForgetCatalogue();  // the menu lists it in the player's pack
             var solves = I18n.GetTranslationForKey(LastExportLineSolvable ? EditorTexts.SolvesKey : EditorTexts.DoesNotSolveKey);
             ShowStatus(I18n.GetTranslationForKey(EditorTexts.SavedKey) + " " + name + ". " + solves);
         }
@@ -117,6 +121,66 @@ public sealed partial class PuzzleCreator
         }
 
         HideFileNameInput();
+    }
+
+    /// <summary>
+    /// The name prompt's Open button: the player's puzzle of that name (from the data folder) replaces
+    /// what is in the editor: its shape cubes in their colours and its decorations. An unknown name or a
+    /// file that is not a puzzle is logged and shown, and the editor stays as it was.
+    /// </summary>
+    public void OpenPuzzleFromName()
+    {
+        var name = CleanName(inputField?.Text);
+        var text = name.Length == 0 ? null : DataFiles.Data.ReadText(ExportFolder + name + PlayerPuzzles.Extension);
+        var puzzle = text is null ? null : PuzzleFile.Parse(text, ExportFolder + name);
+        if (puzzle is null || puzzle.solution.Count == 0)
+        {
+            Log.Error($"PuzzleCreator: there is no puzzle '{name}' to open.");
+            ShowStatus(I18n.GetTranslationForKey(EditorTexts.OpenFailedKey));
+            HideFileNameInput();
+            return;
+        }
+
+        Remember();
+        foreach (var obj in cubes.Values)
+        {
+            GameObject.Destroy(obj);
+        }
+
+        cubes.Clear();
+        decorations.Clear();
+        SetupPuzzle(puzzle);
+        foreach (var d in puzzle.decorations)
+        {
+            if (cubes.TryGetValue(new GridPosition(d.x, d.y, d.z), out var obj))
+            {
+                decorations.Set(new DecorationKey(new GridPosition(d.x, d.y, d.z), d.face, d.type, d.rotation, d.flipped), true);
+                obj.GetComponent<CubeController>()?.cubeMapping?.ShowCubeDecoration(d.type, d.face, d.rotation, d.flipped);
+            }
+        }
+
+        ShowStatus(I18n.GetTranslationForKey(EditorTexts.OpenedKey) + " " + name);
+        HideFileNameInput();
+    }
+
+    /// <summary>Every shape cube of a puzzle added in its own colour.</summary>
+    public void SetupPuzzle(PuzzleBase puzzleToProcess)
+    {
+        var kept = activeColor;
+        foreach (var cube in puzzleToProcess.solution)
+        {
+            var position = new GridPosition(cube.x, cube.y, cube.z);
+            if (!InGrid(position) || cubes.ContainsKey(position))
+            {
+                Log.Warning($"PuzzleCreator: the cube {position} lies outside the editor's grid or twice in the file; left out.");
+                continue;
+            }
+
+            activeColor = HexColor.TryParse(cube.color, out var colour) ? colour : Color.White;
+            AddCube(position);
+        }
+
+        activeColor = kept;
     }
 
     /// <summary>Whether the puzzle's hints decide every cube of its box by line logic alone.</summary>

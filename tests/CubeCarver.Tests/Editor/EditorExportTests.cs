@@ -242,4 +242,57 @@ public sealed class EditorExportTests : EditorTest
         Assert.True(board.IsGameOver());
         Assert.Equal(GameState.PuzzleSolved, GameStateManager.Instance!.CurrentState);
     }
+
+    [Fact]
+    public void Exported_puzzles_are_the_menus_pack_of_the_players_own_puzzles()
+    {
+        BuildL();
+        Export("Zeta");
+        Export("Alpha");
+
+        var catalogue = PuzzleCatalogue.Parse("{\"level_1_categories\": []}", "test")!;
+        var pack = Assert.Single(catalogue.Packs);
+        Assert.Equal((PlayerPuzzles.PackFolder, PlayerPuzzles.PackKey), (pack.folder_name, pack.localization_code));
+        var level = Assert.Single(pack.level_2_categories);
+        Assert.Equal(["Alpha", "Zeta"], level.puzzles.Select(p => p.file_name));
+        Assert.All(level.puzzles, p => Assert.True(p.IsAvailable, p.UnavailableReason));
+        var text = catalogue.GetPuzzleDataForIndex(PlayerPuzzles.PackFolder, PlayerPuzzles.LevelFolder, 0)!;
+        Assert.Equal("Alpha", PuzzleFile.Parse(text, "Alpha")!.id);
+        Assert.Equal("Alpha", CubeCarver.Persistence.PuzzleNames.GetPuzzleName(PlayerPuzzles.PackFolder, text, "Alpha", new CubeCarver.Persistence.PlayerProgress(), k => k));
+    }
+
+    [Fact]
+    public void Without_exported_puzzles_there_is_no_players_pack()
+    {
+        Assert.Empty(PuzzleCatalogue.Parse("{\"level_1_categories\": []}", "test")!.Packs);
+    }
+
+    [Fact]
+    public void A_saved_puzzle_opens_again_in_the_editor_with_its_colours_and_decorations()
+    {
+        BuildL();
+        Creator.ChangeCubeColor(Cube(1, 1, 0), new CubeCarver.Engine.Color(1f, 0f, 0f));
+        Creator.SetModeToDecoration();
+        Creator.HandleCubeClick(Cube(1, 1, 0), Vector3.UnitZ);
+        Export("Again");
+        Creator.RemoveCube(Cube(1, 1, 0));
+        Grow(0, 0, 0, Vector3.UnitZ);
+
+        Creator.ShowFileNameInput();
+        Creator.inputField!.SetText("Again");
+        Creator.OpenPuzzleFromName();
+        Frames();
+
+        Assert.Equal(3, Creator.cubes.Count);
+        Assert.Equal(new CubeCarver.Engine.Color(1f, 0f, 0f), Cube(1, 1, 0).solutionColor);
+        Assert.False(Has(0, 0, 1));
+        Assert.Equal("front", Assert.Single(Creator.decorations.Keys).face);
+
+        using var log = Log.Capture();
+        Creator.ShowFileNameInput();
+        Creator.inputField.SetText("Nothing");
+        Creator.OpenPuzzleFromName();
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Nothing", StringComparison.Ordinal));
+        Assert.Equal(3, Creator.cubes.Count);
+    }
 }
