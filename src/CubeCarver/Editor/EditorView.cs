@@ -130,7 +130,10 @@ public static class EditorView
         for (var i = 0; i < Palette.Length; i++)
         {
             HexColor.TryParse(Palette[i], out var colour);
-            var image = UiBuild.Image(row, "Colour" + i, new Vector2(44f, 44f), new Vector2((i - ((Palette.Length - 1) / 2f)) * 56f, 0f), colour, UiShape.Circle);
+            var at = new Vector2((i - ((Palette.Length - 1) / 2f)) * 56f, 0f);
+            var ring = UiBuild.Image(row, "Ring" + i, new Vector2(54f, 54f), at, MenuLook.Ink, UiShape.Circle);
+            ring.RaycastTarget = false;
+            var image = UiBuild.Image(ring.Transform, "Colour" + i, new Vector2(44f, 44f), Vector2.Zero, colour, UiShape.Circle);
             image.GameObject.AddComponent<UiButton>().Clicked.Add(() => creator.activeColor = colour, creator);
             swatches[i] = image;
         }
@@ -222,9 +225,12 @@ public sealed class EditorPanelLook : Component
 
         for (var i = 0; i < swatches.Length; i++)
         {
+            // The chosen colour sits in a dark ring (white on the light background would vanish otherwise).
             var chosen = HexColor.TryParse(EditorView.Palette[i], out var colour) && colour == creator.activeColor;
-            var side = chosen ? 54f : 44f;
-            swatches[i].Rect.SizeDelta = new Vector2(side, side);
+            if (swatches[i].Transform.Parent?.GameObject.GetComponent<UiImage>() is { } ring)
+            {
+                ring.Color = chosen ? MenuLook.Ink : MenuLook.Ink.WithAlpha(0f);
+            }
         }
 
         for (var i = 0; i < difficultyButtons.Length; i++)
