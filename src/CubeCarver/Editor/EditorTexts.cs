@@ -36,4 +36,6 @@ public static class EditorTexts
     public const string OpenButtonKey = "editor_open";
     public const string OpenedKey = "editor_opened";
     public const string OpenFailedKey = "editor_open_failed";
+    public const string ImportKey = "editor_import";
+    public const string ImportFailedKey = "editor_import_failed";
 }

@@ -33,6 +33,7 @@ public static class EditorView
     public const string SubmitName = "SubmitButton";
     public const string CancelName = "CancelButton";
     public const string OpenName = "OpenButton";
+    public const string ImportName = "ImportButton";
     public const string StatusName = "Status";
     public const string DecorationTypeName = "DecorationType";
     public const string RotateName = "RotateButton";
@@ -171,14 +172,14 @@ public static class EditorView
         var root = UiBuild.Stretched(canvas, NamePanelName);
         var dim = root.GameObject.AddComponent<UiImage>();
         dim.Color = new Color(0f, 0f, 0f, 0.35f);
-        var card = UiBuild.Image(root.Transform, "Card", new Vector2(640f, 280f), Vector2.Zero, SettingsMenuView.PanelColor, UiShape.RoundedRectangle);
+        var card = UiBuild.Image(root.Transform, "Card", new Vector2(640f, 340f), Vector2.Zero, SettingsMenuView.PanelColor, UiShape.RoundedRectangle);
         card.CornerRadius = 24f;
         var prompt = UiBuild.Label(card.Transform, "Prompt", EditorTexts.NamePromptKey, 26f, MenuLook.Ink);
         prompt.Rect.SizeDelta = new Vector2(580f, 40f);
-        prompt.Rect.AnchoredPosition = new Vector2(0f, 90f);
+        prompt.Rect.AnchoredPosition = new Vector2(0f, 120f);
         UiBuild.Fit(prompt, 16, 26);
 
-        var fieldImage = UiBuild.Image(card.Transform, NameFieldName, new Vector2(560f, 64f), new Vector2(0f, 20f), Color.White, UiShape.RoundedRectangle);
+        var fieldImage = UiBuild.Image(card.Transform, NameFieldName, new Vector2(560f, 64f), new Vector2(0f, 50f), Color.White, UiShape.RoundedRectangle);
         fieldImage.CornerRadius = 12f;
         var field = fieldImage.GameObject.AddComponent<UiTextField>();
         var text = UiBuild.Label(fieldImage.Transform, "Text", null, 28f, MenuLook.Ink, UiTextAlign.Start);
@@ -190,16 +191,18 @@ public static class EditorView
         caret.RaycastTarget = false;
         UiBuild.Place(caret.Rect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(field.padding, 0f), new Vector2(3f, 36f));
         field.caret = caret;
-        field.MaxLength = 40;
+        field.MaxLength = 255;  // a file path to import fits as well as a name
         field.Placeholder = I18n.GetTranslationForKey(EditorTexts.NamePlaceholderKey);
         field.Submitted.Add(_ => creator.OnSubmitButtonClicked(), creator);
         creator.inputField = field;
 
-        var submit = UiBuild.TextButton(card.Transform, SubmitName, EditorTexts.SaveKey, null, MenuLook.MainButton, Color.White, new Vector2(180f, 64f), new Vector2(190f, -80f), 24f);
+        var submit = UiBuild.TextButton(card.Transform, SubmitName, EditorTexts.SaveKey, null, MenuLook.MainButton, Color.White, new Vector2(180f, 64f), new Vector2(190f, -40f), 24f);
         submit.Clicked.Add(creator.OnSubmitButtonClicked, creator);
-        var open = UiBuild.TextButton(card.Transform, OpenName, EditorTexts.OpenButtonKey, null, Color.White, MenuLook.Ink, new Vector2(180f, 64f), new Vector2(0f, -80f), 24f);
+        var open = UiBuild.TextButton(card.Transform, OpenName, EditorTexts.OpenButtonKey, null, Color.White, MenuLook.Ink, new Vector2(180f, 64f), new Vector2(0f, -40f), 24f);
         open.Clicked.Add(creator.OpenPuzzleFromName, creator);
-        var cancel = UiBuild.TextButton(card.Transform, CancelName, EditorTexts.CancelKey, null, Color.White, MenuLook.Ink, new Vector2(180f, 64f), new Vector2(-190f, -80f), 24f);
+        var cancel = UiBuild.TextButton(card.Transform, CancelName, EditorTexts.CancelKey, null, Color.White, MenuLook.Ink, new Vector2(180f, 64f), new Vector2(-190f, -40f), 24f);
+        var import = UiBuild.TextButton(card.Transform, ImportName, EditorTexts.ImportKey, null, Color.White, MenuLook.Ink, new Vector2(560f, 44f), new Vector2(0f, -118f), 18f);
+        import.Clicked.Add(creator.ImportShapeFromField, creator);
         cancel.Clicked.Add(creator.HideFileNameInput, creator);
         creator.inputPanel = root.GameObject;
         root.GameObject.SetActive(false);

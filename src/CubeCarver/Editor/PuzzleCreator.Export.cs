@@ -1,5 +1,6 @@
 using System.Text;
 using CubeCarver.Authoring;
+using CubeCarver.Authoring.Shapes;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
@@ -141,15 +142,7 @@ public sealed partial class PuzzleCreator
             return;
         }
 
-        Remember();
-        foreach (var obj in cubes.Values)
-        {
-            GameObject.Destroy(obj);
-        }
-
-        cubes.Clear();
-        decorations.Clear();
-        SetupPuzzle(puzzle);
+        Replace(puzzle);
         foreach (var d in puzzle.decorations)
         {
             if (cubes.TryGetValue(new GridPosition(d.x, d.y, d.z), out var obj))
@@ -161,6 +154,58 @@ public sealed partial class PuzzleCreator
 
         ShowStatus(I18n.GetTranslationForKey(EditorTexts.OpenedKey) + " " + name);
         HideFileNameInput();
+    }
+
+    /// <summary>
+    /// The name prompt's Import button: the field holds the path of a shape text file or a MagicaVoxel
+    /// model, whose cubes replace what is in the editor (cubes beyond the 10 × 10 × 10 grid are left
+    /// out, with a warning). A file that cannot be read is logged and shown, and the editor stays as it was.
+    /// </summary>
+    public void ImportShapeFromField()
+    {
+        var path = inputField?.Text.Trim() ?? "";
+        var shape = path.Length == 0 ? null : ShapeSource.ReadShape(path, out var error) ?? Refused(error);
+        if (shape is null || shape.Cubes.Count == 0)
+        {
+            if (path.Length == 0)
+            {
+                Log.Error("PuzzleCreator: no shape file was named to import.");
+            }
+
+            ShowStatus(I18n.GetTranslationForKey(EditorTexts.ImportFailedKey));
+            HideFileNameInput();
+            return;
+        }
+
+        Replace(new PuzzleBase { size = shape.Size, solution = [.. shape.Cubes] });
+        inputField?.SetText(Path.GetFileNameWithoutExtension(path));
+        ShowStatus(I18n.GetTranslationForKey(EditorTexts.OpenedKey) + " " + Path.GetFileName(path));
+        HideFileNameInput();
+    }
+
+    private static Shape? Refused(string? error)
+    {
+        Log.Error("PuzzleCreator: the shape cannot be imported: " + error);
+        return null;
+    }
+
+    /// <summary>The editor's cubes and decorations replaced by a puzzle's shape (one step of the history).</summary>
+    private void Replace(PuzzleBase puzzle)
+    {
+        Remember();
+        foreach (var obj in cubes.Values)
+        {
+            GameObject.Destroy(obj);
+        }
+
+        cubes.Clear();
+        decorations.Clear();
+        SetupPuzzle(puzzle);
+        if (cubes.Count == 0)
+        {
+            // The map always holds a cube.
+            AddCube(new GridPosition(0, 0, 0));
+        }
     }
 
     /// <summary>Every shape cube of a puzzle added in its own colour.</summary>

@@ -6,6 +6,7 @@ using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
+using CubeCarver.Tests.Authoring.Author;
 
 namespace CubeCarver.Tests.Editor;
 
@@ -294,5 +295,50 @@ public sealed class EditorExportTests : EditorTest
         Creator.OpenPuzzleFromName();
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("Nothing", StringComparison.Ordinal));
         Assert.Equal(3, Creator.cubes.Count);
+    }
+
+    [Fact]
+    public void A_shape_text_file_is_imported_in_its_colours_and_a_bad_one_leaves_the_editor_as_it_was()
+    {
+        Directory.CreateDirectory(DataFolder);
+        var file = Path.Combine(DataFolder, "arch.txt");
+        File.WriteAllText(file, "colors:\n  R = #D62828\n  W = #FFFFFF\nlayer 0:\nR.R\nlayer 1:\nWWW\n");
+
+        Creator.ShowFileNameInput();
+        Creator.inputField!.SetText(file);
+        Creator.ImportShapeFromField();
+        Frames();
+
+        Assert.Equal(5, Creator.cubes.Count);
+        Assert.Equal(new CubeCarver.Engine.Color(214 / 255f, 40 / 255f, 40 / 255f), Cube(2, 0, 0).solutionColor);
+        Assert.False(Has(1, 0, 0));
+        Assert.True(Has(1, 1, 0));
+        Assert.Equal("arch", Creator.inputField.Text);
+        Assert.Equal(PuzzleCreator.Mode.Add, Creator.currentMode);
+
+        File.WriteAllText(file, "layer 0:\nX\n");  // a character missing from the legend
+        using var log = Log.Capture();
+        Creator.ShowFileNameInput();
+        Creator.inputField.SetText(file);
+        Creator.ImportShapeFromField();
+        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("cannot be imported", StringComparison.Ordinal));
+        Assert.Equal(5, Creator.cubes.Count);
+        Assert.Equal(CubeCarver.Localisation.I18n.GetTranslationForKey(EditorTexts.ImportFailedKey), Creator.statusText!.Text);
+    }
+
+    [Fact]
+    public void A_model_beyond_the_editors_grid_comes_in_cut_to_the_grid()
+    {
+        Directory.CreateDirectory(DataFolder);
+        var file = Path.Combine(DataFolder, "tall.vox");
+        File.WriteAllBytes(file, VoxFile.File(VoxFile.Size(1, 1, 12), VoxFile.Voxels((0, 0, 0, 1), (0, 0, 11, 1))));
+        using var log = Log.Capture();
+
+        Creator.ShowFileNameInput();
+        Creator.inputField!.SetText(file);
+        Creator.ImportShapeFromField();
+
+        Assert.Single(Creator.cubes.Keys);
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("outside the editor's grid", StringComparison.Ordinal));
     }
 }
