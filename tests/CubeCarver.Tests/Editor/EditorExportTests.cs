@@ -242,6 +242,10 @@ public sealed class EditorExportTests : EditorTest
         others[0].AttemptCubeDestroy();
         Assert.True(board.IsGameOver());
         Assert.Equal(GameState.PuzzleSolved, GameStateManager.Instance!.CurrentState);
+
+        // No table translates the title of a puzzle the player made: its name shows instead of the key.
+        board.PuzzleAnimationCompleted();
+        Assert.Equal("RoundTrip", board.puzzleNameText!.Text);
     }
 
     [Fact]
