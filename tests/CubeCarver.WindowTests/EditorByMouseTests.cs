@@ -33,16 +33,7 @@ public sealed class EditorByMouseTests : IDisposable
         EngineRuntime.ResetForTests();
         DataPaths.UseEnvironment();
         Resources.UseRoot(null);
-        foreach (var folder in new[] { _content, _data })
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        DeleteFolders(_content, _data);
     }
 
     private static PuzzleCreator Creator => PuzzleCreator.Required;
@@ -134,13 +125,8 @@ public sealed class EditorByMouseTests : IDisposable
     /// <summary>The window over the game's fonts, tables and icons, an empty catalogue and a data folder of its own, in the editor.</summary>
     private RaylibHost OpenEditor()
     {
-        var real = Resources.Root ?? throw new InvalidOperationException("content folder not found");
-        Directory.CreateDirectory(_content);
+        LinkGameContent(_content);
         Directory.CreateDirectory(_data);
-        foreach (var folder in new[] { "Fonts", "I18n", "Textures", "Sounds", "Songs" })
-        {
-            Directory.CreateSymbolicLink(Path.Combine(_content, folder), Path.Combine(real, folder));
-        }
 
         File.WriteAllText(Path.Combine(_content, PuzzleCatalogue.MetadataPath + ".json"), "{\"level_1_categories\": []}");
         Directory.CreateDirectory(ShotFolder);
@@ -152,13 +138,5 @@ public sealed class EditorByMouseTests : IDisposable
         EditorScene.Open();
         RunFrames(_host, 20);
         return _host;
-    }
-
-    private static string Click(Vector2 at) => At(at) + " sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.3;";
-
-    private static Vector2 Centre(string name)
-    {
-        var obj = GameObject.FindAll(name).FirstOrDefault(o => o.ActiveInHierarchy) ?? throw new InvalidOperationException($"no shown '{name}'");
-        return obj.GetComponent<UiRect>()!.ScreenBox.Center;
     }
 }

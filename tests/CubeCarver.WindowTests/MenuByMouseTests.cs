@@ -36,16 +36,7 @@ public sealed class MenuByMouseTests : IDisposable
         EngineRuntime.ResetForTests();
         DataPaths.UseEnvironment();
         Resources.UseRoot(null);
-        foreach (var folder in new[] { _content, _data })
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        DeleteFolders(_content, _data);
     }
 
     [XdotoolFact]
@@ -143,12 +134,8 @@ public sealed class MenuByMouseTests : IDisposable
     private RaylibHost OpenMenu()
     {
         var real = Resources.Root ?? throw new InvalidOperationException("content folder not found");
-        Directory.CreateDirectory(_content);
+        LinkGameContent(_content);
         Directory.CreateDirectory(_data);
-        foreach (var folder in new[] { "Fonts", "I18n", "Textures", "Sounds", "Songs" })
-        {
-            Directory.CreateSymbolicLink(Path.Combine(_content, folder), Path.Combine(real, folder));
-        }
 
         var level = Path.Combine(_content, PuzzleCatalogue.PuzzlesFolder, Pack, Level);
         Directory.CreateDirectory(level);
@@ -202,13 +189,5 @@ public sealed class MenuByMouseTests : IDisposable
         };
         puzzle.hints = LineHints.ForAllLines(LineHints.ShapeOf(puzzle));
         return puzzle;
-    }
-
-    private static string Click(Vector2 at) => At(at) + " sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.4;";
-
-    private static Vector2 Centre(string name)
-    {
-        var obj = GameObject.FindAll(name).FirstOrDefault(o => o.ActiveInHierarchy) ?? throw new InvalidOperationException($"no shown '{name}'");
-        return obj.GetComponent<UiRect>()!.ScreenBox.Center;
     }
 }
