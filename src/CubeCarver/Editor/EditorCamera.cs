@@ -36,7 +36,8 @@ public sealed class EditorCamera : Component
         }
 
         _lastPointer = pointer;
-        var step = KeyDegreesPerSecond * Time.UnscaledDeltaTime;
+        // The arrow keys belong to a text field while one is being typed in.
+        var step = Engine.Ui.UiTextField.Focused is null ? KeyDegreesPerSecond * Time.UnscaledDeltaTime : 0f;
         yaw += (GameInput.GetKey(Key.Left) ? step : 0f) - (GameInput.GetKey(Key.Right) ? step : 0f);
         pitch += (GameInput.GetKey(Key.Up) ? step : 0f) - (GameInput.GetKey(Key.Down) ? step : 0f);
         pitch = Math.Clamp(pitch, -85f, 85f);

@@ -5,7 +5,9 @@ using CubeCarver.Editor;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Scenes;
 using CubeCarver.Play;
+using CubeCarver.Screens;
 
 namespace CubeCarver.Tests.Editor;
 
@@ -215,5 +217,18 @@ public sealed class PuzzleCreatorTests : EditorTest
         GameInput.State.ReleaseKey(Key.LeftControl);
         Frames();
         Assert.Equal(2, Creator.cubes.Count);  // Ctrl+Z and Y never acted as the letter keys
+    }
+
+    [Fact]
+    public void Esc_leaves_the_editor_for_the_main_menu_but_first_closes_the_name_prompt()
+    {
+        Creator.ShowFileNameInput();
+        Tap(Key.Escape);
+        Seconds(2);
+        Assert.Equal(SceneNames.PuzzleEditor, SceneManager.ActiveSceneName);
+
+        Tap(Key.Escape);
+        Seconds(2);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
     }
 }
