@@ -15,6 +15,7 @@ namespace CubeCarver.Desktop;
 /// <c>--dev</c> turns on the development test keys (off otherwise, in every build);
 /// <c>--verbose</c> shows every line of the log on the terminal, not only warnings and errors;
 /// <c>--resume</c> opens the interrupted puzzle, when there is one;
+/// <c>--editor</c> opens the puzzle editor;
 /// <c>--render-previews LIST</c> draws, for each line "puzzle.json&lt;TAB&gt;picture.png" of LIST,
 /// the puzzle's solved shape into that PNG on a clear background and exits, with
 /// <c>--preview-size N</c> pixels a side (256 unless given).
@@ -29,7 +30,7 @@ public sealed record LaunchOptions
     public const int MaxPreviewSize = 2048;
 
     public const string Usage =
-        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev] [--verbose] [--resume]\n"
+        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev] [--verbose] [--resume] [--editor]\n"
         + "       CubeCarver.Desktop --render-previews LIST [--preview-size N]   (LIST: lines of puzzle.json<TAB>picture.png)\n"
         + "The terminal shows warnings and errors; every line goes to the log file cubecarver.log in the data folder (--verbose shows them here too).";
 
@@ -63,6 +64,9 @@ public sealed record LaunchOptions
 
     /// <summary>Open the interrupted puzzle instead of a file or the sample.</summary>
     public bool Resume { get; init; }
+
+    /// <summary>Open the puzzle editor instead of the menu.</summary>
+    public bool Editor { get; init; }
 
     /// <summary>The list of puzzles whose solved shapes are to be drawn into pictures, or null to play.</summary>
     public string? RenderPreviewsList { get; init; }
@@ -113,6 +117,12 @@ public sealed record LaunchOptions
             if (flag == "--resume")
             {
                 options = options with { Resume = true };
+                continue;
+            }
+
+            if (flag == "--editor")
+            {
+                options = options with { Editor = true };
                 continue;
             }
 
@@ -188,6 +198,12 @@ public sealed record LaunchOptions
             return null;
         }
 
+        if (options.Editor && (options.PuzzlePath is not null || options.Preview || options.Resume))
+        {
+            error = "--editor opens the puzzle editor: it goes with none of --puzzle, --preview, --resume";
+            return null;
+        }
+
         if (options.PreviewSizeGiven && options.RenderPreviewsList is null)
         {
             error = "--preview-size sets the size of the pictures of --render-previews: give --render-previews LIST too";
@@ -195,9 +211,9 @@ public sealed record LaunchOptions
         }
 
         if (options.RenderPreviewsList is not null
-            && (options.PuzzlePath is not null || options.Preview || options.Resume || options.ScreenshotPath is not null || options.Frames is not null || options.FrameStats))
+            && (options.PuzzlePath is not null || options.Preview || options.Resume || options.Editor || options.ScreenshotPath is not null || options.Frames is not null || options.FrameStats))
         {
-            error = "--render-previews draws pictures and exits: it goes with none of --puzzle, --preview, --resume, --screenshot, --frames, --frame-stats";
+            error = "--render-previews draws pictures and exits: it goes with none of --puzzle, --preview, --resume, --editor, --screenshot, --frames, --frame-stats";
             return null;
         }
 

@@ -72,9 +72,9 @@ public static class Program
     private static int Run(LaunchOptions options)
     {
         // Without a puzzle to open (or the box preview to draw) the game starts at the main menu.
-        var menu = !options.Resume && !options.Preview && options.PuzzlePath is null;
-        var puzzle = options.Resume || menu ? null : LoadPuzzle(options.PuzzlePath);
-        if (puzzle is null && !options.Resume && !menu)
+        var menu = !options.Resume && !options.Preview && !options.Editor && options.PuzzlePath is null;
+        var puzzle = options.Resume || menu || options.Editor ? null : LoadPuzzle(options.PuzzlePath);
+        if (puzzle is null && !options.Resume && !menu && !options.Editor)
         {
             return ExitFailed;
         }
@@ -114,7 +114,11 @@ public static class Program
             // The development keys C, M and F, only when asked for.
             GameManager.DevKeysEnabled = options.Dev;
 
-            if (menu)
+            if (options.Editor)
+            {
+                EditorScene.Open();
+            }
+            else if (menu)
             {
                 MainMenuScene.Register();
                 SceneManager.LoadScene(SceneNames.MainMenu);

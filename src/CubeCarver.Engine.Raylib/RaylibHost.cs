@@ -4,6 +4,7 @@ using CubeCarver.Engine.Audio;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Platform;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Storage;
 using Raylib_cs;
@@ -113,6 +114,9 @@ public sealed class RaylibHost : IDisposable
         }
 
         var host = new RaylibHost { _open = true, _remembersPlace = rememberPlace };
+
+        // Pasting into text fields reads the window system's clipboard.
+        Clipboard.Current = new RaylibClipboard();
         if (withSound)
         {
             AudioSystem.Backend = host._audio;

@@ -6,6 +6,7 @@ using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Raylib;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
+using CubeCarver.Engine.Ui;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
 using StbImageSharp;
@@ -135,6 +136,42 @@ internal sealed class GameWindow : IDisposable
         }
 
         Assert.True(condition(), "the game did not get there in time");
+    }
+
+    /// <summary>A press and release of the left button at one point.</summary>
+    internal static string Click(Vector2 at) => At(at) + " sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.4;";
+
+    /// <summary>The centre of the shown interface element of that name.</summary>
+    internal static Vector2 Centre(string name)
+    {
+        var obj = GameObject.FindAll(name).FirstOrDefault(o => o.ActiveInHierarchy) ?? throw new InvalidOperationException($"no shown '{name}'");
+        return obj.GetComponent<UiRect>()!.ScreenBox.Center;
+    }
+
+    /// <summary>A content folder of the game's own fonts, tables, pictures and sounds, for a test to add its own catalogue to.</summary>
+    internal static void LinkGameContent(string folder)
+    {
+        var real = Resources.Root ?? throw new InvalidOperationException("content folder not found");
+        Directory.CreateDirectory(folder);
+        foreach (var part in new[] { "Fonts", "I18n", "Textures", "Sounds", "Songs" })
+        {
+            Directory.CreateSymbolicLink(Path.Combine(folder, part), Path.Combine(real, part));
+        }
+    }
+
+    /// <summary>Deletes a test's folders; one still in use is left behind.</summary>
+    internal static void DeleteFolders(params string[] folders)
+    {
+        foreach (var folder in folders)
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 
     /// <summary>Draws one more frame, writes it as a PNG and reads it back.</summary>

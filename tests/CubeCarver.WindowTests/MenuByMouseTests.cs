@@ -37,16 +37,7 @@ public sealed class MenuByMouseTests : IDisposable
         EngineRuntime.ResetForTests();
         DataPaths.UseEnvironment();
         Resources.UseRoot(null);
-        foreach (var folder in new[] { _content, _data })
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        DeleteFolders(_content, _data);
     }
 
     [XdotoolFact]

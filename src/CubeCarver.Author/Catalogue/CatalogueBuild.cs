@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using CubeCarver.Author.Commands;
-using CubeCarver.Author.Shapes;
+using CubeCarver.Authoring.Shapes;
 using CubeCarver.Authoring;
 using CubeCarver.Data;
 using CubeCarver.Engine.Storage;

@@ -1,5 +1,5 @@
 using CubeCarver.Author.Commands;
-using CubeCarver.Author.Shapes;
+using CubeCarver.Authoring.Shapes;
 using CubeCarver.Authoring;
 using CubeCarver.Data;
 

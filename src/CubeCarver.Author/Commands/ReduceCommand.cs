@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using CubeCarver.Author.Shapes;
+using CubeCarver.Authoring.Shapes;
 using CubeCarver.Authoring;
 using CubeCarver.Data;
 using CubeCarver.Engine.Diagnostics;

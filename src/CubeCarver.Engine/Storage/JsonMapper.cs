@@ -23,12 +23,17 @@ public static class JsonMapper
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    /// <summary>The same mapping written without line breaks or indentation (the editor's exports).</summary>
+    public static readonly JsonSerializerOptions CompactOptions = new(Options) { WriteIndented = false };
+
     /// <summary>The same leniency for files read value by value as a document.</summary>
     public static readonly JsonDocumentOptions DocumentOptions = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
 
     public static T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
 
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    public static string ToCompactJson<T>(T value) => JsonSerializer.Serialize(value, CompactOptions);
 
     /// <summary>The text of a JSON string; null for another kind of value or text that is not valid (half of a character pair).</summary>
     public static string? StringOf(JsonElement value)

@@ -9,7 +9,7 @@ public static class PuzzleNames
     public const string Hidden = "?";
 
     /// <summary>
-    /// A tutorial's translated title; for a solved puzzle the title's key (the detail panel's label
+    /// A tutorial's translated title; the player's own puzzle's file name; for a solved puzzle the title's key (the detail panel's label
     /// translates it); "?" for any other puzzle, or a text that is not a puzzle.
     /// </summary>
     public static string GetPuzzleName(string puzzleCategory, string jsonData, string puzzleFileName, PlayerProgress progress, Func<string, string> translate)
@@ -23,6 +23,13 @@ public static class PuzzleNames
     public static string GetPuzzleName(string puzzleCategory, Puzzle puzzle, string puzzleFileName, PlayerProgress progress, Func<string, string> translate)
     {
         var key = TitleKeyPrefix + puzzleFileName;
+
+        // The player made their own puzzles: those show their names, which no table translates.
+        if (puzzleCategory == PlayerPuzzles.PackFolder)
+        {
+            return puzzleFileName;
+        }
+
         if (puzzle.tutorial)
         {
             return translate(key);

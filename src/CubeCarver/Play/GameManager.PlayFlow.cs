@@ -195,7 +195,9 @@ public sealed partial class GameManager
         imageFlash?.TriggerFlash();
         if (currentPuzzle is not null)
         {
-            puzzleNameText?.GameObject.GetComponent<LocalizedText>()?.SetTextKey(currentPuzzle.localization_code);
+            // A title no table knows (a puzzle the player made in the editor) shows the puzzle's id.
+            var code = currentPuzzle.localization_code;
+            puzzleNameText?.GameObject.GetComponent<LocalizedText>()?.SetTextKey(I18n.GetTranslationForKey(code) == code ? currentPuzzle.id : code);
         }
 
         GameButtonManager.Instance?.ShowReturnToMainMenuButton();

@@ -31,6 +31,7 @@ public static class MainMenuScene
         AppServices.EnsureCreated();
         GameScene.Register();
         PuzzleViewerScene.Register();
+        EditorScene.Register();
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();

@@ -30,6 +30,13 @@ public class LaunchOptionsTests
     }
 
     [Fact]
+    public void Editor_OpensThePuzzleEditor_AndTakesAScreenshotLikeAnyRun()
+    {
+        Assert.Equal(new LaunchOptions { Editor = true }, LaunchOptions.Parse(["--editor"], out _));
+        Assert.Equal(new LaunchOptions { Editor = true, ScreenshotPath = "e.png", Frames = 5 }, LaunchOptions.Parse(["--screenshot", "e.png", "--editor"], out _));
+    }
+
+    [Fact]
     public void ScreenshotWithoutFrames_TakesTheDefaultFrameCount()
     {
         var options = LaunchOptions.Parse(["--screenshot", "a.PNG"], out _);
@@ -52,6 +59,9 @@ public class LaunchOptionsTests
     [InlineData(new[] { "--render-previews", "l", "--puzzle", "p.json" }, "--render-previews draws pictures and exits")]
     [InlineData(new[] { "--render-previews", "l", "--screenshot", "a.png" }, "--render-previews draws pictures and exits")]
     [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--editor", "--puzzle", "p.json" }, "--editor opens the puzzle editor")]
+    [InlineData(new[] { "--resume", "--editor" }, "--editor opens the puzzle editor")]
+    [InlineData(new[] { "--render-previews", "l", "--editor" }, "--render-previews draws pictures and exits")]
     [InlineData(new[] { "--resume", "--puzzle", "p.json" }, "--resume opens the interrupted puzzle")]
     [InlineData(new[] { "--preview", "--resume" }, "--resume opens the interrupted puzzle")]
     [InlineData(new[] { "--frames", "--puzzle", "x" }, "--frames needs a value")]

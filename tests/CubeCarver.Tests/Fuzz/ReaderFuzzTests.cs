@@ -1,5 +1,5 @@
 using System.Text;
-using CubeCarver.Author.Shapes;
+using CubeCarver.Authoring.Shapes;
 using CubeCarver.Data;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Storage;

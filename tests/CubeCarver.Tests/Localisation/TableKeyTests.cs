@@ -11,7 +11,7 @@ namespace CubeCarver.Tests.Localisation;
 /// </summary>
 public class TableKeyTests
 {
-    private static readonly Regex CodeKey = new("\"((?:label|menu|button|share|settings|toast|credits|review)_[a-z0-9_]*[a-z0-9])\"");
+    private static readonly Regex CodeKey = new("\"((?:label|menu|button|share|settings|toast|credits|review|editor)_[a-z0-9_]*[a-z0-9])\"");
 
     public static TheoryData<string> ShippedTables()
     {

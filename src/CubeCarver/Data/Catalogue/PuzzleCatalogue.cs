@@ -74,6 +74,13 @@ public sealed class PuzzleCatalogue
             return null;
         }
 
+        // The player's own puzzles come last, as a pack of their own.
+        metadata.level_1_categories ??= [];
+        if (PlayerPuzzles.Pack(metadata) is { } own)
+        {
+            metadata.level_1_categories.Add(own);
+        }
+
         var catalogue = new PuzzleCatalogue(metadata);
         catalogue.Check();
         return catalogue;
@@ -86,7 +93,8 @@ public sealed class PuzzleCatalogue
     /// <summary>The text of a packaged puzzle; the empty string (logged) when there is none.</summary>
     public static string GetPuzzleData(string level1Category, string level2Category, string puzzle)
     {
-        var text = Resources.LoadText(PuzzlePath(level1Category, level2Category, puzzle));
+        var path = PuzzlePath(level1Category, level2Category, puzzle);
+        var text = PlayerPuzzles.Owns(path) ? (ResolveFile(path) is { } own ? PuzzleFile.ReadFile(own) : null) : Resources.LoadText(path);
         if (text is null)
         {
             Log.Error("Puzzle file " + puzzle + " not found in Resources folder.");
@@ -100,8 +108,19 @@ public sealed class PuzzleCatalogue
     public static Puzzle? GetPuzzleObject(string jsonData) => PuzzleFile.Parse(jsonData, "from the catalogue");
 
     /// <summary>The preview picture of a solved puzzle (PNG bytes), or null when it has none.</summary>
-    public static byte[]? GetPuzzlePNG(string category_id, string subcategory_id, string puzzle_id) =>
-        Resources.LoadBytes(PuzzlePath(category_id, subcategory_id, puzzle_id), Resources.ImageExtension);
+    public static byte[]? GetPuzzlePNG(string category_id, string subcategory_id, string puzzle_id)
+    {
+        var path = PuzzlePath(category_id, subcategory_id, puzzle_id);
+        if (!PlayerPuzzles.Owns(path))
+        {
+            return Resources.LoadBytes(path, Resources.ImageExtension);
+        }
+
+        return PlayerPuzzles.Resolve(path, Resources.ImageExtension) is not null ? DataFiles.Data.ReadBytes(path + Resources.ImageExtension) : null;
+    }
+
+    /// <summary>The file of a puzzle path: the player's own in the data folder, any other among the packaged resources.</summary>
+    public static string? ResolveFile(string path) => PlayerPuzzles.Owns(path) ? PlayerPuzzles.Resolve(path) : Resources.Resolve(path);
 
     /// <summary>The resource path of a puzzle's preview picture, for an image to show; null when it has none.</summary>
     public static string? GetPuzzlePNGPath(string category_id, string subcategory_id, string puzzle_id)
@@ -201,7 +220,7 @@ public sealed class PuzzleCatalogue
             return "its pack, level or file name is empty";
         }
 
-        if (Resources.Resolve(path) is not { } file)
+        if (ResolveFile(path) is not { } file)
         {
             return "the file is missing";
         }

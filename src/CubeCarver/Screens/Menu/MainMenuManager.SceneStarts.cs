@@ -41,6 +41,16 @@ public sealed partial class MainMenuManager
         StartScene(SceneNames.PuzzleViewer, WipeStart(puzzleViewerButton));
     }
 
+    /// <summary>The welcome screen's editor button: the wipe starts from it.</summary>
+    public GameObject? editorButton;
+
+    /// <summary>The puzzle editor.</summary>
+    public void LoadEditor()
+    {
+        SoundManager.Instance?.PlayClickSound();
+        StartScene(SceneNames.PuzzleEditor, WipeStart(editorButton));
+    }
+
     /// <summary>Whether the viewer can be opened in this build (its scene is there).</summary>
     public static bool HasPuzzleViewer => SceneManager.IsRegistered(SceneNames.PuzzleViewer);
 

@@ -193,6 +193,9 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
     /// <summary>The packaged catalogue, checked the first time a run asks; null (logged) when it cannot be read.</summary>
     public static PuzzleCatalogue? LoadCatalogue() => s_catalogue ??= PuzzleCatalogue.Load();
 
+    /// <summary>The catalogue is read again at the next opening (the editor saved a puzzle of the player's pack).</summary>
+    public static void ForgetCatalogue() => s_catalogue = null;
+
     public PlayerProgress GetPlayerProgress() => playerProgress;
 
     public static string GetPuzzleData(string level1Category, string level2Category, string puzzle) =>

@@ -23,6 +23,7 @@ public static class MainMenuView
     public const string ContinueName = "ContinueButton";
     public const string SettingsName = "SettingsButton";
     public const string CreditsName = "CreditsButton";
+    public const string EditorName = "EditorButton";
     public const string BackName = "MenuBackButton";
     public const string TitleName = "Title";
     public const string ConfirmationName = "Confirmation";
@@ -105,13 +106,16 @@ public static class MainMenuView
         resume.Clicked.Add(manager.LoadSavedPuzzle, manager);
         manager.loadQuickSaveButton = resume.GameObject;
 
-        var settings = UiBuild.TextButton(screen, SettingsName, "button_settings", Icons.Gear, QuietButton, Color.White, new Vector2(240f, 66f), new Vector2(-130f, -206f), 26f);
+        var settings = UiBuild.TextButton(screen, SettingsName, "button_settings", Icons.Gear, QuietButton, Color.White, new Vector2(240f, 66f), new Vector2(-260f, -206f), 26f);
         settings.Clicked.Add(() => manager.ChangeState((int)MenuState.Settings), manager);
-        var credits = UiBuild.TextButton(screen, CreditsName, "button_credits", Icons.Star, QuietButton, Color.White, new Vector2(240f, 66f), new Vector2(130f, -206f), 26f);
+        var editor = UiBuild.TextButton(screen, EditorName, "button_editor", Icons.Cube, QuietButton, Color.White, new Vector2(240f, 66f), new Vector2(0f, -206f), 26f);
+        editor.Clicked.Add(manager.LoadEditor, manager);
+        manager.editorButton = editor.GameObject;
+        var credits = UiBuild.TextButton(screen, CreditsName, "button_credits", Icons.Star, QuietButton, Color.White, new Vector2(240f, 66f), new Vector2(260f, -206f), 26f);
         credits.Clicked.Add(() => manager.ChangeState((int)MenuState.Credits), manager);
         var layout = root.AddComponent<WelcomeScreenLayout>();
         layout.continueButton = resume.GameObject;
-        layout.lowerRow = [settings.GameObject.GetComponent<UiRect>()!, credits.GameObject.GetComponent<UiRect>()!];
+        layout.lowerRow = [settings.GameObject.GetComponent<UiRect>()!, editor.GameObject.GetComponent<UiRect>()!, credits.GameObject.GetComponent<UiRect>()!];
         root.SetActive(false);
         return root;
     }

@@ -1,4 +1,4 @@
-using CubeCarver.Author.Shapes;
+using CubeCarver.Authoring.Shapes;
 
 namespace CubeCarver.Tests.Authoring.Author;
 

@@ -1,6 +1,6 @@
 using CubeCarver.Author;
 using CubeCarver.Author.Commands;
-using CubeCarver.Author.Shapes;
+using CubeCarver.Authoring.Shapes;
 using CubeCarver.Data;
 using CubeCarver.Engine.Diagnostics;
 using static CubeCarver.Tests.Authoring.Author.VoxFile;

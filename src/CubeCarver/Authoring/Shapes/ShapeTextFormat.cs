@@ -2,7 +2,7 @@ using System.Globalization;
 using CubeCarver.Data;
 using CubeCarver.Support;
 
-namespace CubeCarver.Author.Shapes;
+namespace CubeCarver.Authoring.Shapes;
 
 /// <summary>
 /// The hand-written shape format (see docs/SHAPE_FORMAT.md): a legend of colours, then one block

@@ -1,6 +1,6 @@
 using CubeCarver.Data;
 
-namespace CubeCarver.Author.Shapes;
+namespace CubeCarver.Authoring.Shapes;
 
 /// <summary>A box and its shape cubes with their colours; the starting point of a puzzle.</summary>
 public sealed record Shape(Size Size, IReadOnlyList<Cube> Cubes)

@@ -2,7 +2,7 @@ using System.Text;
 using CubeCarver.Data;
 using CubeCarver.Engine.Diagnostics;
 
-namespace CubeCarver.Author.Shapes;
+namespace CubeCarver.Authoring.Shapes;
 
 /// <summary>
 /// Where a shape comes from: a puzzle file (its solution, and the file as the template of the new

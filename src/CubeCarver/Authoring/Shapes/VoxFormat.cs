@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using CubeCarver.Data;
 
-namespace CubeCarver.Author.Shapes;
+namespace CubeCarver.Authoring.Shapes;
 
 /// <summary>
 /// MagicaVoxel's model file (".vox"): "VOX ", a version, then a MAIN chunk whose children are the
