@@ -15,8 +15,7 @@ namespace CubeCarver.WindowTests;
 
 /// <summary>
 /// The menu in the real window over a content folder of the test's own: the game's fonts, tables,
-/// icons and sounds linked in, a catalogue of one pack and one level of the given puzzle files; and
-/// the clicks the menu tests make.
+/// icons and sounds linked in, a catalogue of one pack and one level of the given puzzle files.
 /// </summary>
 internal static class MenuWindow
 {
@@ -26,14 +25,8 @@ internal static class MenuWindow
     /// <summary>Writes the content folder, points the game's folders at the test's and opens the menu's window.</summary>
     public static RaylibHost Open(string content, string data, string cache, params (string Id, string Json)[] puzzles)
     {
-        var real = Resources.Root ?? throw new InvalidOperationException("content folder not found");
-        Directory.CreateDirectory(content);
-        foreach (var folder in new[] { "Fonts", "I18n", "Textures", "Sounds", "Songs" })
-        {
-            Directory.CreateSymbolicLink(Path.Combine(content, folder), Path.Combine(real, folder));
-        }
-
-        var level = Path.Combine(content, PuzzleCatalogue.PuzzlesFolder, Pack, Level);
+        LinkGameContent(content);
+        var level = LevelFolder(content);
         Directory.CreateDirectory(level);
         foreach (var (id, json) in puzzles)
         {
@@ -74,13 +67,4 @@ internal static class MenuWindow
 
     /// <summary>The folder of the level's puzzle files.</summary>
     public static string LevelFolder(string content) => Path.Combine(content, PuzzleCatalogue.PuzzlesFolder, Pack, Level);
-
-    public static string Click(Vector2 at) => At(at) + " sleep 0.15; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; sleep 0.4;";
-
-    /// <summary>The middle of the shown object of that name.</summary>
-    public static Vector2 Centre(string name)
-    {
-        var obj = GameObject.FindAll(name).FirstOrDefault(o => o.ActiveInHierarchy) ?? throw new InvalidOperationException($"no shown '{name}'");
-        return obj.GetComponent<UiRect>()!.ScreenBox.Center;
-    }
 }

@@ -1,4 +1,4 @@
-using CubeCarver.Author.Shapes;
+using CubeCarver.Authoring.Shapes;
 using CubeCarver.Data;
 
 namespace CubeCarver.Author.Catalogue;
