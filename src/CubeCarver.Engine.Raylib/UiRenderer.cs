@@ -183,7 +183,7 @@ internal sealed class UiRenderer : IDisposable
         }
 
         // Fully see-through images (a flash at rest) cost a full-screen blend on a software driver.
-        var color = ToRl(image.Color);
+        var color = ToRl(image.DrawnColor);
         if (color.A == 0)
         {
             return;
@@ -332,7 +332,7 @@ internal sealed class UiRenderer : IDisposable
             UiTextAlign.End => rect.Y + rect.Height - block.Height,
             _ => rect.Y + ((rect.Height - block.Height) * 0.5f),
         };
-        var color = ToRl(label.Color);
+        var color = ToRl(label.DrawnColor);
         foreach (var line in block.Lines)
         {
             var left = label.HorizontalAlign switch

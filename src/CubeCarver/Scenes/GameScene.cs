@@ -144,6 +144,12 @@ public static class GameScene
         boardObject.SetActive(true);
         GameSceneButtons.Build(hud, camera);
 
+        // The hearts and the timer fade while cubes lie behind the hearts (when the player wants it).
+        var fade = boardObject.AddComponent<DynamicUITransparency>();
+        fade.livesDisplay = LivesDisplay.Instance;
+        fade.timerText = ui.Timer;
+        fade.gameCamera = camera;
+
         Services.Verify();
     }
 
