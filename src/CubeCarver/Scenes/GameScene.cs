@@ -157,6 +157,7 @@ public static class GameScene
     {
         var canvasObject = new GameObject("GameCanvas");
         canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<OrientationDetector>();
 
         var timer = Label(canvasObject, "TimerText", new Vector2(0.5f, 1f), new Vector2(0, -48), 40f);
         timer.Bold = true;

@@ -1,3 +1,4 @@
+using CubeCarver.Support;
 using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine;
@@ -41,6 +42,7 @@ public static class MainMenuView
     {
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        canvasObject.AddComponent<OrientationDetector>();
         var canvas = canvasObject.Transform;
 
         var managerObject = new GameObject(nameof(MainMenuManager));

@@ -5,9 +5,8 @@ using CubeCarver.Engine.Rendering;
 using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Screens;
-using CubeCarver.Tests.Play;
 
-namespace CubeCarver.Tests.Screens;
+namespace CubeCarver.Tests.Play;
 
 /// <summary>The hearts of the real Game scene fading while a cube stands behind them.</summary>
 public class DynamicUITransparencyTests : BoardTest

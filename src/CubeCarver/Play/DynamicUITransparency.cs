@@ -6,9 +6,9 @@ using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Persistence;
-using CubeCarver.Play;
+using CubeCarver.Screens;
 
-namespace CubeCarver.Screens;
+namespace CubeCarver.Play;
 
 /// <summary>
 /// Fades the hearts and the timer while cubes lie behind the hearts, so the board stays readable
