@@ -190,6 +190,15 @@ internal sealed class UiRenderer : IDisposable
         }
 
         var scale = image.Rect.Canvas?.ScaleFactor ?? 1f;
+        if (image.UvRect is { } uv && _textures.GetRepeating(image.Texture) is { } tiled)
+        {
+            // A tiled image: the part of the endless texture given, over the whole rectangle.
+            _shapes.Flush();
+            var part = new Rectangle(uv.X * tiled.Width, uv.Y * tiled.Height, uv.Width * tiled.Width, uv.Height * tiled.Height);
+            RaylibApi.DrawTexturePro(tiled, part, ToScreen(box), Vector2.Zero, 0f, color);
+            return;
+        }
+
         var texture = _textures.Get(image.Texture);
         if (texture is null && _shapes.Available)
         {
