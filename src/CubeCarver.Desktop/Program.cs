@@ -114,6 +114,11 @@ public static class Program
         {
             // The development keys C, M and F, only when asked for.
             GameManager.DevKeysEnabled = options.Dev;
+            if (options.Dev)
+            {
+                // Store pictures: F10 chooses the size, F9 takes the picture.
+                new GameObject(nameof(ScreenshotTaker)).AddComponent<ScreenshotTaker>();
+            }
 
             if (menu)
             {

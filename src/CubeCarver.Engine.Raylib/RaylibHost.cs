@@ -423,6 +423,11 @@ public sealed class RaylibHost : IDisposable
 
     private void UpdateScreen()
     {
+        if (Screen.TakeRequestedSize() is { } asked)
+        {
+            RaylibApi.SetWindowSize(asked.Width, asked.Height);
+        }
+
         var dpi = RaylibApi.GetWindowScaleDPI();
         Screen.Set(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), dpi.X);
         Device.Dpi = Device.DefaultDpi * Screen.DpiScale;

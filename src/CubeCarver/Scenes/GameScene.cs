@@ -95,6 +95,7 @@ public static class GameScene
         target.AddComponent<Animator>().Controller = PuzzleAnimations.CreateController();
         target.AddComponent<PuzzleAnimations>();
         cameraObject.AddComponent<OrbitCameraTouch>().target = target.Transform;
+        cameraObject.AddComponent<UIAnimations>();
 
         // The shake moves the box, not the camera, so it never fights the camera's own flights.
         // The batch draws all its cubes as a few combined meshes.

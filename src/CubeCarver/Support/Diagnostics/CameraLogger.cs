@@ -67,5 +67,8 @@ public sealed class CameraLogger : Component
         Rewrites++;
     }
 
-    private static string Show(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00}, {2:0.00})", v.X, v.Y, v.Z);
+    private static string Show(Vector3 v) => string.Format(CultureInfo.InvariantCulture, "({0:0.00}, {1:0.00}, {2:0.00})", Shown(v.X), Shown(v.Y), Shown(v.Z));
+
+    // A tiny negative (an angle of -0.0000001) reads as 0.00, not -0.00.
+    private static float Shown(float value) => MathF.Round(value, 2) + 0f;
 }
