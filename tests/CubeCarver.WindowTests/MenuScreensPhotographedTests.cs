@@ -91,7 +91,9 @@ public sealed class MenuScreensPhotographedTests
 
         Assert.True(HexColor.TryParse(background, out var expected));
         var (r, g, b) = PixelAt(shot, new System.Numerics.Vector2(Width - 4, Height - 4));
-        var near = Math.Abs(r - expected.R8) + Math.Abs(g - expected.G8) + Math.Abs(b - expected.B8) < 24;
+        // The menu's faint drifting tiles may lie over the corner: they lighten it by at most their strength.
+        static bool Near(int seen, int colour) => seen >= colour - 8 && seen <= colour + ((255 - colour) * MainMenuView.BackgroundStrength) + 8;
+        var near = Near(r, expected.R8) && Near(g, expected.G8) && Near(b, expected.B8);
         Assert.True(near, $"the {screen} screen's corner shows ({r}, {g}, {b}), not {background}");
     }
 }

@@ -40,7 +40,7 @@ public static class MainMenuView
     public const string BackgroundName = "TiledBackground";
 
     /// <summary>How strongly the drifting tiles lighten the screens' gradient.</summary>
-    public const float BackgroundStrength = 0.15f;
+    public const float BackgroundStrength = 0.1f;
 
     /// <summary>Faint block faces drifting over the gradient, behind every screen.</summary>
     private static void Background(Transform canvas)
