@@ -1,11 +1,6 @@
 using CubeCarver.Data;
-using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Raylib;
-using CubeCarver.Engine.Scenes;
-using CubeCarver.Engine.Storage;
-using CubeCarver.Engine.Timing;
 using CubeCarver.Localisation;
-using CubeCarver.Scenes;
 using CubeCarver.Screens;
 
 using static CubeCarver.WindowTests.GameWindow;
@@ -24,18 +19,8 @@ public sealed class MenuScreensPhotographedTests
     {
         foreach (var language in new[] { "en", "ja" })
         {
-            var data = Path.Combine(Path.GetTempPath(), "cubecarver-menu-shots-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(data);
-            Directory.CreateDirectory(ShotFolder);
-            DataPaths.UseFolders(data, data);
-            EngineRuntime.Reset(new SystemClock());
-            using var host = RaylibHost.Open(Width, Height);
-            Assert.NotNull(host);
-            try
+            WithMenu(host =>
             {
-                MainMenuScene.Register();
-                SceneManager.LoadScene(SceneNames.MainMenu);
-                RunFrames(host, 5);
                 I18n.SetLanguage(language);
                 var menu = MainMenuManager.Required;
 
@@ -69,13 +54,7 @@ public sealed class MenuScreensPhotographedTests
                 menu.SelectLevel(5, false);
                 ReviewPromptManager.Required.reviewCanvas!.SetActive(true);
                 Shoot(host, "review_question", language);
-            }
-            finally
-            {
-                EngineRuntime.ResetForTests();
-                DataPaths.UseEnvironment();
-                Directory.Delete(data, recursive: true);
-            }
+            });
         }
     }
 

@@ -1,14 +1,8 @@
 using System.Numerics;
-using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
-using CubeCarver.Engine.Raylib;
-using CubeCarver.Engine.Scenes;
-using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
-using CubeCarver.Scenes;
 using CubeCarver.Screens;
 using CubeCarver.Support.Diagnostics;
-using StbImageSharp;
 
 using static CubeCarver.WindowTests.GameWindow;
 
@@ -67,17 +61,8 @@ public sealed class OverlayAndMenuBackgroundTests
     [DisplayFact]
     public void The_menus_tiled_background_drifts_between_two_frames()
     {
-        var data = Path.Combine(Path.GetTempPath(), "cubecarver-menu-tiles-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        Directory.CreateDirectory(ShotFolder);
-        DataPaths.UseFolders(data, data);
-        EngineRuntime.Reset(new SystemClock());
-        using var host = RaylibHost.Open(Width, Height);
-        Assert.NotNull(host);
-        try
+        WithMenu(host =>
         {
-            MainMenuScene.Register();
-            SceneManager.LoadScene(SceneNames.MainMenu);
             RunFrames(host, 40);
             var first = Capture(host, Path.Combine(ShotFolder, "menu_tiles_first.png"));
             var start = Time.RealtimeSinceStart;
@@ -103,12 +88,6 @@ public sealed class OverlayAndMenuBackgroundTests
 
             Assert.True(lit > samples / 50, $"only {lit} of {samples} pixels show a tile");
             Assert.True(changed > samples / 100, $"only {changed} of {samples} pixels changed in four seconds");
-        }
-        finally
-        {
-            EngineRuntime.ResetForTests();
-            DataPaths.UseEnvironment();
-            Directory.Delete(data, recursive: true);
-        }
+        });
     }
 }
