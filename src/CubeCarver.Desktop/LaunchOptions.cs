@@ -16,6 +16,7 @@ namespace CubeCarver.Desktop;
 /// <c>--verbose</c> shows every line of the log on the terminal, not only warnings and errors;
 /// <c>--resume</c> opens the interrupted puzzle, when there is one;
 /// <c>--editor</c> opens the puzzle editor;
+/// <c>--overlay</c> starts with the performance overlay shown (F3 shows and hides it in any run);
 /// <c>--render-previews LIST</c> draws, for each line "puzzle.json&lt;TAB&gt;picture.png" of LIST,
 /// the puzzle's solved shape into that PNG on a clear background and exits, with
 /// <c>--preview-size N</c> pixels a side (256 unless given).
@@ -30,7 +31,7 @@ public sealed record LaunchOptions
     public const int MaxPreviewSize = 2048;
 
     public const string Usage =
-        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev] [--verbose] [--resume] [--editor]\n"
+        "usage: CubeCarver.Desktop [--puzzle FILE] [--frames N] [--screenshot PATH.png] [--window-size WxH] [--preview] [--frame-stats] [--dev] [--verbose] [--resume] [--editor] [--overlay]\n"
         + "       CubeCarver.Desktop --render-previews LIST [--preview-size N]   (LIST: lines of puzzle.json<TAB>picture.png)\n"
         + "The terminal shows warnings and errors; every line goes to the log file cubecarver.log in the data folder (--verbose shows them here too).";
 
@@ -61,6 +62,9 @@ public sealed record LaunchOptions
 
     /// <summary>Every line of the log on the terminal too (the log file always has them).</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>Start with the performance overlay shown.</summary>
+    public bool Overlay { get; init; }
 
     /// <summary>Open the interrupted puzzle instead of a file or the sample.</summary>
     public bool Resume { get; init; }
@@ -111,6 +115,12 @@ public sealed record LaunchOptions
             if (flag == "--verbose")
             {
                 options = options with { Verbose = true };
+                continue;
+            }
+
+            if (flag == "--overlay")
+            {
+                options = options with { Overlay = true };
                 continue;
             }
 

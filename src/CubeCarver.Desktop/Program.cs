@@ -13,6 +13,7 @@ using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
 using CubeCarver.Screens;
+using CubeCarver.Support.Diagnostics;
 
 namespace CubeCarver.Desktop;
 
@@ -80,6 +81,7 @@ public static class Program
         }
 
         EngineRuntime.Reset(new SystemClock());
+        FramerateInitializer.Apply();
 
         // Links (the credits, the review fallback) open in the desktop's browser or mail program.
         UrlOpener.Current = new DesktopUrlOpener();
@@ -105,6 +107,8 @@ public static class Program
             return ExitUsageOrNoDisplay;
         }
 
+        // The developer's figures: F3 shows and hides them, --overlay shows them from the start.
+        PerformanceOverlay.Create(options.Overlay);
         if (options.Preview)
         {
             BoxPreviewScene.Build(puzzle!);
@@ -113,6 +117,11 @@ public static class Program
         {
             // The development keys C, M and F, only when asked for.
             GameManager.DevKeysEnabled = options.Dev;
+            if (options.Dev)
+            {
+                // Store pictures: F10 chooses the size, F9 takes the picture.
+                new GameObject(nameof(ScreenshotTaker)).AddComponent<ScreenshotTaker>();
+            }
 
             if (options.Editor)
             {

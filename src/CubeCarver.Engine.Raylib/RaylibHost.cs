@@ -33,6 +33,7 @@ public sealed class RaylibHost : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private readonly RaylibAudioBackend _audio = new();
+    private readonly GpuTimer _gpuTimer = new();
     private bool _open;
     private FrameTimeRecorder? _frameTimes;
     private int _appliedFrameRate = TargetFps;
@@ -142,9 +143,24 @@ public sealed class RaylibHost : IDisposable
         GameLoop.Tick();
         _audio.Update();
 
+        // The performance overlay reads what this frame cost while it shows.
+        var timed = FrameTimings.Wanted;
+        var cpu = timed ? Stopwatch.GetElapsedTime(start).TotalMilliseconds : (double?)null;
         RaylibApi.BeginDrawing();
+        if (timed)
+        {
+            _gpuTimer.Begin();
+        }
+
         _scene.Draw(FramesDrawn);
         _ui.Draw();
+        if (timed)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _gpuTimer.End();
+            FrameTimings.Report(cpu, _gpuTimer.LatestMilliseconds);
+        }
+
         var ok = screenshotPath is null || ScreenshotWriter.WritePng(screenshotPath);
 
         // Screenshots the game asked for (the viewer's share button) come from the same frame.
@@ -334,6 +350,7 @@ public sealed class RaylibHost : IDisposable
             _picture = null;
         }
 
+        _gpuTimer.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _textures.Dispose();
@@ -410,9 +427,18 @@ public sealed class RaylibHost : IDisposable
 
     private void UpdateScreen()
     {
+        if (Screen.TakeRequestedSize() is { } asked)
+        {
+            RaylibApi.SetWindowSize(asked.Width, asked.Height);
+        }
+
         var dpi = RaylibApi.GetWindowScaleDPI();
         Screen.Set(RaylibApi.GetScreenWidth(), RaylibApi.GetScreenHeight(), dpi.X);
         Device.Dpi = Device.DefaultDpi * Screen.DpiScale;
+        if (FrameTimings.Wanted)
+        {
+            Device.RefreshRate = RaylibApi.GetMonitorRefreshRate(RaylibApi.GetCurrentMonitor());
+        }
     }
 
     /// <summary>Follows the game's frame-rate and vertical-sync requests when they change.</summary>

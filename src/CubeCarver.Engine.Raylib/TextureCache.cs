@@ -28,6 +28,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _meshTextures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _flatMeshTextures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _repeatingTextures = new(StringComparer.Ordinal);
     private int _anisotropy = -1;
     private readonly Func<string, string?> _resolve;
 
@@ -39,13 +40,16 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The texture in image row order (for the interface), or null when it cannot be had.</summary>
     public Texture2D? Get(string? path) => Get(path, _textures, flipForMeshes: false, flat: false);
 
+    /// <summary>The texture in image row order, repeating beyond its edges (tiled interface images).</summary>
+    public Texture2D? GetRepeating(string? path) => Get(path, _repeatingTextures, flipForMeshes: false, flat: false, repeat: true);
+
     /// <summary>The texture for meshes (v from the bottom of the picture), or null when it cannot be had.</summary>
     public Texture2D? GetForMeshes(string? path) => Get(path, _meshTextures, flipForMeshes: true, flat: false);
 
     /// <summary>A cube atlas for meshes made an ordinary picture (<see cref="CubeTexels.Flat"/>), for drawing without the cube shader.</summary>
     public Texture2D? GetFlatForMeshes(string? path) => Get(path, _flatMeshTextures, flipForMeshes: true, flat: true);
 
-    private unsafe Texture2D? Get(string? path, Dictionary<string, Texture2D?> cache, bool flipForMeshes, bool flat)
+    private unsafe Texture2D? Get(string? path, Dictionary<string, Texture2D?> cache, bool flipForMeshes, bool flat, bool repeat = false)
     {
         if (string.IsNullOrEmpty(path))
         {
@@ -97,7 +101,7 @@ internal sealed class TextureCache : IDisposable
                         Rlgl.TextureParameters(loaded.Id, RlTextureFilterAnisotropic, Anisotropy);
                     }
 
-                    RaylibApi.SetTextureWrap(loaded, TextureWrap.Clamp);
+                    RaylibApi.SetTextureWrap(loaded, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
                     texture = loaded;
                 }
             }
@@ -136,7 +140,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var cache in (ReadOnlySpan<Dictionary<string, Texture2D?>>)[_textures, _meshTextures, _flatMeshTextures])
+        foreach (var cache in (ReadOnlySpan<Dictionary<string, Texture2D?>>)[_textures, _meshTextures, _flatMeshTextures, _repeatingTextures])
         {
             foreach (var texture in cache.Values)
             {

@@ -183,13 +183,22 @@ internal sealed class UiRenderer : IDisposable
         }
 
         // Fully see-through images (a flash at rest) cost a full-screen blend on a software driver.
-        var color = ToRl(image.Color);
+        var color = ToRl(image.DrawnColor);
         if (color.A == 0)
         {
             return;
         }
 
         var scale = image.Rect.Canvas?.ScaleFactor ?? 1f;
+        if (image.UvRect is { } uv && _textures.GetRepeating(image.Texture) is { } tiled)
+        {
+            // A tiled image: the part of the endless texture given, over the whole rectangle.
+            _shapes.Flush();
+            var part = new Rectangle(uv.X * tiled.Width, uv.Y * tiled.Height, uv.Width * tiled.Width, uv.Height * tiled.Height);
+            RaylibApi.DrawTexturePro(tiled, part, ToScreen(box), Vector2.Zero, 0f, color);
+            return;
+        }
+
         var texture = _textures.Get(image.Texture);
         if (texture is null && _shapes.Available)
         {
@@ -332,7 +341,7 @@ internal sealed class UiRenderer : IDisposable
             UiTextAlign.End => rect.Y + rect.Height - block.Height,
             _ => rect.Y + ((rect.Height - block.Height) * 0.5f),
         };
-        var color = ToRl(label.Color);
+        var color = ToRl(label.DrawnColor);
         foreach (var line in block.Lines)
         {
             var left = label.HorizontalAlign switch

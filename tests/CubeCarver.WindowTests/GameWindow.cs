@@ -59,6 +59,34 @@ internal sealed class GameWindow : IDisposable
         return window;
     }
 
+    /// <summary>
+    /// The main menu in a window of its own, as the run command opens it (a data folder of its own, the
+    /// real clock, five frames drawn); <paramref name="body"/> runs with the window, then all is cleared.
+    /// </summary>
+    public static void WithMenu(Action<RaylibHost> body)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "cubecarver-menu-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(ShotFolder);
+        DataPaths.UseFolders(data, data);
+        EngineRuntime.Reset(new SystemClock());
+        using var host = RaylibHost.Open(Width, Height);
+        Assert.NotNull(host);
+        try
+        {
+            MainMenuScene.Register();
+            Engine.Scenes.SceneManager.LoadScene(Screens.SceneNames.MainMenu);
+            RunFrames(host, 5);
+            body(host);
+        }
+        finally
+        {
+            EngineRuntime.ResetForTests();
+            DataPaths.UseEnvironment();
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     /// <summary>A sample puzzle of content/Puzzles/Samples/Basics, opened as above.</summary>
     public static GameWindow OpenSample(string name) =>
         Open(File.ReadAllText(Path.Combine(DesktopProcess.RepoRoot, "content", "Puzzles", "Samples", "Basics", name + ".json")));

@@ -1,11 +1,6 @@
 using CubeCarver.Data;
-using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Raylib;
-using CubeCarver.Engine.Scenes;
-using CubeCarver.Engine.Storage;
-using CubeCarver.Engine.Timing;
 using CubeCarver.Localisation;
-using CubeCarver.Scenes;
 using CubeCarver.Screens;
 
 using static CubeCarver.WindowTests.GameWindow;
@@ -24,18 +19,8 @@ public sealed class MenuScreensPhotographedTests
     {
         foreach (var language in new[] { "en", "ja" })
         {
-            var data = Path.Combine(Path.GetTempPath(), "cubecarver-menu-shots-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(data);
-            Directory.CreateDirectory(ShotFolder);
-            DataPaths.UseFolders(data, data);
-            EngineRuntime.Reset(new SystemClock());
-            using var host = RaylibHost.Open(Width, Height);
-            Assert.NotNull(host);
-            try
+            WithMenu(host =>
             {
-                MainMenuScene.Register();
-                SceneManager.LoadScene(SceneNames.MainMenu);
-                RunFrames(host, 5);
                 I18n.SetLanguage(language);
                 var menu = MainMenuManager.Required;
 
@@ -76,13 +61,7 @@ public sealed class MenuScreensPhotographedTests
                 menu.SelectLevel(5, false);
                 ReviewPromptManager.Required.reviewCanvas!.SetActive(true);
                 Shoot(host, "review_question", language);
-            }
-            finally
-            {
-                EngineRuntime.ResetForTests();
-                DataPaths.UseEnvironment();
-                Directory.Delete(data, recursive: true);
-            }
+            });
         }
     }
 
@@ -98,7 +77,9 @@ public sealed class MenuScreensPhotographedTests
 
         Assert.True(HexColor.TryParse(background, out var expected));
         var (r, g, b) = PixelAt(shot, new System.Numerics.Vector2(Width - 4, Height - 4));
-        var near = Math.Abs(r - expected.R8) + Math.Abs(g - expected.G8) + Math.Abs(b - expected.B8) < 24;
+        // The menu's faint drifting tiles may lie over the corner: they lighten it by at most their strength.
+        static bool Near(int seen, int colour) => seen >= colour - 8 && seen <= colour + ((255 - colour) * MainMenuView.BackgroundStrength) + 8;
+        var near = Near(r, expected.R8) && Near(g, expected.G8) && Near(b, expected.B8);
         Assert.True(near, $"the {screen} screen's corner shows ({r}, {g}, {b}), not {background}");
     }
 }

@@ -9,6 +9,7 @@ public sealed record TextureSet(IReadOnlyList<(string Name, byte[] Bytes)> Files
     public const string FaceFile = "cube_face.png";
     public const string CrackFile = "crack.png";
     public const string MissTextFile = "miss_text.png";
+    public const string MenuTileFile = "menu_tile.png";
 
     public static TextureSet Render(TrueTypeFont font) => new(
     [
@@ -16,6 +17,7 @@ public sealed record TextureSet(IReadOnlyList<(string Name, byte[] Bytes)> Files
         (FaceFile, PngFile.Encode(AtlasRenderer.RenderFace(), withAlpha: false)),
         (CrackFile, PngFile.Encode(AtlasRenderer.RenderCrack(), withAlpha: true)),
         (MissTextFile, PngFile.Encode(AtlasRenderer.RenderMissText(font), withAlpha: true)),
+        (MenuTileFile, PngFile.Encode(Art.MenuTileArt.Render(), withAlpha: true)),
         .. Art.IconArt.Render(font).Select(icon => (IconFolder + icon.Name, PngFile.Encode(icon.Canvas, withAlpha: true))),
     ]);
 

@@ -43,6 +43,9 @@ public static class Device
     /// <summary>0: no vertical sync; 1: wait for every refresh.</summary>
     public static int VSyncCount { get; set; }
 
+    /// <summary>Refreshes per second of the screen the window is on (the backend sets it; 0 when unknown).</summary>
+    public static int RefreshRate { get; set; }
+
     /// <summary>The local time now.</summary>
     public static DateTime Now => _nowOverride?.Invoke() ?? DateTime.Now;
 
@@ -103,5 +106,6 @@ public static class Device
         Dpi = DefaultDpi;
         TargetFrameRate = DefaultTargetFrameRate;
         VSyncCount = 0;
+        RefreshRate = 0;
     }
 }

@@ -30,5 +30,23 @@ public static class Screen
         DpiScale = dpiScale > 0 ? dpiScale : 1f;
     }
 
-    public static void Reset() => Set(DefaultWidth, DefaultHeight);
+    /// <summary>A window size the game asked for and the backend has not applied yet.</summary>
+    public static (int Width, int Height)? RequestedSize { get; private set; }
+
+    /// <summary>Asks the backend to make the window this size (from the next frame, as far as the desktop allows).</summary>
+    public static void RequestSize(int width, int height) => RequestedSize = (Math.Max(1, width), Math.Max(1, height));
+
+    /// <summary>The backend's side: the size asked for, once.</summary>
+    public static (int Width, int Height)? TakeRequestedSize()
+    {
+        var size = RequestedSize;
+        RequestedSize = null;
+        return size;
+    }
+
+    public static void Reset()
+    {
+        Set(DefaultWidth, DefaultHeight);
+        RequestedSize = null;
+    }
 }

@@ -39,6 +39,13 @@ public sealed class UiImage : UiGraphic
     /// <summary>Resource path of a texture under content/, or null for a plain colour.</summary>
     public string? Texture { get; set; }
 
+    /// <summary>
+    /// The part of the texture drawn over the rectangle, in texture widths and heights from its
+    /// top-left corner; beyond 0 to 1 the texture repeats (a tiled, scrolling background). Null
+    /// draws the whole texture once.
+    /// </summary>
+    public UiBox? UvRect { get; set; }
+
     public UiFillMethod FillMethod { get; set; } = UiFillMethod.None;
 
     /// <summary>Share drawn, 0 to 1 (clamped).</summary>

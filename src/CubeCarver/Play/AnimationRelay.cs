@@ -1,6 +1,7 @@
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Screens;
+using CubeCarver.Support;
 
 namespace CubeCarver.Play;
 
@@ -36,10 +37,17 @@ public sealed class AnimationRelay : Component
 
     // ---- Cubes ----
 
-    // when the cube pulse lands: its looping colour tween starts (EnablePulse) and stops with its alpha reset (DisablePulse).
-    public void EnablePulse(int cube_number) => CubeObject(cube_number);
+    /// <summary>The cube's colour starts pulsing (its pulse is added the first time).</summary>
+    public void EnablePulse(int cube_number)
+    {
+        if (CubeObject(cube_number) is { } cube)
+        {
+            (cube.GetComponent<PulseAnimation>() ?? cube.AddComponent<PulseAnimation>()).StartLoopingTween();
+        }
+    }
 
-    public void DisablePulse(int cube_number) => CubeObject(cube_number);
+    /// <summary>The cube's pulse stops and its colour is put back.</summary>
+    public void DisablePulse(int cube_number) => CubeObject(cube_number)?.GetComponent<PulseAnimation>()?.StopTweenAndResetAlpha();
 
     public void ApplyPaint(int cube_number) => Cube(cube_number)?.ApplyPaint();
 

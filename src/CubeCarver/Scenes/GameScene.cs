@@ -95,6 +95,7 @@ public static class GameScene
         target.AddComponent<Animator>().Controller = PuzzleAnimations.CreateController();
         target.AddComponent<PuzzleAnimations>();
         cameraObject.AddComponent<OrbitCameraTouch>().target = target.Transform;
+        cameraObject.AddComponent<UIAnimations>();
 
         // The shake moves the box, not the camera, so it never fights the camera's own flights.
         // The batch draws all its cubes as a few combined meshes.
@@ -144,6 +145,12 @@ public static class GameScene
         boardObject.SetActive(true);
         GameSceneButtons.Build(hud, camera);
 
+        // The hearts and the timer fade while cubes lie behind the hearts (when the player wants it).
+        var fade = boardObject.AddComponent<DynamicUITransparency>();
+        fade.livesDisplay = LivesDisplay.Instance;
+        fade.timerText = ui.Timer;
+        fade.gameCamera = camera;
+
         Services.Verify();
     }
 
@@ -151,6 +158,7 @@ public static class GameScene
     {
         var canvasObject = new GameObject("GameCanvas");
         canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<OrientationDetector>();
 
         var timer = Label(canvasObject, "TimerText", new Vector2(0.5f, 1f), new Vector2(0, -48), 40f);
         timer.Bold = true;

@@ -1,3 +1,4 @@
+using CubeCarver.Support;
 using System.Numerics;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
@@ -62,6 +63,7 @@ public static class GameSceneButtons
     {
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = 20;
+        canvasObject.AddComponent<OrientationDetector>();
         var canvas = canvasObject.Transform;
 
         var managerObject = new GameObject(nameof(GameButtonManager));

@@ -1,3 +1,4 @@
+using CubeCarver.Support;
 using System.Numerics;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
@@ -46,6 +47,7 @@ public static class GameSceneInput
     {
         var canvasObject = new GameObject(CanvasName);
         var hud = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<OrientationDetector>();
         hud.SortOrder = 10;
         var canvas = canvasObject.Transform;
 

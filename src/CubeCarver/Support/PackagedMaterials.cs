@@ -17,6 +17,7 @@ public static class PackagedMaterials
     public const string HintAtlasTexture = "Textures/hint_atlas.png";
     public const string CrackTexture = "Textures/crack.png";
     public const string MissTextTexture = "Textures/miss_text.png";
+    public const string MenuTileTexture = "Textures/menu_tile.png";
 
     /// <summary>The material of that name, or null (logged) when there is none.</summary>
     public static Material? Load(string name)

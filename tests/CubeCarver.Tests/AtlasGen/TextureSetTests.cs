@@ -14,14 +14,14 @@ public class TextureSetTests
         var first = TextureSet.Render(font);
         var second = TextureSet.Render(font);
 
-        // The cube textures, then exactly the icons the game's interface asks for.
+        // The cube textures and the menu's tile, then exactly the icons the game's interface asks for.
         var icons = typeof(CubeCarver.Screens.Icons).GetFields()
             .Where(f => f.IsLiteral && f.Name != nameof(CubeCarver.Screens.Icons.Folder))
             .Select(f => ((string)f.GetRawConstantValue()!)["Textures/".Length..]);
         Assert.Equal(
-            [TextureSet.AtlasFile, TextureSet.FaceFile, TextureSet.CrackFile, TextureSet.MissTextFile],
-            first.Files.Take(4).Select(f => f.Name));
-        Assert.Equal(icons.Order(), first.Files.Skip(4).Select(f => f.Name).Order());
+            [TextureSet.AtlasFile, TextureSet.FaceFile, TextureSet.CrackFile, TextureSet.MissTextFile, TextureSet.MenuTileFile],
+            first.Files.Take(5).Select(f => f.Name));
+        Assert.Equal(icons.Order(), first.Files.Skip(5).Select(f => f.Name).Order());
         for (var i = 0; i < first.Files.Count; i++)
         {
             var (name, bytes) = first.Files[i];

@@ -22,10 +22,10 @@ public class LaunchOptionsTests
     public void AllFlags_AreRead_InAnyOrder()
     {
         var options = LaunchOptions.Parse(
-            ["--screenshot", "out/shot.png", "--dev", "--window-size", "800x600", "--verbose", "--preview", "--puzzle", "p.json", "--frame-stats", "--frames", "12"], out var error);
+            ["--screenshot", "out/shot.png", "--dev", "--window-size", "800x600", "--verbose", "--overlay", "--preview", "--puzzle", "p.json", "--frame-stats", "--frames", "12"], out var error);
         Assert.Null(error);
         Assert.Equal(
-            new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, WindowSizeGiven = true, PuzzlePath = "p.json", Frames = 12, Preview = true, FrameStats = true, Dev = true, Verbose = true },
+            new LaunchOptions { ScreenshotPath = "out/shot.png", Width = 800, Height = 600, WindowSizeGiven = true, PuzzlePath = "p.json", Frames = 12, Preview = true, FrameStats = true, Dev = true, Verbose = true, Overlay = true },
             options);
     }
 

@@ -1,3 +1,4 @@
+using CubeCarver.Support;
 using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine;
@@ -37,12 +38,30 @@ public static class MainMenuView
     public static readonly Color DangerColor = new(0.75f, 0.2f, 0.24f);
     public static readonly Color QuietButton = new(0.2f, 0.22f, 0.26f);
 
+    public const string BackgroundName = "TiledBackground";
+
+    /// <summary>How strongly the drifting tiles lighten the screens' gradient.</summary>
+    public const float BackgroundStrength = 0.1f;
+
+    /// <summary>Faint block faces drifting over the gradient, behind every screen.</summary>
+    private static void Background(Transform canvas)
+    {
+        var image = new GameObject(BackgroundName, canvas).AddComponent<UiImage>();
+        image.Rect.Stretch();
+        image.Texture = PackagedMaterials.MenuTileTexture;
+        image.Color = Color.White.WithAlpha(BackgroundStrength);
+        image.RaycastTarget = false;
+        image.GameObject.AddComponent<TileScroller>().image = image;
+    }
+
     /// <summary>The whole menu, hidden screens and all; the manager wakes last, once every reference is set.</summary>
     public static MainMenuManager Build(Camera camera, PuzzleMetadata? catalogue)
     {
         var canvasObject = new GameObject(CanvasName);
         canvasObject.AddComponent<Canvas>().SortOrder = 10;
+        canvasObject.AddComponent<OrientationDetector>();
         var canvas = canvasObject.Transform;
+        Background(canvas);
 
         var managerObject = new GameObject(nameof(MainMenuManager));
         managerObject.SetActive(false);

@@ -1,0 +1,151 @@
+using System.Numerics;
+using CubeCarver.Engine;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Ui;
+using CubeCarver.Persistence;
+using CubeCarver.Play;
+using CubeCarver.Screens;
+using CubeCarver.Support.Diagnostics;
+using CubeCarver.Tests.Play;
+
+namespace CubeCarver.Tests.Screens;
+
+/// <summary>The zoom points, the pack colouring, the camera read-out and the store-picture tool.</summary>
+public class SmallScreenBehaviourTests : BoardTest
+{
+    [Fact]
+    public void Zoom_in_and_out_fly_the_game_camera_to_their_fixed_points_without_starting_the_solve()
+    {
+        Open(TestPuzzles.Make((2, 2, 2), [(0, 0, 0)]));
+        Seconds(1.0);
+        var zoom = Camera.Main!.GameObject.GetComponent<UIAnimations>()!;
+
+        zoom.ZoomIn();
+        Seconds(0.6);
+        Assert.True(Vector3.Distance(UIAnimations.ZoomInPoint, Camera.Main.Transform.Position) < 1e-3f);
+
+        zoom.ZoomOut();
+        Seconds(0.6);
+        Assert.True(Vector3.Distance(UIAnimations.ZoomOutPoint, Camera.Main.Transform.Position) < 1e-3f);
+        Assert.False(OrbitCameraTouch.Required.autoRotationEnabled);
+        Assert.NotEqual(GameState.PuzzleSolved, States.CurrentState);
+    }
+
+    [Theory]
+    [InlineData("#3366cc", true)]
+    [InlineData("blue", false)]
+    [InlineData(null, false)]
+    public void The_listed_elements_take_the_packs_secondary_colour_when_it_parses(string? secondary, bool coloured)
+    {
+        new GameObject(nameof(ProgressManager)).AddComponent<ProgressManager>();
+        ProgressManager.Required.Store.SavePuzzleColors("#ffffff", secondary, "#000000");
+        var obj = new GameObject("Panel");
+        var colours = obj.AddComponent<UIColorManager>();
+        var image = new GameObject("Image").AddComponent<UiImage>();
+        var label = new GameObject("Label").AddComponent<UiLabel>();
+        var slider = new GameObject("Slider").AddComponent<UiImage>();
+        colours.spriteRenderers.Add(image);
+        colours.texts.Add(label);
+        colours.sliderImage = slider;
+        label.Color = Color.Black;
+
+        Frames();
+
+        var expected = new Color(0x33 / 255f, 0x66 / 255f, 0xcc / 255f);
+        Assert.Equal(coloured ? expected : Color.White, image.Color);
+        Assert.Equal(coloured ? expected : Color.Black, label.Color);
+        Assert.Equal(coloured ? expected : Color.White, slider.Color);
+    }
+
+    [Fact]
+    public void The_camera_read_out_is_rewritten_only_when_its_object_moves_turns_or_scales()
+    {
+        var obj = new GameObject("Watched");
+        var label = new GameObject("Readout").AddComponent<UiLabel>();
+        var logger = obj.AddComponent<CameraLogger>();
+        logger.logText = label;
+        obj.Transform.Position = new Vector3(1f, 2.5f, -3f);
+
+        Frames(3);
+        Assert.Equal(1, logger.Rewrites);
+        Assert.Equal("Position: (1.00, 2.50, -3.00)\nRotation: (0.00, 0.00, 0.00)\nScale: (1.00, 1.00, 1.00)", label.Text);
+
+        obj.Transform.Position += new Vector3(1e-6f, 0f, 0f); // too small to show
+        Frames();
+        Assert.Equal(1, logger.Rewrites);
+
+        obj.Transform.Rotation = CubeCarver.Engine.Core.Rotations.Euler(0f, 90f, 0f);
+        Frames();
+        Assert.Equal(2, logger.Rewrites);
+        Assert.Contains("Rotation: (0.00, 90.00, 0.00)", label.Text, StringComparison.Ordinal);
+
+        obj.Transform.LocalScale = new Vector3(2f);
+        Frames();
+        Assert.Equal(3, logger.Rewrites);
+    }
+
+    [Fact]
+    public void A_camera_read_out_without_a_label_says_so_and_switches_off()
+    {
+        using var log = Log.Capture();
+        var logger = new GameObject("Watched").AddComponent<CameraLogger>();
+        Frames();
+
+        Assert.Contains(log.Entries, e => e.Message == CameraLogger.MissingLabelLog);
+        Assert.False(logger.Enabled);
+    }
+
+    [Fact]
+    public void The_next_preset_key_cycles_the_presets_and_the_capture_key_sizes_the_window_then_writes_the_picture()
+    {
+        using var log = Log.Capture();
+        var taker = new GameObject(nameof(ScreenshotTaker)).AddComponent<ScreenshotTaker>();
+        for (var i = 1; i <= ScreenshotTaker.Presets.Length; i++)
+        {
+            GameInput.State.TapKey(ScreenshotTaker.NextPresetKey);
+            Frames(2);
+            Assert.Equal(i % ScreenshotTaker.Presets.Length, taker.PresetIndex);
+        }
+
+        Assert.Contains(log.Entries, e => e.Message == "Switched to iPhone_6.5-inch: 1242x2688");
+        Assert.Equal(0, taker.PresetIndex);
+
+        GameInput.State.TapKey(ScreenshotTaker.CaptureKey);
+        Frames();
+        Assert.Equal((1242, 2208), Screen.TakeRequestedSize());
+        Assert.Equal(0, ScreenCapture.PendingCount);
+
+        // The backend gave the window its size: the picture is asked for in that frame.
+        Screen.Set(1242, 2208);
+        Frames();
+        Assert.True(ScreenCapture.TryTake(out var path, out var completed));
+        Assert.StartsWith(ScreenshotTaker.Folder, path, StringComparison.Ordinal);
+        Assert.Matches(@"^en_iPhone_5\.5-inch_screenshot_\d{4}_\d{2}_\d{2}_\d{2}_\d{2}_\d{2}\.png$", Path.GetFileName(path));
+        completed!(true);
+        Assert.Contains(log.Entries, e => e.Message == ScreenshotTaker.SavedLog + path);
+    }
+
+    [Fact]
+    public void A_window_that_cannot_take_the_presets_size_is_photographed_as_it_is_with_a_warning()
+    {
+        using var log = Log.Capture();
+        var taker = new GameObject(nameof(ScreenshotTaker)).AddComponent<ScreenshotTaker>();
+        taker.TakeScreenshot();
+
+        Frames(ScreenshotTaker.MaxWaitFrames);
+
+        Assert.Equal(1, ScreenCapture.PendingCount);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("not 1242x2208", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_picture_name_holds_language_preset_and_local_time()
+    {
+        Assert.Equal(
+            "de_iPad_Pro_12.9-inch_screenshot_2026_03_04_05_06_07.png",
+            ScreenshotTaker.FileName("de", "iPad_Pro_12.9-inch", new DateTime(2026, 3, 4, 5, 6, 7)));
+    }
+}
