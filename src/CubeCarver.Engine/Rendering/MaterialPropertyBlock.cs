@@ -3,52 +3,66 @@ namespace CubeCarver.Engine.Rendering;
 /// <summary>
 /// Named colours, floats and textures that one renderer applies on top of its shared material,
 /// so renderers share a material and still differ (a cube's colour, its crack switch).
+/// Each kind's table is made when its first value is set: a board holds thousands of blocks,
+/// most with a colour and a float only.
 /// </summary>
 public sealed class MaterialPropertyBlock
 {
-    private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> _textures = new(StringComparer.Ordinal);
+    private Dictionary<string, Color>? _colors;
+    private Dictionary<string, float>? _floats;
+    private Dictionary<string, string>? _textures;
 
-    public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0 && _textures.Count == 0;
+    public bool IsEmpty => _colors is not { Count: > 0 } && _floats is not { Count: > 0 } && _textures is not { Count: > 0 };
 
     /// <summary>Changes whenever a value is set or cleared.</summary>
     public int Version { get; private set; }
 
     public void SetColor(string name, Color value)
     {
-        _colors[name] = value;
+        (_colors ??= new(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
     public void SetFloat(string name, float value)
     {
-        _floats[name] = value;
+        (_floats ??= new(StringComparer.Ordinal))[name] = value;
         Version++;
     }
 
     /// <summary>A texture by its resource path under content/.</summary>
     public void SetTexture(string name, string path)
     {
-        _textures[name] = path;
+        (_textures ??= new(StringComparer.Ordinal))[name] = path;
         Version++;
     }
 
-    public bool TryGetColor(string name, out Color value) => _colors.TryGetValue(name, out value);
+    public bool TryGetColor(string name, out Color value)
+    {
+        value = default;
+        return _colors is not null && _colors.TryGetValue(name, out value);
+    }
 
-    public bool TryGetFloat(string name, out float value) => _floats.TryGetValue(name, out value);
+    public bool TryGetFloat(string name, out float value)
+    {
+        value = default;
+        return _floats is not null && _floats.TryGetValue(name, out value);
+    }
 
-    public bool TryGetTexture(string name, out string path) => _textures.TryGetValue(name, out path!);
+    public bool TryGetTexture(string name, out string path)
+    {
+        path = null!;
+        return _textures is not null && _textures.TryGetValue(name, out path!);
+    }
 
-    public Color GetColor(string name, Color fallback) => _colors.GetValueOrDefault(name, fallback);
+    public Color GetColor(string name, Color fallback) => _colors is null ? fallback : _colors.GetValueOrDefault(name, fallback);
 
-    public float GetFloat(string name, float fallback) => _floats.GetValueOrDefault(name, fallback);
+    public float GetFloat(string name, float fallback) => _floats is null ? fallback : _floats.GetValueOrDefault(name, fallback);
 
     public void Clear()
     {
-        _colors.Clear();
-        _floats.Clear();
-        _textures.Clear();
+        _colors?.Clear();
+        _floats?.Clear();
+        _textures?.Clear();
         Version++;
     }
 
@@ -61,19 +75,22 @@ public sealed class MaterialPropertyBlock
         }
 
         Clear();
-        foreach (var (k, v) in other._colors)
+        CopyInto(other._colors, ref _colors);
+        CopyInto(other._floats, ref _floats);
+        CopyInto(other._textures, ref _textures);
+    }
+
+    private static void CopyInto<T>(Dictionary<string, T>? from, ref Dictionary<string, T>? into)
+    {
+        if (from is not { Count: > 0 })
         {
-            _colors[k] = v;
+            return;
         }
 
-        foreach (var (k, v) in other._floats)
+        into ??= new(from.Count, StringComparer.Ordinal);
+        foreach (var (k, v) in from)
         {
-            _floats[k] = v;
-        }
-
-        foreach (var (k, v) in other._textures)
-        {
-            _textures[k] = v;
+            into[k] = v;
         }
     }
 }

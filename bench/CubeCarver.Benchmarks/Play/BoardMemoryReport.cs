@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using CubeCarver.Benchmarks.Rendering;
+using CubeCarver.Data;
+using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Play;
+using CubeCarver.Scenes;
+
+namespace CubeCarver.Benchmarks.Play;
+
+/// <summary>
+/// What one cube of an open board costs: the live managed heap after opening the real Game scene
+/// on a ball puzzle and running its first frame, less the heap of the same scene on a 1×1×1 puzzle,
+/// divided by the cubes; the bytes allocated on the way; and the process's peak working set. Each
+/// size runs in a fresh process of its own (the peak only grows), so the figures do not mix.
+/// Run with: dotnet run -c Release --project bench/CubeCarver.Benchmarks -- board-memory [N ...]
+/// </summary>
+public static class BoardMemoryReport
+{
+    public const string Command = "board-memory";
+    private const string ChildCommand = "board-memory-one";
+
+    public static int Run(string[] extents)
+    {
+        var sizes = extents.Length > 0 ? extents : ["10", "20", "30"];
+        Console.WriteLine("| box | cubes | live heap | per cube | allocated | per cube | peak working set |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
+        foreach (var size in sizes)
+        {
+            var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true };
+            if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+            {
+                // Run through the host: the program's own file comes first.
+                start.ArgumentList.Add(typeof(BoardMemoryReport).Assembly.Location);
+            }
+
+            start.ArgumentList.Add(ChildCommand);
+            start.ArgumentList.Add(size);
+            using var child = Process.Start(start)!;
+            Console.WriteLine(child.StandardOutput.ReadToEnd().TrimEnd());
+            child.WaitForExit();
+            if (child.ExitCode != 0)
+            {
+                return child.ExitCode;
+            }
+        }
+
+        return 0;
+    }
+
+    public static bool IsChild(string[] args) => args is [ChildCommand, _];
+
+    /// <summary>One size in this process: prints one table row.</summary>
+    public static int RunOne(string extentText)
+    {
+        var extent = int.Parse(extentText, System.Globalization.CultureInfo.InvariantCulture);
+        Log.ConsoleLevel = LogLevel.Warning;
+        var smallText = PuzzleFile.ToJson(BenchPuzzles.Ball(1));
+        var text = PuzzleFile.ToJson(BenchPuzzles.Ball(extent));
+
+        // The engine, the scene's own objects and the code paths warmed on a one-cube board.
+        var baseline = Open(smallText);
+        var allocatedBefore = GC.GetTotalAllocatedBytes(true);
+        var live = Open(text) - baseline;
+        var allocated = GC.GetTotalAllocatedBytes(true) - allocatedBefore;
+        var cubes = GameManager.Instance!.cubeMap.Count;
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        var peak = self.PeakWorkingSet64;
+        if (Environment.GetEnvironmentVariable("BOARD_MEMORY_HOLD") is not null)
+        {
+            Console.Error.WriteLine($"holding, pid {Environment.ProcessId}");
+            Console.In.ReadLine();
+        }
+
+        Console.WriteLine(
+            $"| {extent}×{extent}×{extent} | {cubes:N0} | {Mb(live)} | {live / cubes:N0} B | {Mb(allocated)} | {allocated / cubes:N0} B | {Mb(peak)} |");
+        return 0;
+    }
+
+    /// <summary>Opens the board, runs its first frame and answers the live heap with the board still open.</summary>
+    private static long Open(string puzzleText)
+    {
+        EngineRuntime.ResetForTests();
+        GC.Collect();
+        GameScene.OpenPuzzle(puzzleText);
+        GameLoop.Tick();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(true);
+    }
+
+    private static string Mb(long bytes) => $"{bytes / (1024.0 * 1024.0):0.0} MB";
+}
