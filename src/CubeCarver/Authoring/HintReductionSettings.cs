@@ -43,6 +43,16 @@ public sealed record class HintReductionSettings
     public float mobileMaxTimeSeconds = 6f;
     public int mobileMaxPasses = 120;
     public int mobileMaxSeeds = 4;
+    /// <summary>
+    /// The same settings with no pass limit and no adaptive cap: the run goes on until its time
+    /// budget is spent (or, where the difficulty says so, the fewest hints it may keep are reached).
+    /// For the designer tool; the game's own runs keep their budgets.
+    /// </summary>
+    public HintReductionSettings ForWholeTimeBudget() => this with { maxPasses = WholeBudgetPasses, autoAdaptBudget = false };
+
+    /// <summary>Passes of a run that is meant to end on its time budget.</summary>
+    public const int WholeBudgetPasses = int.MaxValue;
+
     public float desktopMaxTimeSeconds = 20f;
     public int desktopMaxPasses = 500;
     public int desktopMaxSeeds = 12;
