@@ -13,6 +13,11 @@ public static class Program
             return 0;
         }
 
+        if (args.Length > 0 && args[0] == ReductionQualityReport.Command)
+        {
+            return ReductionQualityReport.Run(args[1..]);
+        }
+
         if (args.Length > 0 && args[0] == SolverRateReport.Command)
         {
             return SolverRateReport.Run(args[1..]);
