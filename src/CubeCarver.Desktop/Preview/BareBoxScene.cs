@@ -31,16 +31,6 @@ public static class BareBoxScene
         camera.Transform.Rotation = rotation;
         camera.FieldOfView = fieldOfView;
 
-        var builder = new QuadMeshBuilder();
-        BoxPreviewScene.AddBoxFaces(builder, size, PreviewLook.Unpainted);
-        var material = new Material("Bare box") { Color = Color.White };
-        var box = new GameObject("Bare box");
-        foreach (var mesh in builder.Build("Bare box faces"))
-        {
-            var part = new GameObject(mesh.Name, box.Transform);
-            var renderer = part.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.SharedMaterial = material;
-        }
+        BoxPreviewScene.BuildBox("Bare box", size, new Material("Bare box") { Color = Color.White });
     }
 }
