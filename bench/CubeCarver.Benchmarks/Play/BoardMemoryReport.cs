@@ -16,6 +16,8 @@ namespace CubeCarver.Benchmarks.Play;
 /// time of the opening and of the first frame (one run, the code already warmed on the small board)
 /// come with it, and the engine's time of a frame of the resting board (no drawing).
 /// Run with: dotnet run -c Release --project bench/CubeCarver.Benchmarks -- board-memory [N ...]
+/// With BOARD_MEMORY_HOLD set, <c>board-memory-one N</c> waits for a line on its input with the board
+/// open, for <c>dotnet-gcdump collect -p PID</c> to show what the heap holds.
 /// </summary>
 public static class BoardMemoryReport
 {
