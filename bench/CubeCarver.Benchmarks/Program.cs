@@ -13,9 +13,29 @@ public static class Program
             return 0;
         }
 
-        if (args is ["write-puzzles", var folder])
+        if (args.Length > 0 && args[0] == ReductionQualityReport.Command)
         {
-            return Rendering.BenchPuzzles.Write(folder);
+            return ReductionQualityReport.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == SolverRateReport.Command)
+        {
+            return SolverRateReport.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == Play.BoardMemoryReport.Command)
+        {
+            return Play.BoardMemoryReport.Run(args[1..]);
+        }
+
+        if (Play.BoardMemoryReport.IsChild(args))
+        {
+            return Play.BoardMemoryReport.RunOne(args[1]);
+        }
+
+        if (args is ["write-puzzles", var folder, .. var extents])
+        {
+            return Rendering.BenchPuzzles.Write(folder, extents);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

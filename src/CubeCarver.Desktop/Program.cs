@@ -6,6 +6,7 @@ using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Platform;
 using CubeCarver.Engine.Raylib;
+using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
@@ -150,6 +151,9 @@ public static class Program
         }
 
         var ok = host.Run(options.Frames, options.ScreenshotPath);
+        var bare = times is not null && !menu && !options.Preview && Camera.Main is { } view
+            ? MeasureBareBox(host, GameManager.Instance?.currentGame.puzzleSize ?? puzzle?.size, view, options.Frames!.Value)
+            : null;
         host.StorePlace();
         AppLifetime.Quit();
 
@@ -162,9 +166,36 @@ public static class Program
                 CultureInfo.InvariantCulture,
                 "present median {0:0.00} ms (handing each finished frame to the screen, not counted above)",
                 host.PresentTimes.Median));
+            if (bare is { Count: > 0 })
+            {
+                Console.WriteLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "bare box median {0:0.00} ms, p95 {1:0.00} ms (the box's showing faces as one mesh, same camera, no hints, no interface); play screen / bare box {2:0.00}",
+                    bare.Median,
+                    bare.Percentile(95),
+                    times.Median / bare.Median));
+            }
         }
 
         return ok ? ExitOk : ExitFailed;
+    }
+
+    /// <summary>After the measured play frames: as many frames of the bare box from the same camera, timed alike.</summary>
+    private static FrameTimeRecorder? MeasureBareBox(RaylibHost host, Size? size, Camera view, int frames)
+    {
+        if (size is null)
+        {
+            return null;
+        }
+
+        BareBoxScene.Register(size, view);
+        SceneManager.LoadScene(BareBoxScene.Name);
+        // The frame that loads the scene is not timed.
+        host.Run(host.FramesDrawn + 2);
+        var bare = new FrameTimeRecorder();
+        host.MeasureFrames(bare);
+        host.Run(host.FramesDrawn + frames);
+        return bare;
     }
 
     private static double PeakMemoryMegabytes()

@@ -12,6 +12,14 @@ public static class BenchmarkShapes
     /// <summary>Seeds whose 10×10×10 shapes make up the fixed set of the hints-left report.</summary>
     public static readonly int[] TenCubeSeeds = [1, 2, 3, 7, 10, 13, 22, 26];
 
+    /// <summary>The seed of the shape the solver benchmarks use for a box size (solvable from all its hints).</summary>
+    public static int SolverSeed(int size) => size switch
+    {
+        5 => 4,
+        10 => 1,
+        _ => 1,
+    };
+
     public static bool[,,] Carved(int size, int seed)
     {
         var random = new Pcg32Random(seed);

@@ -18,14 +18,14 @@ public class LineSolverBenchmarks
     private Dictionary<HintPatternKey, List<int>> _referenceCache = null!;
     private int _size;
 
-    [Params("5x5x5 full", "5x5x5 reduced", "5x5x5 reduced-1", "10x10x10 full", "10x10x10 reduced", "10x10x10 reduced-1")]
+    [Params("5x5x5 full", "5x5x5 reduced", "5x5x5 reduced-1", "10x10x10 full", "10x10x10 reduced", "10x10x10 reduced-1", "15x15x15 full", "15x15x15 reduced")]
     public string Case { get; set; } = "";
 
     [GlobalSetup]
     public void Setup()
     {
-        _size = Case.StartsWith("10", StringComparison.Ordinal) ? 10 : 5;
-        _shape = BenchmarkShapes.Carved(_size, _size == 10 ? 1 : 4);
+        _size = int.Parse(Case[..Case.IndexOf('x', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+        _shape = BenchmarkShapes.Carved(_size, BenchmarkShapes.SolverSeed(_size));
         _hints = BenchmarkShapes.FullSet(_shape);
         if (Case.Contains("reduced", StringComparison.Ordinal))
         {

@@ -5,7 +5,8 @@ namespace CubeCarver.Benchmarks.Rendering;
 /// <summary>
 /// The full boxes the drawing is measured on: N×N×N cubes hiding a ball, every line's hint
 /// computed from it. Written to content/Puzzles/Samples/Bench/ by
-/// <c>dotnet run -c Release --project bench/CubeCarver.Benchmarks -- write-puzzles content/Puzzles/Samples/Bench</c>.
+/// <c>dotnet run -c Release --project bench/CubeCarver.Benchmarks -- write-puzzles content/Puzzles/Samples/Bench</c>
+/// (other sizes, such as the 30×30×30 box the frame-time script measures, with their extents after the folder).
 /// </summary>
 public static class BenchPuzzles
 {
@@ -51,10 +52,12 @@ public static class BenchPuzzles
         return puzzle;
     }
 
-    public static int Write(string folder)
+    /// <summary>Writes the boxes of the given extents (the shipped ones unless given).</summary>
+    public static int Write(string folder, string[] extents)
     {
         Directory.CreateDirectory(folder);
-        foreach (var extent in Extents)
+        var chosen = extents.Length == 0 ? Extents : extents.Select(e => int.Parse(e, System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var extent in chosen)
         {
             var path = Path.Combine(folder, FileName(extent));
             var puzzle = Ball(extent);

@@ -24,7 +24,7 @@ public static class ReduceCommand
     /// <summary>Longest line whose numbers the hint faces can draw.</summary>
     private const int DrawableLineLength = 10;
 
-    public static readonly IReadOnlySet<string> Flags = new HashSet<string> { "--no-adapt" };
+    public static readonly IReadOnlySet<string> Flags = new HashSet<string> { "--no-adapt", "--best" };
 
     public static readonly IReadOnlySet<string> Valued = new HashSet<string> { "--difficulty", "--seed", "--time", "--passes", "--seeds", "--output", "--id" };
 
@@ -39,6 +39,8 @@ public static class ReduceCommand
           -p, --passes N          pass budget of the whole run (default 32)
               --seeds N           seeds to try (default 1)
               --no-adapt          use time, passes and seeds exactly as given
+              --best              spend the whole time budget, as many passes as fit
+                                  (the fewest hints the time allows; not with --passes)
           -o, --output PATH       where to write (default: ID.json next to SHAPE)
               --id NAME           the puzzle's id (default: its own id or the file
                                   name); only letters and _ are kept
@@ -128,6 +130,17 @@ public static class ReduceCommand
         }
 
         settings.autoAdaptBudget = !line.Has("--no-adapt");
+        if (line.Has("--best"))
+        {
+            if (line.Text("--passes") is not null)
+            {
+                error = "--best runs as many passes as the time allows: give no --passes with it";
+                return false;
+            }
+
+            settings = settings.ForWholeTimeBudget();
+        }
+
         return true;
     }
 
@@ -212,7 +225,7 @@ public static class ReduceCommand
         table.AddRow("Box", $"{size}, {HintReductionService.CountSolutionCubes(grid, grid.GetLength(0), grid.GetLength(1), grid.GetLength(2))} shape cubes");
         table.AddRow("Hints kept", $"[bold]{result.remainingHints}[/] of {result.totalHints} lines (removed {result.removedHints}; {settings.difficulty} keeps at least {result.targetMinimumHints})");
         table.AddRow("Search", $"{result.executedPasses} passes over {result.testedSeeds} seed(s), best seed {result.bestSeed}");
-        table.AddRow("Budget", string.Create(CultureInfo.InvariantCulture, $"{result.timeBudgetSeconds:0.00} s, {result.passBudget} passes, complexity {result.complexity01:0.00}{(result.adaptiveBudget ? ", adaptive" : "")}"));
+        table.AddRow("Budget", string.Create(CultureInfo.InvariantCulture, $"{result.timeBudgetSeconds:0.00} s, {(result.passBudget == HintReductionSettings.WholeBudgetPasses ? "as many passes as fit" : result.passBudget + " passes")}, complexity {result.complexity01:0.00}{(result.adaptiveBudget ? ", adaptive" : "")}"));
         table.AddRow("Spacing score", result.spacingScore.ToString("0.000", CultureInfo.InvariantCulture));
         table.AddRow("Written to", Markup.Escape(outputPath));
         console.Write(table);

@@ -24,17 +24,7 @@ public static class BoxPreviewScene
         var camera = cameraObject.AddComponent<Camera>();
         PreviewLook.Apply(camera, size);
 
-        var material = new Material("Cubes") { Color = Color.White, MainTexture = FaceTexture };
-        var builder = new QuadMeshBuilder();
-        AddBoxFaces(builder, size, PreviewLook.Unpainted);
-        var box = new GameObject("Puzzle");
-        foreach (var mesh in builder.Build("Puzzle faces"))
-        {
-            var part = new GameObject(mesh.Name, box.Transform);
-            var renderer = part.AddComponent<MeshRenderer>();
-            renderer.Mesh = mesh;
-            renderer.SharedMaterial = material;
-        }
+        BuildBox("Puzzle", size, new Material("Cubes") { Color = Color.White, MainTexture = FaceTexture });
 
         var outline = new GameObject("Outline").AddComponent<BoxOutline>();
         outline.Transform.Position = PreviewLook.Target(size);
@@ -70,6 +60,23 @@ public static class BoxPreviewScene
         label.Color = PreviewLook.TextColor;
         label.HorizontalAlign = UiTextAlign.Start;
         return panel;
+    }
+
+    /// <summary>An object named <paramref name="name"/> drawing the box's showing faces in the unpainted colour.</summary>
+    public static GameObject BuildBox(string name, Size size, Material material)
+    {
+        var builder = new QuadMeshBuilder();
+        AddBoxFaces(builder, size, PreviewLook.Unpainted);
+        var box = new GameObject(name);
+        foreach (var mesh in builder.Build(name + " faces"))
+        {
+            var part = new GameObject(mesh.Name, box.Transform);
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = material;
+        }
+
+        return box;
     }
 
     /// <summary>Every face of the box's cubes that has no cube beside it, the texture across each face.</summary>

@@ -33,7 +33,13 @@ public sealed class Mesh
     /// <summary>Second colour of a vertex that was given none.</summary>
     public static readonly Color NoSecondColor = Color.Black;
 
-    private readonly DirtyRangeSet[] _dirty = [new(), new(), new(), new(), new(), new()];
+    private const int ChannelCount = 6;
+
+    // Made when a channel is first written: a board's cube meshes are written in one or two channels.
+    private DirtyRangeSet?[]? _dirty;
+
+    // Channels whose array another mesh holds too (ShareCopy): written only after taking an own copy.
+    private int _sharedChannels;
     private Vector3[] _positions = [];
     private Vector3[] _normals = [];
     private Vector2[] _uvs = [];
@@ -114,10 +120,14 @@ public sealed class Mesh
         _uvs2 = Filled(uvs2 ?? [], n, NoSecondUv, nameof(uvs2));
         _colors2 = Filled(colors2 ?? [], n, NoSecondColor, nameof(colors2));
         _indices = indices;
+        _sharedChannels = 0;
         RecomputeBounds();
-        foreach (var set in _dirty)
+        if (_dirty is not null)
         {
-            set.Clear();
+            foreach (var set in _dirty)
+            {
+                set?.Clear();
+            }
         }
 
         LayoutVersion++;
@@ -125,48 +135,88 @@ public sealed class Mesh
         Changed?.Invoke(this);
     }
 
+    /// <summary>
+    /// A copy under its own name that holds this mesh's arrays until one of the two writes a channel:
+    /// the writer then takes its own copy of that channel first, so neither ever sees the other's
+    /// writes. A board's thousands of cube meshes share positions, normals, colours and triangles
+    /// this way and own only the texture coordinates they write.
+    /// </summary>
+    public Mesh ShareCopy(string name)
+    {
+        var copy = new Mesh(name)
+        {
+            _positions = _positions,
+            _normals = _normals,
+            _uvs = _uvs,
+            _colors = _colors,
+            _uvs2 = _uvs2,
+            _colors2 = _colors2,
+            _indices = _indices,
+            BoundsMin = BoundsMin,
+            BoundsMax = BoundsMax,
+            LayoutVersion = 1,
+            Version = 1,
+        };
+        _sharedChannels = copy._sharedChannels = (1 << ChannelCount) - 1;
+        return copy;
+    }
+
     public void SetPositions(int start, ReadOnlySpan<Vector3> values)
     {
-        Write(_positions, start, values, MeshChannel.Positions);
+        Write(ref _positions, start, values, MeshChannel.Positions);
         RecomputeBounds();
     }
 
-    public void SetNormals(int start, ReadOnlySpan<Vector3> values) => Write(_normals, start, values, MeshChannel.Normals);
+    public void SetNormals(int start, ReadOnlySpan<Vector3> values) => Write(ref _normals, start, values, MeshChannel.Normals);
 
-    public void SetUvs(int start, ReadOnlySpan<Vector2> values) => Write(_uvs, start, values, MeshChannel.Uvs);
+    public void SetUvs(int start, ReadOnlySpan<Vector2> values) => Write(ref _uvs, start, values, MeshChannel.Uvs);
 
-    public void SetColors(int start, ReadOnlySpan<Color> values) => Write(_colors, start, values, MeshChannel.Colors);
+    public void SetColors(int start, ReadOnlySpan<Color> values) => Write(ref _colors, start, values, MeshChannel.Colors);
 
-    public void SetUvs2(int start, ReadOnlySpan<Vector2> values) => Write(_uvs2, start, values, MeshChannel.Uvs2);
+    public void SetUvs2(int start, ReadOnlySpan<Vector2> values) => Write(ref _uvs2, start, values, MeshChannel.Uvs2);
 
-    public void SetColors2(int start, ReadOnlySpan<Color> values) => Write(_colors2, start, values, MeshChannel.Colors2);
+    public void SetColors2(int start, ReadOnlySpan<Color> values) => Write(ref _colors2, start, values, MeshChannel.Colors2);
 
     /// <summary>Gives every vertex of a range the same colour (a cube's faces).</summary>
     public void FillColor(int start, int count, Color color)
     {
         CheckRange(start, count);
-        _colors.AsSpan(start, count).Fill(color);
+        Own(ref _colors, MeshChannel.Colors).AsSpan(start, count).Fill(color);
         MarkDirty(MeshChannel.Colors, start, count);
     }
 
     /// <summary>Ranges of a channel changed since <see cref="ClearDirty"/>.</summary>
-    public IReadOnlyList<VertexRange> DirtyRanges(MeshChannel channel) => _dirty[(int)channel].Ranges;
+    public IReadOnlyList<VertexRange> DirtyRanges(MeshChannel channel) => _dirty?[(int)channel]?.Ranges ?? [];
 
-    public bool IsDirty(MeshChannel channel) => !_dirty[(int)channel].IsEmpty;
+    public bool IsDirty(MeshChannel channel) => _dirty?[(int)channel] is { IsEmpty: false };
 
     /// <summary>Called by the backend once it has uploaded a channel.</summary>
-    public void ClearDirty(MeshChannel channel) => _dirty[(int)channel].Clear();
+    public void ClearDirty(MeshChannel channel) => _dirty?[(int)channel]?.Clear();
 
-    private void Write<T>(T[] target, int start, ReadOnlySpan<T> values, MeshChannel channel)
+    private void Write<T>(ref T[] target, int start, ReadOnlySpan<T> values, MeshChannel channel)
     {
         CheckRange(start, values.Length);
-        values.CopyTo(target.AsSpan(start));
+        values.CopyTo(Own(ref target, channel).AsSpan(start));
         MarkDirty(channel, start, values.Length);
+    }
+
+    /// <summary>The channel's array, first copied if another mesh holds it too.</summary>
+    private T[] Own<T>(ref T[] array, MeshChannel channel)
+    {
+        var bit = 1 << (int)channel;
+        if ((_sharedChannels & bit) != 0)
+        {
+            array = (T[])array.Clone();
+            _sharedChannels &= ~bit;
+        }
+
+        return array;
     }
 
     private void MarkDirty(MeshChannel channel, int start, int count)
     {
-        _dirty[(int)channel].Add(start, count);
+        _dirty ??= new DirtyRangeSet?[ChannelCount];
+        (_dirty[(int)channel] ??= new DirtyRangeSet()).Add(start, count);
         Version++;
         Changed?.Invoke(this);
     }

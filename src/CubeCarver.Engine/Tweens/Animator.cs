@@ -12,19 +12,26 @@ namespace CubeCarver.Engine.Tweens;
 /// </summary>
 public sealed class Animator : Component
 {
-    private Dictionary<string, Tween> _running = new(StringComparer.Ordinal);
-    private Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
+    // Made on first use: a board holds thousands of animators that never play.
+    private Dictionary<string, Tween>? _running;
+    private Dictionary<string, bool>? _bools;
+    private GameEvent<string>? _onAnimationEvent;
 
     public AnimatorController? Controller { get; set; }
 
     /// <summary>Raised with the event name when an animation reaches one of its marked points.</summary>
-    public GameEvent<string> OnAnimationEvent { get; private set; } = new("OnAnimationEvent");
+    public GameEvent<string> OnAnimationEvent => _onAnimationEvent ??= new("OnAnimationEvent");
 
     /// <summary>True while an animation started by this animator runs.</summary>
     public bool IsPlaying
     {
         get
         {
+            if (_running is null)
+            {
+                return false;
+            }
+
             foreach (var tween in _running.Values)
             {
                 if (tween.IsActive)
@@ -60,11 +67,12 @@ public sealed class Animator : Component
         Play(trigger, Controller?.Trigger(trigger));
     }
 
-    public bool GetBool(string name) => _bools.GetValueOrDefault(name);
+    public bool GetBool(string name) => _bools?.GetValueOrDefault(name) ?? false;
 
     /// <summary>Sets a boolean; its animation plays only when the value changes.</summary>
     public void SetBool(string name, bool value)
     {
+        _bools ??= new(StringComparer.Ordinal);
         var old = _bools.GetValueOrDefault(name);
         _bools[name] = value;
         if (old == value || !IsActiveAndEnabled)
@@ -75,13 +83,18 @@ public sealed class Animator : Component
         Play("bool:" + name, Controller?.Bool(name, value));
     }
 
-    public bool IsPlayingAnimation(string trigger) => _running.TryGetValue(trigger, out var tween) && tween.IsActive;
+    public bool IsPlayingAnimation(string trigger) => _running is not null && _running.TryGetValue(trigger, out var tween) && tween.IsActive;
 
     /// <summary>Called from an animation's callbacks to tell listeners a point was reached.</summary>
-    public void RaiseEvent(string name) => OnAnimationEvent.Raise(name);
+    public void RaiseEvent(string name) => _onAnimationEvent?.Raise(name);
 
     public void StopAll()
     {
+        if (_running is null)
+        {
+            return;
+        }
+
         foreach (var tween in _running.Values)
         {
             tween.Kill();
@@ -98,9 +111,9 @@ public sealed class Animator : Component
     {
         // A copy shares the controller but has its own state and its own listeners.
         var source = (Animator)original;
-        _running = new(StringComparer.Ordinal);
-        _bools = new(source._bools, StringComparer.Ordinal);
-        OnAnimationEvent = new GameEvent<string>("OnAnimationEvent");
+        _running = null;
+        _bools = source._bools is null ? null : new(source._bools, StringComparer.Ordinal);
+        _onAnimationEvent = null;
     }
 
     private void Play(string key, Func<Animator, Tween?>? build)
@@ -110,7 +123,7 @@ public sealed class Animator : Component
             return;
         }
 
-        if (_running.Remove(key, out var previous))
+        if (_running is not null && _running.Remove(key, out var previous))
         {
             previous.Kill();
         }
@@ -129,7 +142,7 @@ public sealed class Animator : Component
         if (tween is not null)
         {
             tween.SetTarget(tween.Target ?? this);
-            _running[key] = tween;
+            (_running ??= new(StringComparer.Ordinal))[key] = tween;
         }
     }
 }

@@ -43,6 +43,27 @@ public sealed record class HintReductionSettings
     public float mobileMaxTimeSeconds = 6f;
     public int mobileMaxPasses = 120;
     public int mobileMaxSeeds = 4;
+    /// <summary>
+    /// The same settings with no pass limit and no adaptive cap: the run goes on until its time
+    /// budget is spent (or, where the difficulty says so, the fewest hints it may keep are reached).
+    /// With hundreds of passes a pass that starts from the best set shakes it harder, putting back
+    /// <see cref="WholeBudgetPerturbationFactor"/> times the difficulty's hints (unless set here), so
+    /// that the search leaves the set it keeps returning to. For the designer tool; the game's own
+    /// runs keep their budgets.
+    /// </summary>
+    public HintReductionSettings ForWholeTimeBudget() => this with
+    {
+        maxPasses = WholeBudgetPasses,
+        autoAdaptBudget = false,
+        perturbationAdds = perturbationAdds > 0 ? perturbationAdds : WholeBudgetPerturbationFactor * HintReductionService.GetPerturbationAddCount(difficulty),
+    };
+
+    /// <summary>How many times the difficulty's hints a pass of a whole-budget run puts back.</summary>
+    public const int WholeBudgetPerturbationFactor = 4;
+
+    /// <summary>Passes of a run that is meant to end on its time budget.</summary>
+    public const int WholeBudgetPasses = int.MaxValue;
+
     public float desktopMaxTimeSeconds = 20f;
     public int desktopMaxPasses = 500;
     public int desktopMaxSeeds = 12;

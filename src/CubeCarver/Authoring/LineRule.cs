@@ -6,11 +6,28 @@ namespace CubeCarver.Authoring;
 /// Line logic for one (length, number, run class), remembering every answer it gave for lines up
 /// to <see cref="MemoMaxLength"/> cells: a reduction run asks the same few questions millions of
 /// times, and for such lines the whole table of what can be known (3^length states) is small.
+/// Lines of up to <see cref="RecentMaxLength"/> cells remember their recent answers instead, in a
+/// table of <see cref="RecentSlots"/> places by line state where a new answer takes the place of the
+/// one there (the same state always gets the same answer, so a forgotten one is only worked out again).
 /// </summary>
 internal sealed class LineRule
 {
     /// <summary>Lines up to this length remember their answers (59,049 states at 10 cells).</summary>
     public const int MemoMaxLength = 10;
+
+    /// <summary>Longest line whose recent answers are remembered (two 20-bit masks and a flag fit in one long).</summary>
+    public const int RecentMaxLength = 20;
+
+    /// <summary>Places in the table of recent answers of one rule (16 bytes each).</summary>
+    public const int RecentSlots = 1 << RecentSlotBits;
+
+    private const int RecentSlotBits = 14;
+    private const int RecentShift = RecentMaxLength;
+    private const long RecentCells = (1L << RecentMaxLength) - 1;
+    private const long RecentContradiction = 1L << (2 * RecentMaxLength);
+
+    // Key and answer side by side per place; a key of 0 marks an empty place (keys are offset by 1).
+    private long[]? _recent;
 
     /// <summary>Bit set in every remembered answer, so that 0 means "not asked yet".</summary>
     public const int Computed = 1;
@@ -82,7 +99,9 @@ internal sealed class LineRule
 
         if (Memo is null)
         {
-            return LineDeduction.Deduce(Length, Number, GroupClass, filled, empty, out mustFill, out mustEmpty);
+            return Length <= RecentMaxLength
+                ? DeduceRecent(filled, empty, out mustFill, out mustEmpty)
+                : LineDeduction.Deduce(Length, Number, GroupClass, filled, empty, out mustFill, out mustEmpty);
         }
 
         var state = Ternary[filled] + (2 * Ternary[empty]);
@@ -105,6 +124,31 @@ internal sealed class LineRule
             : Computed | Contradiction;
         Memo![state] = answer;
         return answer;
+    }
+
+    /// <summary>A line of 11 to 20 cells: the remembered answer for this state, else worked out and kept.</summary>
+    private bool DeduceRecent(int filled, int empty, out int mustFill, out int mustEmpty)
+    {
+        var recent = _recent ??= new long[2 * RecentSlots];
+        var key = (((long)empty << RecentShift) | (uint)filled) + 1;
+        var place = (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> (64 - RecentSlotBits)) * 2;
+        long answer;
+        if (recent[place] == key)
+        {
+            answer = recent[place + 1];
+        }
+        else
+        {
+            answer = LineDeduction.Deduce(Length, Number, GroupClass, filled, empty, out var fill, out var cleared)
+                ? (uint)fill | ((long)cleared << RecentShift)
+                : RecentContradiction;
+            recent[place] = key;
+            recent[place + 1] = answer;
+        }
+
+        mustFill = (int)(answer & RecentCells);
+        mustEmpty = (int)((answer >> RecentShift) & RecentCells);
+        return (answer & RecentContradiction) == 0;
     }
 
     private static int Pow3(int n)

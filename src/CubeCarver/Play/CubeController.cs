@@ -63,8 +63,11 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     public MaterialPropertyBlock? materialPropertyBlock;
     public bool painted;
     public bool cracked;
+    /// <summary>The puff and the miss text, hidden children copied from their templates when first needed.</summary>
     public GameObject? blastGameObject;
     public GameObject? missTextObject;
+    public GameObject? blastTemplate;
+    public GameObject? missTextTemplate;
     public bool grayedCube;
     public Animator? cubeAnimator;
     public CubeUVMapping? cubeMapping;
@@ -316,7 +319,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
     /// <summary>The puff of a broken cube: left behind in the world, played, removed once spent.</summary>
     public void BlastEffect()
     {
-        if (blastGameObject is { } blast && blast.IsAlive())
+        if (OwnEffect(ref blastGameObject, blastTemplate) is { } blast)
         {
             blast.Transform.SetParent(null, keepWorld: true);
             blast.SetActive(true);
@@ -646,10 +649,21 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
 
     private static void ShakeCamera() => CameraShake.Required.TriggerShake();
 
+    /// <summary>The cube's copy of an effect, made (hidden, under the cube) the first time; null once it is gone.</summary>
+    private GameObject? OwnEffect(ref GameObject? effect, GameObject? template)
+    {
+        if (effect is null && template is not null)
+        {
+            effect = GameObject.Instantiate(template, Transform);
+        }
+
+        return effect is { } made && made.IsAlive() ? made : null;
+    }
+
     /// <summary>The miss text floats up where the miss happened, in an object of its own.</summary>
     private void ShowMissText()
     {
-        if (missTextObject is not { } text || !text.IsAlive())
+        if (OwnEffect(ref missTextObject, missTextTemplate) is not { } text)
         {
             return;
         }

@@ -37,13 +37,9 @@ public static class CubeMesh
         return mesh;
     }
 
-    /// <summary>A copy with its own vertex arrays, so its texture coordinates can change alone.</summary>
-    public static Mesh Copy(Mesh source, string? name = null)
-    {
-        var copy = new Mesh(name ?? source.Name);
-        copy.SetData(source.Positions.ToArray(), source.Normals.ToArray(), source.Uvs.ToArray(), source.Colors.ToArray(), source.Indices.ToArray());
-        return copy;
-    }
+    /// <summary>A copy whose texture coordinates (and any other channel) can change alone: it holds the
+    /// source's arrays until it writes one, and then its own copy of that one (<see cref="Mesh.ShareCopy"/>).</summary>
+    public static Mesh Copy(Mesh source, string? name = null) => source.ShareCopy(name ?? source.Name);
 
     private static void AddTriangle(List<ushort> indices, Vector3[] positions, Vector3 normal, int a, int b, int c)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CubeCarver.Data;
+using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Persistence;
@@ -28,6 +29,12 @@ public sealed class CubeUVMapping : Component
     public int lastCameraRotation;
     public bool uvsDirty;
 
+    // Mappings whose coordinates changed wait here for one upload after the frame's late updates:
+    // a board of thousands of cubes then has no late update per cube, only one for those that changed.
+    private static readonly List<CubeUVMapping> PendingUploads = [];
+    private static IDisposable? _uploadHook;
+    private bool _uploadQueued;
+
     /// <summary>How many times the coordinates went to the mesh (one per frame at most while drawing).</summary>
     public int UploadCount { get; private set; }
 
@@ -41,7 +48,7 @@ public sealed class CubeUVMapping : Component
             yAxisSolved = axisSolved;
         }
 
-        uvsDirty = true;
+        MarkUvsDirty();
         lastCameraRotation = ForceRotation;
         RotateTopAndBottomFaces(CameraPosition());
     }
@@ -91,7 +98,7 @@ public sealed class CubeUVMapping : Component
         }
 
         WriteFace(face, RotateUVs(corners, rotation));
-        uvsDirty = true;
+        MarkUvsDirty();
     }
 
     /// <summary>Back to unturned top and bottom (the player switched turning off).</summary>
@@ -129,7 +136,7 @@ public sealed class CubeUVMapping : Component
         }
 
         WriteFace(ConvertFaceCode(faceCode), corners);
-        uvsDirty = true;
+        MarkUvsDirty();
     }
 
     /// <summary>All faces blank, uploaded at once.</summary>
@@ -138,7 +145,7 @@ public sealed class CubeUVMapping : Component
         UpdateUVs(Axis.X, HintAtlas.NoHint, 0, false);
         UpdateUVs(Axis.Y, HintAtlas.NoHint, 0, false);
         UpdateUVs(Axis.Z, HintAtlas.NoHint, 0, false);
-        uvsDirty = true;
+        MarkUvsDirty();
         ApplyUVChanges();
     }
 
@@ -219,7 +226,68 @@ public sealed class CubeUVMapping : Component
         }
     }
 
-    protected override void LateUpdate() => ForceUVUpdate();
+    /// <summary>The coordinates changed: they go to the mesh once, after this frame's late updates
+    /// (or after those of the first frame in which the cube is active and enabled).</summary>
+    private void MarkUvsDirty()
+    {
+        uvsDirty = true;
+        if (_uploadQueued)
+        {
+            return;
+        }
+
+        _uploadQueued = true;
+        PendingUploads.Add(this);
+        if (_uploadHook is null)
+        {
+            EngineRuntime.RegisterReset(ForgetPendingUploads);
+            _uploadHook = GameLoop.AddHook(FrameHook.AfterLateUpdate, UploadPending);
+        }
+    }
+
+    protected override void OnCopied(Component original)
+    {
+        _uploadQueued = false;
+        if (uvsDirty)
+        {
+            MarkUvsDirty();
+        }
+    }
+
+    private static void UploadPending()
+    {
+        var kept = 0;
+        for (var i = 0; i < PendingUploads.Count; i++)
+        {
+            var mapping = PendingUploads[i];
+            if (mapping.IsDestroyed || mapping.GameObject.IsTemplate)
+            {
+                mapping._uploadQueued = false;   // a template never draws; its copies queue themselves
+            }
+            else if (!mapping.IsActiveAndEnabled)
+            {
+                PendingUploads[kept++] = mapping;   // uploads once it takes part again
+            }
+            else
+            {
+                mapping._uploadQueued = false;
+                mapping.ForceUVUpdate();
+            }
+        }
+
+        PendingUploads.RemoveRange(kept, PendingUploads.Count - kept);
+    }
+
+    private static void ForgetPendingUploads()
+    {
+        foreach (var mapping in PendingUploads)
+        {
+            mapping._uploadQueued = false;
+        }
+
+        PendingUploads.Clear();
+        _uploadHook = null;
+    }
 
     protected override void OnDestroy() => SettingsManager.OnRotateVerticalHintsChanged.Remove(OnRotateVerticalHintsChanged);
 

@@ -520,7 +520,7 @@ public sealed partial class GameManager
             particlePreloader.SetConfettiSystem(puzzleCompleteConfetti);
         }
 
-        if (cubePrefab?.Template.GetComponent<CubeController>()?.blastGameObject is { } blast)
+        if (cubePrefab?.Template.GetComponent<CubeController>()?.blastTemplate is { } blast)
         {
             particlePreloader.SetCubeBlastPrefab(blast);
         }

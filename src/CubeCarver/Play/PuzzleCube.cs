@@ -10,8 +10,9 @@ namespace CubeCarver.Play;
 
 /// <summary>
 /// The template of one board cube: its own mesh copy with the face pictures, the cube material,
-/// a collider for touch rays, an animator, and two hidden children: the puff of a break and
-/// the floating "miss" text.
+/// a collider for touch rays, an animator, and the templates of the puff of a break and of the
+/// floating "miss" text, which a cube copies as hidden children of its own the first time it needs
+/// them (a board of thousands of cubes breaks or cracks only some).
 /// </summary>
 public static class PuzzleCube
 {
@@ -39,7 +40,7 @@ public static class PuzzleCube
         cube.AddComponent<CubeUVMapping>();
         var controller = cube.AddComponent<CubeController>();
 
-        var blast = new GameObject(BlastName, cube.Transform);
+        var blast = new GameObject(BlastName);
         var burst = blast.AddComponent<ParticleBurst>();
         burst.Count = 14;
         burst.Shape = ParticleShape.Cube;
@@ -52,7 +53,7 @@ public static class PuzzleCube
         burst.PlayOnEnable = true;
         blast.SetActive(false);
 
-        var miss = new GameObject(MissTextName, cube.Transform);
+        var miss = new GameObject(MissTextName);
         miss.Transform.LocalPosition = new Vector3(0, 0.7f, 0);
         var text = miss.AddComponent<MeshRenderer>();
         text.Mesh = QuadMesh();
@@ -64,8 +65,8 @@ public static class PuzzleCube
         };
         miss.SetActive(false);
 
-        controller.blastGameObject = blast;
-        controller.missTextObject = miss;
+        controller.blastTemplate = blast;
+        controller.missTextTemplate = miss;
         return cube;
     }
 

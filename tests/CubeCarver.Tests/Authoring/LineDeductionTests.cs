@@ -1,3 +1,4 @@
+using CsCheck;
 using CubeCarver.Authoring;
 using CubeCarver.Tests.Authoring.Reference;
 
@@ -138,5 +139,36 @@ public class LineDeductionTests
             Assert.Equal(fresh, first);
             Assert.Equal(fresh, again);
         }
+    }
+
+    [Fact]
+    public void Lines_of_11_to_20_cells_remember_answers_that_match_the_plain_rule()
+    {
+        // One rule per case, asked about many states of which some repeat and others share places
+        // in its table of recent answers: every answer, first or remembered, is the plain one.
+        var cases = Gen.Select(Gen.Int[11, 20], Gen.Int[0, 20], Gen.Int[1, 3], Gen.UInt, Gen.Int[1, 5]);
+        cases.Sample((length, numberPick, groupClass, seed, repeat) =>
+        {
+            var number = numberPick % (length + 1);
+            var rule = new LineRule(length, number, groupClass);
+            var random = new Pcg32Random((int)(seed & int.MaxValue));
+            var full = (1 << length) - 1;
+            var states = new List<(int Filled, int Empty, (int, int)? Plain)>();
+            for (var i = 0; i < 40; i++)
+            {
+                var filled = random.Next(1 << length) & random.Next(1 << length) & random.Next(1 << length) & full;
+                var empty = random.Next(1 << length) & random.Next(1 << length) & ~filled & full;
+                states.Add((filled, empty, ByPatterns(length, number, groupClass, filled, empty)));
+            }
+
+            for (var round = 0; round < repeat; round++)
+            {
+                foreach (var (filled, empty, plain) in states)
+                {
+                    var fast = rule.TryDeduce(filled, empty, out var fill, out var cleared) ? ((int, int)?)(fill, cleared) : null;
+                    Assert.True(plain == fast, $"length {length}, number {number}, class {groupClass}, filled {filled:b}, empty {empty:b}: plain {plain}, remembered {fast}");
+                }
+            }
+        }, iter: 100, threads: 4);
     }
 }

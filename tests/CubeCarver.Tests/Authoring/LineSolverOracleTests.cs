@@ -69,6 +69,44 @@ public class LineSolverOracleTests
         Assert.InRange(solvedCount, total / 6, total * 5 / 6);
     }
 
+    /// <summary>Boxes with one axis of 11 to 16 cubes (lines whose answers go to the table of recent
+    /// ones) and two short ones, the long axis along x, y or z.</summary>
+    private static readonly Gen<Case> LongLineCases =
+        Gen.Select(Gen.Int[11, 16], Gen.Int[1, 3], Gen.Int[1, 3], Gen.Int[0, 2], Gen.Int[0, 2], Gen.Double[0, 1], Gen.Int[1, 1_000_000])
+            .SelectMany(t => Gen.Select(Gen.OneOf(1.0, 0.9, 0.75), Gen.Int[1, 1_000_000], Gen.Int[0, 9]).Select(u =>
+            {
+                var sizes = t.Item4 switch
+                {
+                    0 => (t.Item1, t.Item2, t.Item3),
+                    1 => (t.Item2, t.Item1, t.Item3),
+                    _ => (t.Item2, t.Item3, t.Item1),
+                };
+                return new Case(sizes.Item1, sizes.Item2, sizes.Item3, t.Item5, t.Item6, t.Item7, u.Item1, u.Item2, u.Item3 == 9 ? 1 : 0);
+            }));
+
+    [Fact]
+    public void FastSolver_AgreesWithThePlainSolver_OnBoxesWithLinesOf11To16Cubes()
+    {
+        // One reduction-like cache for all cases, as a run reuses it; the plain solver's listed fillings are kept too.
+        var cache = new HintPatternCache();
+        var plainPatterns = new Dictionary<HintPatternKey, List<int>>();
+        var solvedCount = 0;
+        var total = 0;
+        LongLineCases.Sample(c =>
+        {
+            var shape = c.Shape();
+            var hints = c.Hints(shape);
+            var fast = HintReductionService.IsHintSetLineSolvable(hints, shape, c.SizeX, c.SizeY, c.SizeZ, cache);
+            var plain = ReferenceLineSolver.IsLineSolvable(hints, shape, c.SizeX, c.SizeY, c.SizeZ, plainPatterns);
+            Assert.True(fast == plain, $"fast {fast}, plain {plain} for {c} ({Describe(shape)})");
+            total++;
+            solvedCount += plain ? 1 : 0;
+        }, iter: 1_500, threads: 1);
+
+        Assert.Equal(1_500, total);
+        Assert.InRange(solvedCount, total / 10, total * 9 / 10);
+    }
+
     [Fact]
     public void FastSolver_ReusingOneCacheAcrossCalls_AgreesWithThePlainSolver()
     {

@@ -119,11 +119,11 @@ public class CubeControllerTests : BoardTest
     {
         Open(TestPuzzles.Make((2, 1, 1), [(0, 0, 0)], keepHint: _ => false));
         var cube = Cube(1, 0, 0);
-        var blast = cube.blastGameObject!;
         var idle = MaterialManager.Instance!.IdleBlockCount;
         States.CurrentState = GameState.Destroy;
 
         Assert.True(cube.HandleTouch(At(TouchPhase.Began), false));
+        var blast = cube.blastGameObject!;
         Frames();
 
         Assert.True(cube.IsDestroyed);

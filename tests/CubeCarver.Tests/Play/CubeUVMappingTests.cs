@@ -170,6 +170,28 @@ public class CubeUVMappingTests : EngineTest
     }
 
     [Fact]
+    public void Changes_on_a_hidden_cube_go_to_its_mesh_once_it_shows_and_a_destroyed_one_is_let_go()
+    {
+        var m = NewCube();
+        var gone = NewCube();
+        Frames();
+        var uploads = m.UploadCount;
+
+        m.GameObject.SetActive(false);
+        m.UpdateCubeAxisHints(Axis.X, 3, 1, false);
+        gone.UpdateCubeAxisHints(Axis.X, 3, 1, false);
+        GameObject.Destroy(gone.GameObject);
+        Frames(2);
+        Assert.Equal(uploads, m.UploadCount);
+        Assert.NotEqual(m.UVs, m.mesh!.Uvs.ToArray());
+
+        m.GameObject.SetActive(true);
+        Frames();
+        Assert.Equal(uploads + 1, m.UploadCount);
+        Assert.Equal(m.UVs, m.mesh.Uvs.ToArray());
+    }
+
+    [Fact]
     public void The_cube_mesh_faces_outward_and_uses_every_vertex()
     {
         var mesh = CubeMesh.Create();

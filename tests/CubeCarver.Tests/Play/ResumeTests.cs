@@ -25,7 +25,7 @@ public class ResumeTests : BoardTest
     public void A_resume_replays_breaks_cracks_and_paint_without_misses_sounds_or_blasts()
     {
         Open(TestPuzzles.Make((2, 2, 2), Shape, strikes: 3, timeLimit: 900));
-        var puffs = new[] { Cube(1, 1, 1).blastGameObject!, Cube(0, 0, 1).blastGameObject! };
+        var broken = new[] { Cube(1, 1, 1), Cube(0, 0, 1) };
         Board.ApplySavedPuzzle(Save(s =>
         {
             s.removedCubes = [new Size(1, 1, 1), new Size(0, 0, 1)];
@@ -40,8 +40,8 @@ public class ResumeTests : BoardTest
         Frames();
         Assert.Null(Board.GetCubeControllerAt(1, 1, 1));
         Assert.Null(Board.GetCubeControllerAt(0, 0, 1));
-        // The puffs went with their cubes instead of being left behind to play.
-        Assert.All(puffs, p => Assert.True(p.IsDestroyed));
+        // No puff was left behind to play: none was made, or it went with its cube.
+        Assert.All(broken, c => Assert.True(c.blastGameObject?.IsDestroyed ?? true));
 
         var cracked = Cube(0, 0, 0);
         Assert.True(cracked.cracked && cracked.painted);

@@ -137,6 +137,9 @@ public sealed class CubeBatch : Component
     {
         private readonly List<Transform> _childSnapshot = [];
         private readonly HashSet<Transform> _seen = new(ReferenceEqualityComparer.Instance);
+
+        // One delegate for every slot's reports, made once.
+        private Action<CubeBatchSlot>? _touch;
         private readonly List<CubeBatchSlot> _touched = [];
         private readonly List<CubeBatchSlot> _structural = [];
         private readonly Dictionary<Material, MaterialUse> _materials = new(ReferenceEqualityComparer.Instance);
@@ -232,7 +235,7 @@ public sealed class CubeBatch : Component
                 _seen.Add(child);
                 if (!SlotsByTransform.ContainsKey(child) && child.GameObject.GetComponent<MeshRenderer>() is { } renderer)
                 {
-                    var slot = new CubeBatchSlot(renderer, Touch) { Index = Slots.Count };
+                    var slot = new CubeBatchSlot(renderer, _touch ??= Touch) { Index = Slots.Count };
                     Slots.Add(slot);
                     SlotsByTransform[child] = slot;
                     slot.Listen();

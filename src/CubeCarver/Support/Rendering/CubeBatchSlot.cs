@@ -27,6 +27,7 @@ internal sealed class CubeBatchSlot
 {
     private static readonly Vector2[] CrackCorners = [new(0, 0), new(1, 0), new(0, 1), new(1, 1)];
 
+    private readonly Action<CubeBatchSlot> _touch;
     private readonly Action<MeshRenderer> _onRendererChanged;
     private readonly Action<Transform> _onTransformChanged;
     private readonly Action<Mesh> _onMeshChanged;
@@ -37,9 +38,10 @@ internal sealed class CubeBatchSlot
     {
         Renderer = renderer;
         Transform = renderer.Transform;
-        _onRendererChanged = _ => touch(this);
-        _onTransformChanged = _ => touch(this);
-        _onMeshChanged = _ => touch(this);
+        _touch = touch;
+        _onRendererChanged = OnRendererChanged;
+        _onTransformChanged = OnTransformChanged;
+        _onMeshChanged = OnMeshChanged;
     }
 
     public MeshRenderer Renderer { get; }
@@ -91,6 +93,12 @@ internal sealed class CubeBatchSlot
 
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(LocalScale) * Matrix4x4.CreateFromQuaternion(LocalRotation) * Matrix4x4.CreateTranslation(LocalPosition);
+
+    private void OnRendererChanged(MeshRenderer renderer) => _touch(this);
+
+    private void OnTransformChanged(Transform transform) => _touch(this);
+
+    private void OnMeshChanged(Mesh mesh) => _touch(this);
 
     /// <summary>Starts hearing about changes to the cube's renderer, transform and mesh.</summary>
     public void Listen()

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using CubeCarver.Author;
 using CubeCarver.Author.Commands;
 using CubeCarver.Authoring;
@@ -54,6 +56,20 @@ public sealed class AuthorToolTests : IDisposable
         Assert.Contains($"{puzzle.hints.Count} of 45 lines", _output.ToString());
         Assert.Contains("50 of 50 cubes", _output.ToString());
         Assert.Contains("solves by line logic", _output.ToString());
+    }
+
+    [Fact]
+    public void Reduce_Best_RunsPastThePassBudgetUntilItsTimeIsSpent()
+    {
+        var shape = Write("mushroom.txt", Mushroom);
+
+        Assert.Equal(ExitCodes.Success, Run("reduce", shape, "--seed", "3", "--best", "--time", "0.5"));
+
+        var output = _output.ToString();
+        Assert.Contains("as many passes as fit", output);
+        var passes = int.Parse(Regex.Match(output, @"(\d+) passes over").Groups[1].Value, CultureInfo.InvariantCulture);
+        Assert.True(passes > 32, $"{passes} passes: a run of the default budget would stop at 32");
+        Assert.NotNull(PuzzleFile.TryParse(File.ReadAllText(Path.Combine(_folder, "mushroom.json")), out _, out _));
     }
 
     [Fact]
@@ -164,6 +180,7 @@ public sealed class AuthorToolTests : IDisposable
     [InlineData("reduce a.txt --difficulty nightmare")]
     [InlineData("reduce a.txt --difficulty 1")]
     [InlineData("reduce a.txt --passes 0")]
+    [InlineData("reduce a.txt --best --passes 3")]
     [InlineData("reduce a.txt --time fast")]
     [InlineData("reduce a.txt --seed")]
     [InlineData("reduce a.txt --colour red")]

@@ -64,6 +64,32 @@ public class MeshTests
     }
 
     [Fact]
+    public void A_shared_copy_and_its_source_never_see_each_others_writes()
+    {
+        var source = Triangle();
+        var copy = source.ShareCopy("copy");
+        Assert.Equal("copy", copy.Name);
+        Assert.Equal(source.Positions.ToArray(), copy.Positions.ToArray());
+        Assert.Equal(source.BoundsMax, copy.BoundsMax);
+        Assert.False(copy.IsDirty(MeshChannel.Uvs));
+
+        copy.SetUvs(0, [new Vector2(0.25f, 0.75f)]);
+        copy.FillColor(1, 1, Color.Black);
+        source.SetPositions(2, [new Vector3(5, 5, 5)]);
+        source.SetColors2(0, [Color.White]);
+
+        Assert.Equal(Vector2.Zero, source.Uvs[0]);
+        Assert.Equal(Color.White, source.Colors[1]);
+        Assert.Equal(new Vector2(0.25f, 0.75f), copy.Uvs[0]);
+        Assert.Equal(Color.Black, copy.Colors[1]);
+        Assert.Equal(new Vector3(0, 3, -1), copy.Positions[2]);
+        Assert.Equal(new Vector3(2, 3, 0), copy.BoundsMax);
+        Assert.Equal(Mesh.NoSecondColor, copy.Colors2[0]);
+        Assert.Equal([new VertexRange(0, 1)], copy.DirtyRanges(MeshChannel.Uvs));
+        Assert.False(source.IsDirty(MeshChannel.Uvs));
+    }
+
+    [Fact]
     public void BadData_IsRefused()
     {
         var mesh = new Mesh();

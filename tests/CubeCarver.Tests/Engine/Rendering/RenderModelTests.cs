@@ -33,6 +33,34 @@ public class RenderModelTests : EngineTest
     }
 
     [Fact]
+    public void PropertyBlock_keeps_one_value_per_name_past_its_first_few_and_copies_exactly()
+    {
+        var block = new MaterialPropertyBlock();
+        Assert.True(block.IsEmpty);
+        for (var i = 0; i < 5; i++)
+        {
+            block.SetFloat("_F" + i, i);
+        }
+
+        block.SetFloat("_F1", 10);
+        block.SetTexture("_Tex", "Textures/a");
+        Assert.Equal([0f, 10f, 2f, 3f, 4f], Enumerable.Range(0, 5).Select(i => block.GetFloat("_F" + i, -1)));
+        Assert.Equal(-1f, block.GetFloat("_F5", -1));
+        Assert.False(block.TryGetColor("_F0", out _));
+
+        var copy = new MaterialPropertyBlock();
+        copy.SetColor(ShaderProperties.Color, Color.Black);
+        copy.CopyFrom(block);
+        Assert.False(copy.TryGetColor(ShaderProperties.Color, out _));
+        Assert.Equal(4f, copy.GetFloat("_F4", -1));
+        Assert.True(copy.TryGetTexture("_Tex", out var path) && path == "Textures/a");
+
+        block.Clear();
+        Assert.True(block.IsEmpty);
+        Assert.Equal(10f, copy.GetFloat("_F1", -1));
+    }
+
+    [Fact]
     public void CopiedRenderer_SharesTheMaterial_ButNotTheBlock()
     {
         var original = new GameObject("Cube").AddComponent<MeshRenderer>();
