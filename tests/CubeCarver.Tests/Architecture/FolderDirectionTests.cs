@@ -15,8 +15,9 @@ public class FolderDirectionTests
         { "Support", ["Scenes", "Screens", "I18n", "Audio"] },
         { "I18n", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring", "Audio"] },
         { "Audio", ["Play", "Scenes", "Screens", "Authoring"] },
-        { "Play", ["Scenes"] },
-        { "Screens", ["Scenes", "Play"] },
+        { "Play", ["Scenes", "Tutorial"] },
+        { "Screens", ["Scenes", "Play", "Tutorial"] },
+        { "Tutorial", ["Scenes"] },
     };
 
     // The translation folder's namespace is not its name: a class I18n in a namespace I18n would be unreachable by its short name.
