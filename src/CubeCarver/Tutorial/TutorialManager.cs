@@ -64,8 +64,10 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
     public AudioSource? tutorialAudioSource;
     public Dictionary<int, string> cachedStepKeys = [];
 
-    /// <summary>The script's text; null reads the resource "Tutorial/tutorial_steps" (tests give their own).</summary>
-    public string? scriptText;
+    /// <summary>A script to run instead of the resource "Tutorial/tutorial_steps" (a designer's or a test's); cleared by a reset.</summary>
+    public static string? ScriptOverride;
+
+    static TutorialManager() => EngineRuntime.RegisterReset(static () => ScriptOverride = null);
 
     private Tween? _typewriter;
     private float _lastTypingSound = float.NegativeInfinity;
@@ -125,7 +127,7 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
 
         tutorial_id = PuzzleFile.Parse(Preferences.GetString(GameManager.SelectedPuzzleKey, ""), GameManager.SelectedPuzzleKey)?.id ?? "";
         nextButton?.Clicked.Add(OnNextButtonClicked, this);
-        var text = scriptText ?? Resources.LoadText(TutorialScript.ResourcePath);
+        var text = ScriptOverride ?? Resources.LoadText(TutorialScript.ResourcePath);
         if (text is null)
         {
             Log.Error($"The tutorial script {TutorialScript.ResourcePath}.txt is missing; the tutorial ends at once.");
