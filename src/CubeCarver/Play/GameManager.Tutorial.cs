@@ -101,6 +101,7 @@ public sealed partial class GameManager
         CompletePuzzleSetup();
         ResetTutorialStepCubesMap();
         AimCameraAtStepBoard();
+        CameraShake.Instance?.ShakeObject(container.Transform); // a break shakes the board it is on
         tutorialPreviousStepPuzzleGameObject = container;
         if (container.GetComponent<Animator>() is { } animator && tutorialBasePuzzle is not null)
         {
@@ -129,6 +130,7 @@ public sealed partial class GameManager
         }
 
         tutorialPreviousStepPuzzleGameObject = null;
+        CameraShake.Instance?.ShakeObject(null); // still, before it slides
         board.Transform.TweenPosition(StepBoardGone, puzzleSlideInAnimationDuration)
             .SetEase(Ease.InCubic)
             .SetTarget(board.Transform)

@@ -38,7 +38,7 @@ public class TutorialRunThroughTests : TouchPlayTest
         return data;
     }
 
-    [Theory(Skip = "the driver's taps do not yet finish basics step 15 (breaking the top row after the camera turn); steps 1-14 pass")]
+    [Theory]
     [MemberData(nameof(TutorialFiles))]
     public void A_tutorial_plays_from_its_first_step_to_its_recorded_end(string file)
     {

@@ -5,6 +5,7 @@ using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Tweens;
 using CubeCarver.Screens;
 using CubeCarver.Tests.Play;
+using CubeCarver.Tests.Play.OrbitCamera;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
 using CubeCarver.Tests.Play.TouchInput;
@@ -224,5 +225,36 @@ public class TutorialStepTests : TouchPlayTest
         Assert.Equal(Vector3.Zero, board.Transform.Position);
         Assert.Same(board.Transform.Children[3].GameObject.GetComponent<CubeController>(), Board.GetCubeControllerAt(3, 0, 0));
         Assert.Equal("Cube_4", Board.GetCubeControllerAt(3, 0, 0)!.GameObject.Name);
+    }
+
+    [Fact]
+    public void A_tap_while_the_step_board_shakes_from_a_break_breaks_the_cube_under_the_finger()
+    {
+        // A row of four cubes none of which is in the shape: step 2 breaks three of them.
+        TutorialManager.ScriptOverride = Script.Replace("=1/1/0/0=", "=0/1/0/0=", StringComparison.Ordinal);
+        var row = TestPuzzles.Make((4, 1, 1), []);
+        Open(new Puzzle { id = Id, localization_code = "puzzle_title_" + Id, tutorial = true, size = new Size(0, 0, 0), steps = [row] });
+        Seconds(0.6);
+        Next();
+        Seconds(1.2);
+        var board = Board.tutorialPreviousStepPuzzleGameObject!.Transform;
+        CameraShake.Required.RandomUnit = () => 1f; // the farthest offset: half a cube on each axis
+        Tap(GameSceneInput.BreakButtonName);
+        Frames(2);
+
+        foreach (var x in new[] { 0, 1 })
+        {
+            var at = TopOf(x, 0, 0); // where the cube stands at rest
+            var r = CameraShake.AtRest(CubeCarver.Engine.Rendering.Camera.Main!.ScreenPointToRay(at), CubeCarver.Engine.Rendering.Camera.Main!.Transform);
+            Fingers.Down(at);
+            Fingers.Up(at);
+            Assert.True(IsBroken(x, 0, 0), $"cube {x} did not break");
+            Assert.NotEqual(Vector3.Zero, board.Position); // the step board itself shakes
+            Seconds(0.3); // past the break interval, still within the half second of the shake
+        }
+
+        Assert.Equal(Vector3.Zero, CameraShake.Required.Transform.Position); // not the empty board of the tutorial shell
+        Seconds(0.6);
+        Assert.Equal(Vector3.Zero, board.Position);
     }
 }
