@@ -159,8 +159,22 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Of the screen's height, the most a step board takes: the text box has the top or the bottom edge.</summary>
+    public const float StepBoardScreenShare = 0.5f;
+
+    /// <summary>
+    /// How far the camera stands from a step board of this size so that the board, seen from any side,
+    /// stays within the middle <see cref="StepBoardScreenShare"/> of a view <paramref name="fieldOfView"/> degrees high.
+    /// </summary>
+    public static float StepBoardDistance(Size size, float fieldOfView)
+    {
+        var radius = 0.5f * new Vector3(size.x, size.y, size.z).Length();
+        return radius / (MathF.Tan(fieldOfView * MathF.PI / 360f) * StepBoardScreenShare);
+    }
+
     // The camera looks at the middle of the new board: from the step's camera place when it has one,
-    // else from where it stands, at the orbit distance the board's size gives.
+    // else from where it stands, at the orbit distance the board's size gives, far enough to leave the
+    // text box its edge of the screen.
     private void AimCameraAtStepBoard()
     {
         if (cameraTarget is null || OrbitCameraTouch.Instance is not { } orbit)
@@ -170,6 +184,12 @@ public sealed partial class GameManager
 
         var centre = BoxCentre();
         cameraTarget.Transform.Position = centre;
+        if (currentPuzzle is { } puzzle && Engine.Rendering.Camera.Main is { } view)
+        {
+            orbit.distance = MathF.Max(orbit.distance, StepBoardDistance(puzzle.size, view.FieldOfView));
+            orbit.distanceMax = MathF.Max(orbit.distanceMax, orbit.distance);
+        }
+
         var to = tutorialCameraPosition ?? CalculateNewCameraPosition(orbit.GetCameraPosition(), centre, orbit.distance);
         tutorialCameraPosition = null;
         orbit.MoveCameraToTargetPosition(to, false);

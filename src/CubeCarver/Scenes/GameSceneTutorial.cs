@@ -23,7 +23,7 @@ public static class GameSceneTutorial
     public const string HandName = "TutorialHand";
     public const string ManagerName = nameof(TutorialManager);
 
-    public static readonly Vector2 TextBoxSize = new(640f, 128f);
+    public static readonly Vector2 TextBoxSize = new(640f, TutorialManager.TextBoxHeight);
 
     /// <summary>The box's middle sits this far left of the screen's, clear of the paint and break buttons.</summary>
     public const float TextBoxX = -40f;

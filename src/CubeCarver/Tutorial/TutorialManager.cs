@@ -38,8 +38,17 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
     public const float CameraStepDistance = 12f;
     public const float ReferenceCameraDistance = 15f;
     public const float ZoomStepDistance = 3f;
-    public const float TopTextY = -360f;
-    public const float BottomTextY = 200f;
+    /// <summary>
+    /// The text box's middle below the top edge (negative) or above the bottom edge, in canvas units
+    /// of the 1280 × 720 reference: the box (<see cref="TextBoxHeight"/> high) sits against the edge
+    /// with a small margin, leaving the middle of the screen to the step board.
+    /// </summary>
+    public const float TopTextY = -((TextBoxHeight / 2f) + TextBoxMargin);
+
+    public const float BottomTextY = (TextBoxHeight / 2f) + TextBoxMargin;
+
+    public const float TextBoxHeight = 112f;
+    public const float TextBoxMargin = 14f;
     public const string PulseFlag = "pulse";
 
     // ---- Scene values ----
@@ -319,7 +328,7 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
 
     public void StopZoomPinchAnimation() => UITutorialElements?.SetTrigger(TutorialOverlay.StopPinchesTrigger);
 
-    /// <summary>Anchors the box at the middle of the top or the bottom edge, at -360 or 200, its x kept.</summary>
+    /// <summary>Anchors the box at the middle of the top or the bottom edge, against that edge (<see cref="TopTextY"/>, <see cref="BottomTextY"/>), its x kept.</summary>
     public static void SetHUDPosition(UiRect? hudObject, bool topHud)
     {
         if (hudObject is null)

@@ -20,6 +20,7 @@ namespace CubeCarver.Tests.Tutorial;
 /// engine, as a player would: taps on the next button, the paint or break button and then each target
 /// cube (paint for cubes of the shape, break for the others), a camera drag on a camera step, the wheel
 /// on the zoom step and the slider on a slider step. The result is recorded and the menu comes back.
+/// Until the player zooms, the text box covers no part of the step board on screen.
 /// </summary>
 public class TutorialRunThroughTests : TouchPlayTest
 {
@@ -52,10 +53,16 @@ public class TutorialRunThroughTests : TouchPlayTest
 
         var tutorial = TutorialManager.Required;
         var steps = 0;
+        var zoomed = false;
         while (!tutorial.IsFinished && steps++ < 200)
         {
             WaitForText(tutorial);
             var key = tutorial.CurrentStepKey;
+            if (!zoomed)
+            {
+                AssertTheTextLeavesTheBoardFree(key);
+            }
+
             var step = tutorial.tutorialSteps[key];
             var before = tutorial.currentStep;
             if (key == TutorialManager.BasicsId + "_13")
@@ -66,6 +73,7 @@ public class TutorialRunThroughTests : TouchPlayTest
             {
                 GameInput.State.Scroll(3f);
                 Seconds(0.6);
+                zoomed = true;
             }
             else if (tutorial.stepSolutionList.Count > 0)
             {
@@ -101,6 +109,31 @@ public class TutorialRunThroughTests : TouchPlayTest
         }
 
         Seconds(0.7); // the board's slide and the camera's glide
+    }
+
+    // The screen box round the step board on screen (its corners as the camera sees them) and the text box do not meet.
+    private void AssertTheTextLeavesTheBoardFree(string key)
+    {
+        if (Board.tutorialPreviousStepPuzzleGameObject is not { ActiveSelf: true } || Board.currentPuzzle is not { } puzzle)
+        {
+            return;
+        }
+
+        var camera = EngineCamera.Main!;
+        var (low, high) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        foreach (var corner in new[] { 0, 1, 2, 3, 4, 5, 6, 7 })
+        {
+            var world = new Vector3(
+                (corner & 1) == 0 ? -0.5f : puzzle.size.x - 0.5f,
+                (corner & 2) == 0 ? -0.5f : puzzle.size.y - 0.5f,
+                (corner & 4) == 0 ? -0.5f : puzzle.size.z - 0.5f);
+            var p = camera.WorldToScreenPoint(world);
+            (low, high) = (Vector2.Min(low, new Vector2(p.X, p.Y)), Vector2.Max(high, new Vector2(p.X, p.Y)));
+        }
+
+        var text = GameObject.Find(GameSceneTutorial.TextBoxName)!.GetComponent<CubeCarver.Engine.Ui.UiRect>()!.ScreenBox;
+        var meet = low.X < text.X + text.Width && text.X < high.X && low.Y < text.Y + text.Height && text.Y < high.Y;
+        Assert.False(meet, $"step {key}: the text box {text} covers the board, seen within {low}..{high}");
     }
 
     private void ActOnTargets(TutorialManager tutorial)
