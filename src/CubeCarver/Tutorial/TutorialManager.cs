@@ -98,6 +98,13 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
 
     protected override void OnEnable()
     {
+        // Known from the moment the board switches the tutorial on: the in-game buttons, which may start
+        // before this tutorial does, ask it whether they show.
+        if (tutorial_id.Length == 0)
+        {
+            tutorial_id = SelectedTutorialId();
+        }
+
         CubeController.OnCubeAction.Add(OnCubeAction, this);
         SliderManager.OnSliderAction.Add(HandleSliderAction, this);
         OrbitCameraTouch.OnCameraAction.Add(HandleCameraAction, this);
@@ -134,7 +141,7 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
         tutorialAudioSource.Volume = 0.7f;
         tutorialAudioSource.PlayOnAwake = false;
 
-        tutorial_id = PuzzleFile.Parse(Preferences.GetString(GameManager.SelectedPuzzleKey, ""), GameManager.SelectedPuzzleKey)?.id ?? "";
+        tutorial_id = SelectedTutorialId();
         nextButton?.Clicked.Add(OnNextButtonClicked, this);
         var text = ScriptOverride ?? Resources.LoadText(TutorialScript.ResourcePath);
         if (text is null)
@@ -161,6 +168,9 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
             CompleteTutorialStep();
         }
     }
+
+    private static string SelectedTutorialId() =>
+        PuzzleFile.Parse(Preferences.GetString(GameManager.SelectedPuzzleKey, ""), GameManager.SelectedPuzzleKey)?.id ?? "";
 
     // ---- Steps ----
 

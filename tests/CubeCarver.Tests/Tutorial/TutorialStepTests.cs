@@ -257,4 +257,31 @@ public class TutorialStepTests : TouchPlayTest
         Seconds(0.6);
         Assert.Equal(Vector3.Zero, board.Position);
     }
+
+    [Fact]
+    public void The_basics_open_without_the_game_buttons_and_bring_in_paint_when_a_step_first_allows_it()
+    {
+        var file = "Puzzles/Tutorial/tutorial_01_basics.json";
+        GameScene.OpenPuzzle(PuzzleFile.ToJson(PuzzleFile.Parse(ContentFile(file), file)!));
+        Seconds(1.5);
+        var buttons = GameButtonManager.Required;
+        Assert.Equal(TutorialManager.BasicsId, Tutorial.tutorial_id);
+        Assert.False(Tutorial.ShouldGameButtonsShow());
+        Assert.Equal((false, false, false), (buttons.paintButton!.buttonShown, buttons.destroyButton!.buttonShown, buttons.sliderBar!.buttonShown));
+        Assert.True(buttons.nextStepButton!.buttonShown);
+
+        for (var step = 1; step < 4; step++)
+        {
+            for (var frame = 0; frame < 600 && (Tutorial.IsTyping || Tutorial.loadingStep); frame++)
+            {
+                Frames(1);
+            }
+
+            Tutorial.OnNextButtonClicked();
+        }
+
+        Assert.Equal(4, Tutorial.currentStep); // the first step with the paint button
+        Seconds(0.6);
+        Assert.Equal((true, false), (buttons.paintButton.buttonShown, buttons.destroyButton.buttonShown));
+    }
 }
