@@ -28,6 +28,7 @@ public static class GameSceneTutorial
     /// <summary>The box's middle sits this far left of the screen's, clear of the paint and break buttons.</summary>
     public const float TextBoxX = -40f;
 
+    public static readonly Color TextBoxColor = new(1f, 1f, 1f, 0.95f);
     public static readonly Color NextButtonColor = new(0.09f, 0.4f, 0.6f);
     public static readonly Color PinchColor = new(0.12f, 0.16f, 0.22f, 1f);
 
@@ -63,7 +64,7 @@ public static class GameSceneTutorial
         var face = obj.AddComponent<UiImage>();
         face.Shape = UiShape.RoundedRectangle;
         face.CornerRadius = 24f;
-        face.Color = new Color(1f, 1f, 1f, 0.95f);
+        face.Color = TextBoxColor;
         face.RaycastTarget = false;
         face.Rect.SizeDelta = TextBoxSize;
         face.Rect.AnchorMin = face.Rect.AnchorMax = new Vector2(0.5f, 0f);
