@@ -117,6 +117,12 @@ public static class TutorialAnimationFile
             error = "not JSON: " + ex.Message;
             return null;
         }
+        catch (InvalidOperationException ex)
+        {
+            // A name or a text with an escape that is no character ("\udeff" alone).
+            error = "not valid text: " + ex.Message;
+            return null;
+        }
     }
 
     private static TutorialAnimationStep? ReadStep(JsonElement item, out string problem)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Tutorial;
 
 namespace CubeCarver.Tests.Tutorial;
@@ -28,6 +29,17 @@ public class TutorialScriptTests
         Assert.Equal("text of k_01", first.explanation);
         Assert.False(steps["k_02"].slide_puzzle_in); // not a boolean: false
         Assert.True(steps["k_02"].slide_puzzle_out);
+    }
+
+    [Fact]
+    public void A_step_key_given_twice_keeps_its_first_line_and_logs_the_second()
+    {
+        using var log = Log.Capture();
+        var steps = TutorialScript.Parse("k_01=true=false==first==\nk_02=false=false====\nk_01=false=true==second==\n", key => key);
+
+        Assert.Equal(["k_01", "k_02"], steps.Keys.Order());
+        Assert.Equal(("first", true, false), (steps["k_01"].animation_id, steps["k_01"].slide_puzzle_in, steps["k_01"].slide_puzzle_out));
+        Assert.Equal(["Tutorial script line 3: the step key 'k_01' is empty or given twice; the line is left out."], log.Messages(LogLevel.Error));
     }
 
     [Theory]
