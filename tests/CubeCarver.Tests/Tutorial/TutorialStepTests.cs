@@ -52,6 +52,19 @@ public class TutorialStepTests : TouchPlayTest
         Seconds(0.8);
     }
 
+    /// <summary>The fixture opened and its step 2 done (its three targets painted): the slider step is shown.</summary>
+    private void OpenAtTheSliderStep()
+    {
+        OpenFixture();
+        Next();
+        foreach (var x in new[] { 0, 1, 2 })
+        {
+            Act(x, CubeController.ActionType.Painted);
+        }
+
+        Seconds(0.8);
+    }
+
     private void Act(int x, CubeController.ActionType action)
     {
         var cube = Cube(x, 0, 0);
@@ -129,14 +142,7 @@ public class TutorialStepTests : TouchPlayTest
     [Fact]
     public void A_slider_move_to_0_does_not_complete_a_step_a_move_to_1_does_and_locks_the_slider()
     {
-        OpenFixture();
-        Next();
-        foreach (var x in new[] { 0, 1, 2 })
-        {
-            Act(x, CubeController.ActionType.Painted);
-        }
-
-        Seconds(0.8);
+        OpenAtTheSliderStep();
         Assert.Equal(3, Tutorial.currentStep);
         Assert.True(Slider.mySlider!.Interactable);
 
@@ -151,14 +157,7 @@ public class TutorialStepTests : TouchPlayTest
     [Fact]
     public void The_last_step_records_the_tutorial_and_goes_back_to_the_menu()
     {
-        OpenFixture();
-        Next();
-        foreach (var x in new[] { 0, 1, 2 })
-        {
-            Act(x, CubeController.ActionType.Painted);
-        }
-
-        Seconds(0.8);
+        OpenAtTheSliderStep();
         Tutorial.HandleSliderAction(2);
         Seconds(0.8);
         Tutorial.OnNextButtonClicked();
