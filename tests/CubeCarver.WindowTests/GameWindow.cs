@@ -41,7 +41,8 @@ internal sealed class GameWindow : IDisposable
 
     public static GameWindow Open(Puzzle puzzle) => Open(PuzzleFile.ToJson(puzzle));
 
-    public static GameWindow Open(string puzzleText)
+    /// <param name="beforeOpen">Runs once the engine is fresh, before the puzzle opens (a language, a setting).</param>
+    public static GameWindow Open(string puzzleText, Action? beforeOpen = null)
     {
         var dataFolder = Path.Combine(Path.GetTempPath(), "cubecarver-window-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
@@ -51,6 +52,7 @@ internal sealed class GameWindow : IDisposable
         var host = RaylibHost.Open(Width, Height);
         Assert.NotNull(host);
         var window = new GameWindow(host, dataFolder);
+        beforeOpen?.Invoke();
         GameScene.OpenPuzzle(puzzleText);
         RunFrames(host, 5);
         var orbit = OrbitCameraTouch.Required;

@@ -133,14 +133,9 @@ public sealed class AnimationRelay : Component
 
     public void StartArrowPulses() => SliderManager.Instance?.EnableArrowPulse();
 
-    // when the TutorialManager lands: its pinch animation starts and stops here.
-    public void ShowZoomPinchAnimation()
-    {
-    }
+    public void ShowZoomPinchAnimation() => GameManager.Instance?.RunningTutorial?.ShowZoomPinchAnimation();
 
-    public void StopZoomPinchAnimation()
-    {
-    }
+    public void StopZoomPinchAnimation() => GameManager.Instance?.RunningTutorial?.StopZoomPinchAnimation();
 
     private GameObject? CubeObject(int number)
     {

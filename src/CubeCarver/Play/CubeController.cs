@@ -32,7 +32,10 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
         Destroyed = 2,
     }
 
-    /// <summary>An action offered to the listener: where, what, and the answer to call (true runs it).</summary>
+    /// <summary>
+    /// An action offered to the listener: where (the cube's place on its board, which a shake or a slide
+    /// of the board does not move), what, and the answer to call (true runs it).
+    /// </summary>
     public readonly record struct CubeAction(Vector3 Position, ActionType ActionType, Action<bool> Callback);
 
     public const string DefaultPaintColor = SettingsManager.DefaultPaintColor;
@@ -212,7 +215,7 @@ public sealed partial class CubeController : Component, ILineCube, ITouchableCub
             return;
         }
 
-        OnCubeAction.Raise(new CubeAction(Transform.Position, actionType, allowed =>
+        OnCubeAction.Raise(new CubeAction(new Vector3(x, y, z), actionType, allowed =>
         {
             // A listener may answer later; a cube broken meanwhile is left alone.
             if (allowed && !markedForDestruction && !IsDestroyed)

@@ -109,8 +109,9 @@ public sealed partial class GameManager
     public void BreakCube(CubeController cube)
     {
         // A play that has already ended (lost, or solved by an earlier break) only counts.
+        // A tutorial's step board is never solved: the tutorial's steps decide when it is done.
         var alreadyOver = currentGame.gameOver;
-        if (currentGame.CountBreak() && !alreadyOver)
+        if (currentGame.CountBreak() && !alreadyOver && tutorialBasePuzzle is null)
         {
             currentGame.gameOver = true;
             GameStateManager.Required.CurrentState = GameState.PuzzleSolved;
@@ -328,10 +329,11 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Auto-save is on and the play is neither paused nor over. Without settings auto-save is off.</summary>
+    /// <summary>Auto-save is on, the play is no tutorial and neither paused nor over. Without settings auto-save is off.</summary>
     public bool CanGameBeSaved()
     {
-        var autoSaveOn = PlaySettings.AutoSaveGame;
+        // A tutorial is never kept as an interrupted puzzle.
+        var autoSaveOn = PlaySettings.AutoSaveGame && tutorialBasePuzzle is null;
         var state = GameStateManager.Required.CurrentState;
         return autoSaveOn && state is not (GameState.Pause or GameState.GameOver or GameState.PuzzleSolved);
     }

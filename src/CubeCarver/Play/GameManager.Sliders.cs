@@ -17,8 +17,8 @@ public sealed partial class GameManager : ICameraFlightListener
         }
 
         var cutLayer = LayerCut.CutLayer(axis, position, size);
-        // when the tutorial lands: a running tutorial clears the gray as a lifted finger does.
-        var clearAll = (position == 0 || cutLayer == 0) && fingerLifted;
+        // A running tutorial clears the gray as a lifted finger does.
+        var clearAll = (position == 0 || cutLayer == 0) && (fingerLifted || RunningTutorial is not null);
         foreach (var child in puzzleContainer.Children)
         {
             if (child.GameObject.GetComponent<CubeController>() is not { } cube)

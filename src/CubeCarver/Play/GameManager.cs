@@ -175,8 +175,8 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
 
         if (currentPuzzle.tutorial)
         {
-            // when the TutorialManager lands: activate it and hand it the steps.
             tutorialManager?.SetActive(true);
+            SetupTutorialPuzzles();
         }
         else if (puzzleContainer is not null)
         {

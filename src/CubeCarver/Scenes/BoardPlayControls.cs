@@ -11,6 +11,10 @@ public sealed class BoardPlayControls : IPlayControls
 
     public bool IsTutorial => GameManager.Instance?.GetCurrentPuzzle() is { tutorial: true };
 
+    public bool IsTutorialRunning => GameManager.Instance?.RunningTutorial is not null;
+
+    public bool ShouldGameButtonsShow => GameManager.Instance?.RunningTutorial?.ShouldGameButtonsShow() ?? true;
+
     public bool IsPuzzleOver => GameStateManager.Instance is { } states && GameStateManager.IsFinal(states.CurrentState);
 
     public void SetPause(bool pause) => GameManager.Required.SetPause(pause);

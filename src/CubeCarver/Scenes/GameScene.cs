@@ -14,6 +14,7 @@ using CubeCarver.Play;
 using CubeCarver.Screens;
 using CubeCarver.Support;
 using CubeCarver.Support.Rendering;
+using CubeCarver.Tutorial;
 
 namespace CubeCarver.Scenes;
 
@@ -53,7 +54,7 @@ public static class GameScene
         .Optional<SoundManager>(null)
         .Optional<SceneTransitionManager>(null)
         .Optional<GameButtonManager>(null)
-        .Optional("TutorialManager", null);
+        .Optional<TutorialManager>(null);
 
     public static void Register()
     {
@@ -142,8 +143,10 @@ public static class GameScene
         board.puzzleNumberText = ui.Number;
         board.puzzleNameText = ui.Title;
         board.imageFlash = ui.Flash;
+        var tutorial = GameSceneTutorial.Build(cameraObject.GetComponent<OrbitCameraTouch>()!);
+        board.tutorialManager = tutorial.Manager;
         boardObject.SetActive(true);
-        GameSceneButtons.Build(hud, camera);
+        GameSceneButtons.Build(hud, camera).nextStepButton = tutorial.Next;
 
         // The hearts and the timer fade while cubes lie behind the hearts (when the player wants it).
         var fade = boardObject.AddComponent<DynamicUITransparency>();

@@ -174,14 +174,22 @@ public sealed class GameButtonManager : SingletonComponent<GameButtonManager>
 
         pauseButton?.ShowButton(d, Ease.OutExpo, -1f);
 
-        // when the TutorialManager lands: ask it whether the game buttons show, and show the next-step button.
-        paintButton?.ShowButton(d, Ease.OutExpo, -1f);
-        destroyButton?.ShowButton(d, Ease.OutExpo, -1f);
-        sliderInitialDisplay = true;
-        d += 0.1f;
-        buttonShowDelay += 0.1f;
-        ShowSlider(d);
-        gameProgressContainer?.ShowButton(d, Ease.OutExpo, -1f);
+        var tutorial = play is { IsTutorialRunning: true };
+        if (!tutorial || play is { ShouldGameButtonsShow: true })
+        {
+            paintButton?.ShowButton(d, Ease.OutExpo, -1f);
+            destroyButton?.ShowButton(d, Ease.OutExpo, -1f);
+            sliderInitialDisplay = true;
+            d += 0.1f;
+            buttonShowDelay += 0.1f;
+            ShowSlider(d);
+            gameProgressContainer?.ShowButton(d, Ease.OutExpo, -1f);
+        }
+
+        if (tutorial)
+        {
+            nextStepButton?.ShowButton(d, Ease.OutExpo, -1f);
+        }
 
         if (bombButton is not null && play is { } p && p.CanBombBeUsed())
         {

@@ -10,6 +10,12 @@ public interface IPlayControls
     /// <summary>The puzzle played is a tutorial (its pause button leads straight back to the menu).</summary>
     bool IsTutorial { get; }
 
+    /// <summary>A tutorial runs its steps on the board.</summary>
+    bool IsTutorialRunning { get; }
+
+    /// <summary>The paint, break, slider and progress buttons show with the heads-up set (always, without a tutorial).</summary>
+    bool ShouldGameButtonsShow { get; }
+
     /// <summary>The play has ended, solved or lost.</summary>
     bool IsPuzzleOver { get; }
 

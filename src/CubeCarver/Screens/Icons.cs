@@ -25,6 +25,13 @@ public static class Icons
     public const string Cube = Folder + "cube.png";
     public const string Eye = Folder + "eye.png";
     public const string PictureMissing = Folder + "picture_missing.png";
+    public const string Hand = Folder + "hand.png";
+    public const string HandOutline = Folder + "hand_outline.png";
+    public const string Fingertip = Folder + "fingertip.png";
+
+    /// <summary>Where the fingertip lies on the hand icons, as a fraction from the bottom-left (the hand's pivot).</summary>
+    public static readonly System.Numerics.Vector2 HandFingertip = new(0.4f, 0.975f);
+
     public const string WaveTop = Folder + "wave_top.png";
     public const string WaveBottom = Folder + "wave_bottom.png";
 }

@@ -15,9 +15,10 @@ public class FolderDirectionTests
         { "Support", ["Scenes", "Screens", "I18n", "Audio"] },
         { "I18n", ["Play", "Support", "Scenes", "Screens", "Persistence", "Authoring", "Audio"] },
         { "Audio", ["Play", "Scenes", "Screens", "Authoring"] },
-        { "Play", ["Scenes", "Editor"] },
-        { "Screens", ["Scenes", "Play", "Editor"] },
-        { "Editor", ["Scenes"] },
+        { "Play", ["Scenes", "Editor", "Tutorial"] },
+        { "Screens", ["Scenes", "Play", "Editor", "Tutorial"] },
+        { "Editor", ["Scenes", "Tutorial"] },
+        { "Tutorial", ["Scenes", "Editor"] },
     };
 
     // The translation folder's namespace is not its name: a class I18n in a namespace I18n would be unreachable by its short name.

@@ -7,12 +7,13 @@ namespace CubeCarver.Tests.Data;
 
 /// <summary>
 /// The tutorials the game ships, whichever they are: every tutorial of the catalogue and of
-/// content/Puzzles/Tutorial/ is played through its script over its boards by <see cref="TutorialContentCheck"/>,
+/// catalogue/tutorials/ is played through its script over its boards by <see cref="TutorialContentCheck"/>,
 /// and nothing it finds may be wrong.
 /// </summary>
 public class ShippedTutorialTests
 {
-    private static readonly string SourceFolder = Path.Combine(RepoContent.Folder, "Puzzles", "Tutorial");
+    /// <summary>Where tutorials written as finished puzzle files (rather than as step boards) wait to be shipped by the build.</summary>
+    private static readonly string SourceFolder = Path.Combine(RepoContent.RepoRoot, "catalogue", "tutorials");
 
     public static TheoryData<string> TutorialIds()
     {
@@ -58,7 +59,7 @@ public class ShippedTutorialTests
     [Fact]
     public void ATutorialWrittenInItsFolder_IsTheOneTheCatalogueShips()
     {
-        foreach (var source in Directory.Exists(SourceFolder) ? Directory.EnumerateFiles(SourceFolder, "*.json") : [])
+        foreach (var source in FinishedSources())
         {
             var id = Path.GetFileNameWithoutExtension(source);
             var shipped = CatalogueTutorials().GetValueOrDefault(id);
@@ -88,11 +89,17 @@ public class ShippedTutorialTests
     private static Dictionary<string, string> ShippedTutorials()
     {
         var files = CatalogueTutorials().Where(t => File.Exists(t.Value)).ToDictionary(StringComparer.Ordinal);
-        foreach (var source in Directory.Exists(SourceFolder) ? Directory.EnumerateFiles(SourceFolder, "*.json") : [])
+        foreach (var source in FinishedSources())
         {
             files.TryAdd(Path.GetFileNameWithoutExtension(source), source);
         }
 
         return files;
     }
+
+    /// <summary>The tutorials of the catalogue's folder written as finished puzzle files; step-board sources are built, not copied.</summary>
+    private static IEnumerable<string> FinishedSources() =>
+        Directory.Exists(SourceFolder)
+            ? Directory.EnumerateFiles(SourceFolder, "*.json").Where(f => !File.ReadAllText(f).Contains("\"boards\"", StringComparison.Ordinal))
+            : [];
 }

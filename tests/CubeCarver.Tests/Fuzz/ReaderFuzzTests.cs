@@ -3,10 +3,12 @@ using CubeCarver.Authoring.Shapes;
 using CubeCarver.Data;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Storage;
+using CubeCarver.Engine.Tweens;
 using CubeCarver.Persistence;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
 using CubeCarver.Tests.Engine;
+using CubeCarver.Tutorial;
 
 namespace CubeCarver.Tests.Fuzz;
 
@@ -80,6 +82,63 @@ public class ReaderFuzzTests : EngineTest
                 foreach (var level in pack.level_2_categories)
                 {
                     catalogue.GetPuzzleDataForIndex(pack.folder_name, level.folder_name, 0);
+                }
+            }
+
+            return true;
+        });
+
+        AssertClean(result);
+    }
+
+    [Fact]
+    public void The_tutorial_step_script()
+    {
+        var seed = File.ReadAllBytes(Content(TutorialScript.ResourcePath + ".txt"));
+
+        var result = FuzzRun.Run("tutorial step script", [seed], json: false, FuzzRun.Inputs(3000), bytes =>
+        {
+            var steps = TutorialScript.Parse(DataFolder.Decode(bytes), key => key);
+            foreach (var step in steps.Values)
+            {
+                TutorialScript.ParseActions(step.user_action);
+                TutorialScript.ParseCameraTarget(step.camera_reset);
+                TutorialScript.ParseTargets(step.step_solution_cubes);
+            }
+
+            return steps.Count > 0;
+        });
+
+        AssertClean(result);
+    }
+
+    [Fact]
+    public void Tutorial_animations()
+    {
+        var seeds = Directory.GetFiles(Content("Animations"), "*.json", SearchOption.AllDirectories).Select(File.ReadAllBytes).ToList();
+        var played = 0;
+
+        var result = FuzzRun.Run("tutorial animations", seeds, json: true, FuzzRun.Inputs(3000), bytes =>
+        {
+            if (TutorialAnimationFile.Parse(DataFolder.Decode(bytes), "fuzz", out _) is not { } triggers)
+            {
+                return false;
+            }
+
+            var controller = TutorialAnimationPlayer.CreateController("fuzz", triggers, null);
+            if (played < 8)
+            {
+                // A few accepted files play every trigger for a few frames on a step board's parts.
+                played++;
+                EngineRuntime.ResetForTests();
+                var board = new GameObject("TutorialContainer0");
+                board.AddComponent<AnimationRelay>();
+                var animator = board.AddComponent<Animator>();
+                animator.Controller = controller;
+                foreach (var trigger in triggers.Keys)
+                {
+                    animator.SetTrigger(trigger);
+                    GameLoop.Tick(3);
                 }
             }
 

@@ -2,12 +2,15 @@ using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using CubeCarver.Localisation;
+using CubeCarver.Tutorial;
 
 namespace CubeCarver.Tests.Localisation;
 
 /// <summary>
 /// The shipped tables hold exactly the keys the game uses: those the code writes as literals, the
-/// coming screens' keys in <see cref="TextKeys"/>, and the content's (catalogue names, puzzle titles).
+/// coming screens' keys in <see cref="TextKeys"/>, and the content's (catalogue names, puzzle titles,
+/// the tutorial step texts of the step script). A table other than English may lack step texts (the
+/// game shows the English text then); those it has stand in the English order.
 /// </summary>
 public class TableKeyTests
 {
@@ -30,9 +33,10 @@ public class TableKeyTests
     {
         var used = UsedKeys();
         var table = Read(code);
+        var mayLack = code == "en" ? [] : StepKeys();
 
         Assert.Contains(code, I18n.Languages);
-        Assert.Empty(used.Except(table.Keys).Except(AwaitingTranslation(code)).Order());
+        Assert.Empty(used.Except(table.Keys).Except(mayLack).Order());
         Assert.Empty(table.Keys.Except(used).Order());
         Assert.Empty(table.Where(pair => pair.Value.Trim().Length == 0).Select(pair => pair.Key));
     }
@@ -54,10 +58,11 @@ public class TableKeyTests
         var lines = File.ReadAllLines(Path.Combine(RepoContent.Folder, "I18n", code + ".txt"), Encoding.UTF8);
         var english = File.ReadAllLines(Path.Combine(RepoContent.Folder, "I18n", "en.txt"), Encoding.UTF8);
 
+        var own = KeysInOrder(lines).ToHashSet();
+        var stepKeys = StepKeys();
+
         Assert.StartsWith("# CubeCarver: ", lines[0]);
-        var held = KeysInOrder(lines).ToHashSet();
-        var awaiting = AwaitingTranslation(code);
-        Assert.Equal(KeysInOrder(english).Where(k => held.Contains(k) || !awaiting.Contains(k)), KeysInOrder(lines));
+        Assert.Equal(KeysInOrder(english).Where(k => own.Contains(k) || !stepKeys.Contains(k)), KeysInOrder(lines));
     }
 
     [Fact]
@@ -79,21 +84,7 @@ public class TableKeyTests
         Assert.Contains("puzzle_title_sample_5x5x5_slime", used);  // a puzzle file
         Assert.Contains("puzzle_title_bench_20x20x20", used);      // a puzzle outside the catalogue
         Assert.Contains("menu_main_select_pack", used);            // a coming screen
-    }
-
-    /// <summary>
-    /// The tutorials' step texts are written in English first and translated later; until then the
-    /// other tables may lack them (the English table stands in), but never hold a key that is not in use.
-    /// </summary>
-    private static HashSet<string> AwaitingTranslation(string code) => code == "en" ? [] : TutorialStepKeys();
-
-    /// <summary>The step keys of the tutorial script: the first field of every line of seven fields.</summary>
-    private static HashSet<string> TutorialStepKeys()
-    {
-        var script = Path.Combine(RepoContent.Folder, "Tutorial", "tutorial_steps.txt");
-        return File.Exists(script)
-            ? [.. File.ReadAllText(script, Encoding.UTF8).Split('\n').Select(l => l.Split('=')).Where(f => f.Length == 7).Select(f => f[0])]
-            : [];
+        Assert.Contains("tutorial_01_basics_19", used);            // a step of the tutorial script
     }
 
     /// <summary>The title key of the catalogue's first pack, whichever catalogue is shipped.</summary>
@@ -116,10 +107,14 @@ public class TableKeyTests
         return fields;
     }
 
+    /// <summary>The step keys of the shipped tutorial script: each is also its step's text key.</summary>
+    private static HashSet<string> StepKeys() =>
+        [.. TutorialScript.Parse(File.ReadAllText(Path.Combine(RepoContent.Folder, TutorialScript.ResourcePath + ".txt"), Encoding.UTF8), key => key).Keys];
+
     private static HashSet<string> UsedKeys()
     {
         var used = new HashSet<string>(TextKeys.ComingScreens);
-        used.UnionWith(TutorialStepKeys());
+        used.UnionWith(StepKeys());
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoContent.RepoRoot, "src"), "*.cs", SearchOption.AllDirectories))
         {
             foreach (Match match in CodeKey.Matches(File.ReadAllText(file)))

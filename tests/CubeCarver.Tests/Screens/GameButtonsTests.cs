@@ -540,6 +540,8 @@ public class GameButtonsTests : BoardTest
         { "main button", Color.White, GameSceneButtons.MainButtonColor },
         { "other button", GameSceneButtons.Ink, GameSceneButtons.SecondButtonColor },
         { "card", GameSceneButtons.Ink, GameSceneButtons.CardColor },
+        { "tutorial text box", GameSceneButtons.Ink, GameSceneTutorial.TextBoxColor.WithAlpha(1f) },
+        { "tutorial next button", Color.White, GameSceneTutorial.NextButtonColor },
     };
 
     [Theory]

@@ -37,6 +37,9 @@ public static class IconArt
         ("cube.png", Icon(CubeOutline())),
         ("eye.png", Icon(Eye())),
         ("picture_missing.png", Icon(PictureMissing())),
+        ("hand.png", Icon(Hand())),
+        ("hand_outline.png", Icon(Hand().Offset(0.035f))),
+        ("fingertip.png", Icon(Fingertip())),
         ("wave_top.png", Wave(top: true)),
         ("wave_bottom.png", Wave(top: false)),
     ];
@@ -53,6 +56,19 @@ public static class IconArt
     public static Shape Pause() =>
         Shape.RoundedBox(V(0.35f, 0.5f), V(0.1f, 0.32f), 0.06f)
             .Union(Shape.RoundedBox(V(0.65f, 0.5f), V(0.1f, 0.32f), 0.06f));
+
+    /// <summary>A hand pointing up with its index finger, the fingertip at (0.4, 0.055): the tutorial's pointer.</summary>
+    public static Shape Hand() =>
+        Shape.Capsule(V(0.4f, 0.14f), V(0.4f, 0.55f), 0.085f)
+            .Union(Shape.RoundedBox(V(0.53f, 0.7f), V(0.21f, 0.19f), 0.1f))
+            .Union(Shape.Capsule(V(0.57f, 0.47f), V(0.57f, 0.6f), 0.075f))
+            .Union(Shape.Capsule(V(0.7f, 0.5f), V(0.7f, 0.62f), 0.07f))
+            .Union(Shape.Capsule(V(0.33f, 0.7f), V(0.2f, 0.55f), 0.07f))
+            .Union(Shape.RoundedBox(V(0.55f, 0.92f), V(0.16f, 0.07f), 0.03f));
+
+    /// <summary>A fingertip seen from above, a disc with a lighter nail, for the two-finger pinch.</summary>
+    public static Shape Fingertip() =>
+        Shape.Circle(V(0.5f, 0.5f), 0.36f).Subtract(Shape.Circle(V(0.5f, 0.42f), 0.16f)).Union(Shape.Circle(V(0.5f, 0.42f), 0.1f));
 
     public static Shape Play() => Shape.Polygon(V(0.33f, 0.24f), V(0.33f, 0.76f), V(0.76f, 0.5f)).Offset(0.05f);
 

@@ -134,8 +134,7 @@ public sealed class ButtonCooldown : Component
     public bool ShouldApplyCooldown()
     {
         // during tutorials the countdown always applies
-        // when the tutorial lands: && TutorialManager.Instance is null
-        if (PlaySettings.HasStore && !PlaySettings.CooldownActive)
+        if (PlaySettings.HasStore && !PlaySettings.CooldownActive && GameManager.Instance?.RunningTutorial is null)
         {
             return false;
         }

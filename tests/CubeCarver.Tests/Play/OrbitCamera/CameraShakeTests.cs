@@ -52,4 +52,26 @@ public class CameraShakeTests : EngineTest
         Assert.False(shake.isShaking);
         Assert.Equal(Rest, shake.Transform.Position);
     }
+
+    [Fact]
+    public void ShakeObject_MovesTheShakeToAnotherObject_AndEndsOneUnderWayWithItsObjectAtRest()
+    {
+        var shake = CreateShake();
+        var board = new GameObject("Step board");
+        board.Transform.Position = new Vector3(4, 0, 0);
+        shake.ShakeObject(board.Transform);
+        shake.TriggerShake();
+        GameLoop.Tick(3);
+
+        Assert.Equal(Rest, shake.Transform.Position);
+        Assert.NotEqual(new Vector3(4, 0, 0), board.Transform.Position);
+        Assert.Equal(board.Transform.Position - new Vector3(4, 0, 0), CameraShake.OffsetOf(board.Transform));
+
+        shake.ShakeObject(null); // as the step board begins to slide away
+        Assert.False(shake.isShaking);
+        Assert.Equal(new Vector3(4, 0, 0), board.Transform.Position);
+        board.Transform.Position = new Vector3(8, 0, 0);
+        Seconds(0.6);
+        Assert.Equal(new Vector3(8, 0, 0), board.Transform.Position); // the ended shake puts nothing back
+    }
 }

@@ -1,0 +1,39 @@
+using CubeCarver.Engine.Core;
+using CubeCarver.Localisation;
+
+namespace CubeCarver.Tutorial;
+
+/// <summary>
+/// A screen of long tutorial text with two text objects: one for alphabetic scripts and one for the
+/// others, whose label fits its size to its box (<see cref="KanjiText"/>). When first shown, the
+/// written "\n" sequences of that label become line breaks, and a player whose system language is
+/// not an alphabetic one sees the second object instead of the first.
+/// </summary>
+public sealed class LongTutorialManager : Component
+{
+    public GameObject? alphabetTextObject;
+    public GameObject? nonAlphabetTextObject;
+    public KanjiText? nonAlphabetTutorialText;
+
+    private bool _prepared;
+
+    protected override void OnEnable()
+    {
+        if (_prepared)
+        {
+            return;
+        }
+
+        _prepared = true;
+        if (nonAlphabetTutorialText?.Label is { } label)
+        {
+            label.Text = label.Text.Replace("\\n", "\n", StringComparison.Ordinal);
+        }
+
+        if (!I18n.IsSupportedAlphabetLanguage())
+        {
+            alphabetTextObject?.SetActive(false);
+            nonAlphabetTextObject?.SetActive(true);
+        }
+    }
+}
