@@ -99,6 +99,7 @@ public sealed partial class GameManager
     {
         SetupGame();
         CompletePuzzleSetup();
+        SliderManager.Instance?.ResetSliderHandler(); // a new board starts whole, with no layer cut away
         ResetTutorialStepCubesMap();
         AimCameraAtStepBoard();
         CameraShake.Instance?.ShakeObject(container.Transform); // a break shakes the board it is on
@@ -172,6 +173,26 @@ public sealed partial class GameManager
         return radius / (MathF.Tan(fieldOfView * MathF.PI / 360f) * StepBoardScreenShare);
     }
 
+    /// <summary>Of a step board seen from no chosen place, the least the camera looks down on it, in degrees: a flat board seen edge-on shows no top.</summary>
+    public const float StepBoardLeastElevation = 25f;
+
+    // The camera's place turned up, round the board's middle, until it looks down on the board by at
+    // least the least elevation; a camera above that stays where it is.
+    private static Vector3 LookingDown(Vector3 camera, Vector3 centre)
+    {
+        var d = camera - centre;
+        var flat = new Vector2(d.X, d.Z).Length();
+        var least = StepBoardLeastElevation * MathF.PI / 180f;
+        if (MathF.Atan2(d.Y, flat) >= least || d.LengthSquared() < 1e-8f)
+        {
+            return camera;
+        }
+
+        var across = flat > 1e-5f ? new Vector2(d.X, d.Z) / flat : new Vector2(0f, 1f);
+        var length = d.Length();
+        return centre + new Vector3(across.X * MathF.Cos(least), MathF.Sin(least), across.Y * MathF.Cos(least)) * length;
+    }
+
     // The camera looks at the middle of the new board: from the step's camera place when it has one,
     // else from where it stands, at the orbit distance the board's size gives, far enough to leave the
     // text box its edge of the screen.
@@ -190,7 +211,7 @@ public sealed partial class GameManager
             orbit.distanceMax = MathF.Max(orbit.distanceMax, orbit.distance);
         }
 
-        var to = tutorialCameraPosition ?? CalculateNewCameraPosition(orbit.GetCameraPosition(), centre, orbit.distance);
+        var to = tutorialCameraPosition ?? CalculateNewCameraPosition(LookingDown(orbit.GetCameraPosition(), centre), centre, orbit.distance);
         tutorialCameraPosition = null;
         orbit.MoveCameraToTargetPosition(to, false);
     }

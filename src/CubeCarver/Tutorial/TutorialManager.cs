@@ -456,6 +456,17 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
         {
             if (on[3])
             {
+                // The bar stays off screen in a tutorial until the first step that lets the player slide.
+                // Each new step board sets the slider aside again, so it comes back for the board on screen.
+                if (GameButtonManager.Instance is { sliderBar.buttonShown: false } buttons)
+                {
+                    buttons.ActivateSlider();
+                }
+                else if (!slider.GameObject.ActiveSelf)
+                {
+                    slider.ActivateSlider();
+                }
+
                 slider.EnableSliderInteractivity();
             }
             else

@@ -136,45 +136,64 @@ public class TutorialRunThroughTests : TouchPlayTest
         Assert.False(meet, $"step {key}: the text box {text} covers the board, seen within {low}..{high}");
     }
 
+    // Each target in turn, the ones in sight first; when none is (the rest hide behind other cubes) the
+    // box is turned a little by a drag beside it, as a player would.
     private void ActOnTargets(TutorialManager tutorial)
     {
-        foreach (var target in tutorial.stepSolutionList.ToList())
+        var left = tutorial.stepSolutionList.ToList();
+        for (var turns = 0; left.Count > 0 && turns < 16;)
         {
-            var cube = Board.GetCubeControllerAt((int)target.X, (int)target.Y, (int)target.Z);
-            Assert.NotNull(cube);
-            var button = cube.isPartOfSolution ? GameSceneInput.PaintButtonName : GameSceneInput.BreakButtonName;
+            Seconds(0.6); // a break shakes the board for half a second; aim at it at rest
+            var next = left.Select(t => (target: t, at: FacingPoint(t))).FirstOrDefault(t => t.at is not null);
+            if (next.at is not { } at)
+            {
+                Fingers.Drag(new Vector2(Screen.Width * 0.12f, Screen.Height * 0.55f), new Vector2(Screen.Width * 0.1f, 0f), steps: 8);
+                Frames(2);
+                turns++;
+                continue;
+            }
+
+            var cube = Board.GetCubeControllerAt((int)next.target.X, (int)next.target.Y, (int)next.target.Z)!;
             if (States.CurrentState != (cube.isPartOfSolution ? GameState.Paint : GameState.Destroy))
             {
                 Seconds(1.2); // a mode still on from the last step ends first
-                Tap(button);
+                Tap(cube.isPartOfSolution ? GameSceneInput.PaintButtonName : GameSceneInput.BreakButtonName);
                 Frames(2);
+                Seconds(0.6);
+                at = FacingPoint(next.target) ?? at;
             }
 
-            var at = FacingPoint(target);
             Fingers.Down(at);
             Fingers.Up(at);
             Seconds(0.3);
+            left.Remove(next.target);
         }
+
+        Assert.True(left.Count == 0, $"step {tutorial.CurrentStepKey}: the targets {string.Join(", ", left)} never came in sight (camera at {EngineCamera.Main!.Transform.Position})");
     }
 
-    // The middle of the cube's open face (no cube beside it) that looks most toward the camera.
-    private Vector2 FacingPoint(Vector3 cube)
+    // The middle of a face of the cube that the camera sees, the face looking most toward the camera
+    // first: a tap there reaches this cube and no other in front of it (a layer the slider took off is
+    // no hindrance). Nothing when the cube is hidden from this side.
+    private Vector2? FacingPoint(Vector3 cube)
     {
         var camera = EngineCamera.Main!;
-        var toCamera = Vector3.Normalize(camera.Transform.Position - cube);
-        var best = Vector3.Zero;
-        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        var target = Board.GetCubeControllerAt((int)cube.X, (int)cube.Y, (int)cube.Z);
+        Assert.NotNull(target);
+        var centre = target.Transform.Position;
+        var toCamera = Vector3.Normalize(camera.Transform.Position - centre);
+        var faces = new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in faces.OrderByDescending(n => Vector3.Dot(n, toCamera)))
         {
-            var beside = cube + n;
-            var open = Board.GetCubeControllerAt((int)beside.X, (int)beside.Y, (int)beside.Z) is null;
-            if (open && (best == Vector3.Zero || Vector3.Dot(n, toCamera) > Vector3.Dot(best, toCamera)))
+            var p = camera.WorldToScreenPoint(centre + (n * 0.45f));
+            var at = new Vector2(p.X, p.Y);
+            if (CubeCarver.Engine.Physics.Raycaster.Raycast(camera.ScreenPointToRay(at), out var hit) && hit.GameObject == target.GameObject)
             {
-                best = n;
+                return at;
             }
         }
 
-        var p = camera.WorldToScreenPoint(cube + (best * 0.45f));
-        return new Vector2(p.X, p.Y);
+        return null;
     }
 
     private void TurnCameraByDrag(TutorialManager tutorial)
