@@ -9,8 +9,8 @@ namespace CubeCarver.Tests.Localisation;
 /// <summary>
 /// The shipped tables hold exactly the keys the game uses: those the code writes as literals, the
 /// coming screens' keys in <see cref="TextKeys"/>, and the content's (catalogue names, puzzle titles,
-/// the tutorial step texts of the step script). A table other than English may lack step texts (the
-/// game shows the English text then); those it has stand in the English order.
+/// the tutorial step texts of the step script). Every table holds every step text too, in the English
+/// order, so a step added to the script without its translations fails here.
 /// </summary>
 public class TableKeyTests
 {
@@ -33,10 +33,9 @@ public class TableKeyTests
     {
         var used = UsedKeys();
         var table = Read(code);
-        var mayLack = code == "en" ? [] : StepKeys();
 
         Assert.Contains(code, I18n.Languages);
-        Assert.Empty(used.Except(table.Keys).Except(mayLack).Order());
+        Assert.Empty(used.Except(table.Keys).Order());
         Assert.Empty(table.Keys.Except(used).Order());
         Assert.Empty(table.Where(pair => pair.Value.Trim().Length == 0).Select(pair => pair.Key));
     }
@@ -58,11 +57,8 @@ public class TableKeyTests
         var lines = File.ReadAllLines(Path.Combine(RepoContent.Folder, "I18n", code + ".txt"), Encoding.UTF8);
         var english = File.ReadAllLines(Path.Combine(RepoContent.Folder, "I18n", "en.txt"), Encoding.UTF8);
 
-        var own = KeysInOrder(lines).ToHashSet();
-        var stepKeys = StepKeys();
-
         Assert.StartsWith("# CubeCarver: ", lines[0]);
-        Assert.Equal(KeysInOrder(english).Where(k => own.Contains(k) || !stepKeys.Contains(k)), KeysInOrder(lines));
+        Assert.Equal(KeysInOrder(english), KeysInOrder(lines));
     }
 
     [Fact]
