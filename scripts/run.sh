@@ -5,7 +5,19 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-game=(dotnet run -c Release -v q --project src/CubeCarver.Desktop --)
+# The game is compiled ahead of time for this machine (ReadyToRun) so that it starts without waiting
+# for the just-in-time compiler; a publish that is up to date only checks and copies nothing.
+out="$(pwd)/build/run"
+case "$(uname -m)" in
+    aarch64 | arm64) rid=linux-arm64 ;;
+    *) rid=linux-x64 ;;
+esac
+if ! dotnet publish src/CubeCarver.Desktop -c Release -r "$rid" --self-contained false \
+        -p:PublishReadyToRun=true -o "$out" -v:quiet -nologo >/dev/null; then
+    echo "The game could not be built; run: dotnet publish src/CubeCarver.Desktop -c Release to see why."
+    exit 1
+fi
+game=(dotnet "$out/CubeCarver.Desktop.dll")
 virtual_screen=(xvfb-run -a -s "-screen 0 1280x1024x24")
 
 if [ -n "${DISPLAY:-}" ] || [ -n "${WAYLAND_DISPLAY:-}" ]; then

@@ -213,7 +213,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             map[(int)MaterialMapIndex.Albedo].Texture = t;
         }
 
-        if (cube)
+        // The crack's picture is read only once a cube shows it (the plain cube shader never samples it),
+        // which keeps its upload out of the first frame.
+        if (cube && (cracked || !_plainCubeShaderReady))
         {
             var secondPath = block.TryGetTexture(ShaderProperties.SecondTexture, out var sp) ? sp :
                 material.Properties.TryGetTexture(ShaderProperties.SecondTexture, out sp) ? sp : null;
