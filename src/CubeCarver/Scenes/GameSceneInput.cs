@@ -43,6 +43,9 @@ public static class GameSceneInput
     public static readonly Color BreakColor = new(0.78f, 0.36f, 0.22f);
     public static readonly Color RingColor = new(1f, 1f, 1f, 0.95f);
 
+    /// <summary>The slider bar's own colour, kept when no pack colour applies.</summary>
+    public static readonly Color SliderTrackColor = new(1f, 1f, 1f, 0.55f);
+
     public static GameSceneButtons.Hud Build()
     {
         var canvasObject = new GameObject(CanvasName);
@@ -187,7 +190,7 @@ public static class GameSceneInput
         var track = bar.AddComponent<UiImage>();
         track.Shape = UiShape.RoundedRectangle;
         track.CornerRadius = SliderTrackInset;
-        track.Color = new Color(1f, 1f, 1f, 0.55f);
+        track.Color = SliderTrackColor;
 
         // The handle and the stops run between the centres of the track's rounded ends, so the last
         // stop sits inside the track like the others.
@@ -247,6 +250,10 @@ public static class GameSceneInput
         manager.zSliderPositive = SliderMarker.Create("zSliderPositive", manager.matStart, Vector3.UnitZ);
         manager.zSliderNegative = SliderMarker.Create("zSliderNegative", manager.matStart, -Vector3.UnitZ);
         manager.left.ApplyTo(handleImage);
+
+        // The bar wears the pack's secondary colour; the handle keeps its state colours and the stops
+        // their dark dots, which read on it.
+        bar.AddComponent<UIColorManager>().sliderImage = track;
         bar.SetActive(true);
         return slide;
     }
