@@ -205,7 +205,7 @@ public static class GameSceneInput
             var t = new GameObject("Tick");
             var image = t.AddComponent<UiImage>();
             image.Shape = UiShape.Circle;
-            image.Color = new Color(0.2f, 0.27f, 0.36f, 0.55f);
+            image.Color = SliderManager.TickInk;
             image.RaycastTarget = false;
             image.Rect.SizeDelta = new Vector2(SliderTickSize, SliderTickSize);
             return t;
@@ -236,6 +236,7 @@ public static class GameSceneInput
         manager.tick = tick;
         manager.tickSize = SliderTickSize;
         manager.dotParent = dots.Transform;
+        manager.trackImage = track;
         manager.handler = handle;
         manager.handlerImage = handleImage;
         manager.sliderAnimation = slide;
@@ -251,8 +252,8 @@ public static class GameSceneInput
         manager.zSliderNegative = SliderMarker.Create("zSliderNegative", manager.matStart, -Vector3.UnitZ);
         manager.left.ApplyTo(handleImage);
 
-        // The bar wears the pack's secondary colour; the handle keeps its state colours and the stops
-        // their dark dots, which read on it.
+        // The bar wears the pack's secondary colour; the handle keeps its state colours, and the stops
+        // turn white on a dark pack colour.
         bar.AddComponent<UIColorManager>().sliderImage = track;
         bar.SetActive(true);
         return slide;

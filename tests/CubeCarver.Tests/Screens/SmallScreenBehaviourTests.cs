@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
@@ -89,11 +90,13 @@ public class SmallScreenBehaviourTests : BoardTest
     }
 
     [Theory]
-    [InlineData("#2F6B4F", true)]
-    [InlineData("#2F6B4", false)]
-    [InlineData("green", false)]
-    [InlineData(null, false)]
-    public void The_slider_bar_takes_the_chosen_packs_secondary_colour_and_keeps_its_own_when_it_does_not_parse(string? secondary, bool coloured)
+    [InlineData("#2F6B4F", true, true)]
+    [InlineData("#F1E6CF", true, false)] // a light pack colour keeps the dark stops
+    [InlineData("#2F6B4", false, false)]
+    [InlineData("#2F6B4FZZ", false, false)]
+    [InlineData("green", false, false)]
+    [InlineData(null, false, false)]
+    public void The_slider_bar_takes_the_chosen_packs_secondary_colour_and_keeps_its_own_when_it_does_not_parse(string? secondary, bool coloured, bool lightTicks)
     {
         AppServices.EnsureCreated();
         ProgressManager.Required.Store.SavePuzzleColors("#8FC9A8", secondary, "#F1E6CF");
@@ -101,11 +104,14 @@ public class SmallScreenBehaviourTests : BoardTest
         Seconds(1.5);
 
         var bar = GameObject.Find(GameSceneInput.SliderName)!.GetComponent<UiImage>()!;
-        Assert.Equal(coloured ? new Color(0x2F / 255f, 0x6B / 255f, 0x4F / 255f) : GameSceneInput.SliderTrackColor, bar.Color);
+        Assert.Equal(coloured && HexColor.TryParse(secondary, out var pack) ? pack : GameSceneInput.SliderTrackColor, bar.Color);
 
-        // The handle keeps the colour of the slider's state.
-        var handle = SliderManager.Required.handlerImage!;
-        Assert.Equal(SliderManager.Required.left.Color, handle.Color);
+        // The handle keeps the colour of the slider's state; the stops turn white on a dark pack colour.
+        var slider = SliderManager.Required;
+        Assert.Equal(slider.left.Color, slider.handlerImage!.Color);
+        var ticks = slider.allTickObjects.Where(t => t.ActiveInHierarchy).Select(t => t.GetComponent<UiImage>()!.Color).ToList();
+        Assert.Equal(3, ticks.Count);
+        Assert.All(ticks, c => Assert.Equal(lightTicks ? SliderManager.TickLight : SliderManager.TickInk, c));
     }
 
     private static void Press(Key key)
