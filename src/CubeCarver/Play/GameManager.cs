@@ -543,11 +543,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     public static (int X, int Y, int Z) KeyOf(Vector3 position) =>
         ((int)MathF.Round(position.X, MidpointRounding.ToEven), (int)MathF.Round(position.Y, MidpointRounding.ToEven), (int)MathF.Round(position.Z, MidpointRounding.ToEven));
 
-    private Vector3 BoxCentre()
-    {
-        var size = currentGame.puzzleSize ?? currentPuzzle?.size ?? new Size();
-        return new Vector3((size.x * 0.5f) - 0.5f, (size.y * 0.5f) - 0.5f, (size.z * 0.5f) - 0.5f);
-    }
+    private Vector3 BoxCentre() => SolvedShape.BoxCentre(currentGame.puzzleSize ?? currentPuzzle?.size ?? new Size());
 
     private static float Middle(int n) => (n - 1) / 2f;
 

@@ -43,6 +43,9 @@ public static class GameSceneInput
     public static readonly Color BreakColor = new(0.78f, 0.36f, 0.22f);
     public static readonly Color RingColor = new(1f, 1f, 1f, 0.95f);
 
+    /// <summary>The slider bar's own colour, kept when no pack colour applies.</summary>
+    public static readonly Color SliderTrackColor = new(1f, 1f, 1f, 0.55f);
+
     public static GameSceneButtons.Hud Build()
     {
         var canvasObject = new GameObject(CanvasName);
@@ -187,7 +190,7 @@ public static class GameSceneInput
         var track = bar.AddComponent<UiImage>();
         track.Shape = UiShape.RoundedRectangle;
         track.CornerRadius = SliderTrackInset;
-        track.Color = new Color(1f, 1f, 1f, 0.55f);
+        track.Color = SliderTrackColor;
 
         // The handle and the stops run between the centres of the track's rounded ends, so the last
         // stop sits inside the track like the others.
@@ -202,7 +205,7 @@ public static class GameSceneInput
             var t = new GameObject("Tick");
             var image = t.AddComponent<UiImage>();
             image.Shape = UiShape.Circle;
-            image.Color = new Color(0.2f, 0.27f, 0.36f, 0.55f);
+            image.Color = SliderManager.TickInk;
             image.RaycastTarget = false;
             image.Rect.SizeDelta = new Vector2(SliderTickSize, SliderTickSize);
             return t;
@@ -233,6 +236,7 @@ public static class GameSceneInput
         manager.tick = tick;
         manager.tickSize = SliderTickSize;
         manager.dotParent = dots.Transform;
+        manager.trackImage = track;
         manager.handler = handle;
         manager.handlerImage = handleImage;
         manager.sliderAnimation = slide;
@@ -247,6 +251,10 @@ public static class GameSceneInput
         manager.zSliderPositive = SliderMarker.Create("zSliderPositive", manager.matStart, Vector3.UnitZ);
         manager.zSliderNegative = SliderMarker.Create("zSliderNegative", manager.matStart, -Vector3.UnitZ);
         manager.left.ApplyTo(handleImage);
+
+        // The bar wears the pack's secondary colour; the handle keeps its state colours, and the stops
+        // turn white on a dark pack colour.
+        bar.AddComponent<UIColorManager>().sliderImage = track;
         bar.SetActive(true);
         return slide;
     }

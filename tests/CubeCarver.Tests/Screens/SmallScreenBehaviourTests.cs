@@ -1,4 +1,5 @@
 using System.Numerics;
+using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
@@ -7,6 +8,7 @@ using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Persistence;
 using CubeCarver.Play;
+using CubeCarver.Scenes;
 using CubeCarver.Screens;
 using CubeCarver.Support.Diagnostics;
 using CubeCarver.Tests.Play;
@@ -32,6 +34,92 @@ public class SmallScreenBehaviourTests : BoardTest
         Assert.True(Vector3.Distance(UIAnimations.ZoomOutPoint, Camera.Main.Transform.Position) < 1e-3f);
         Assert.False(OrbitCameraTouch.Required.autoRotationEnabled);
         Assert.NotEqual(GameState.PuzzleSolved, States.CurrentState);
+    }
+
+    public enum Before
+    {
+        Nothing,
+        Pause,
+        CameraHeld,
+    }
+
+    // Home and End as the player presses them: the near view is 15.0 from the middle of a 2-box (half diagonal 1.7), 8.1
+    // from a 10-box's (half diagonal 8.7, so too close) and inside a 20-box; the far view clears a 10-box.
+    [Theory]
+    [InlineData(2, Key.Home, Before.Nothing, true)]
+    [InlineData(2, Key.End, Before.Nothing, true)]
+    [InlineData(10, Key.Home, Before.Nothing, false)]
+    [InlineData(10, Key.End, Before.Nothing, true)]
+    [InlineData(20, Key.Home, Before.Nothing, false)]
+    [InlineData(20, Key.End, Before.Nothing, false)]
+    [InlineData(2, Key.Home, Before.Pause, false)]
+    [InlineData(2, Key.Home, Before.CameraHeld, false)]
+    public void Home_and_End_fly_the_camera_to_the_near_and_far_views_only_in_play_and_clear_of_the_box(int side, Key key, Before before, bool flies)
+    {
+        Open(TestPuzzles.Make((side, side, side), [(0, 0, 0)]));
+        Seconds(1.5); // the start-up flight and the buttons' slide
+        switch (before)
+        {
+            case Before.Pause:
+                Press(Key.Escape);
+                Seconds(0.5);
+                Assert.Equal(GameState.Pause, States.CurrentState);
+                break;
+            case Before.CameraHeld:
+                OrbitCameraTouch.Required.DisableCameraRotation(); // as a tutorial step that forbids the camera
+                break;
+        }
+
+        var start = Camera.Main!.Transform.Position;
+        Press(key);
+        Seconds(0.6);
+
+        var point = key == Key.Home ? UIAnimations.ZoomInPoint : UIAnimations.ZoomOutPoint;
+        var end = Camera.Main.Transform.Position;
+        if (flies)
+        {
+            Assert.True(Vector3.Distance(point, end) < 1e-3f, $"the camera is at {end}, not at {point}");
+            Assert.False(OrbitCameraTouch.Required.cameraIsAnimating);
+        }
+        else
+        {
+            Assert.True(Vector3.Distance(start, end) < 1e-4f, $"the camera moved from {start} to {end}");
+        }
+
+        Assert.NotEqual(GameState.PuzzleSolved, States.CurrentState);
+    }
+
+    [Theory]
+    [InlineData("#2F6B4F", true, true)]
+    [InlineData("#F1E6CF", true, false)] // a light pack colour keeps the dark stops
+    [InlineData("#2F6B4", false, false)]
+    [InlineData("#2F6B4FZZ", false, false)]
+    [InlineData("green", false, false)]
+    [InlineData(null, false, false)]
+    public void The_slider_bar_takes_the_chosen_packs_secondary_colour_and_keeps_its_own_when_it_does_not_parse(string? secondary, bool coloured, bool lightTicks)
+    {
+        AppServices.EnsureCreated();
+        ProgressManager.Required.Store.SavePuzzleColors("#8FC9A8", secondary, "#F1E6CF");
+        Open(TestPuzzles.Make((3, 3, 3), [(0, 0, 0)]));
+        Seconds(1.5);
+
+        var bar = GameObject.Find(GameSceneInput.SliderName)!.GetComponent<UiImage>()!;
+        Assert.Equal(coloured && HexColor.TryParse(secondary, out var pack) ? pack : GameSceneInput.SliderTrackColor, bar.Color);
+
+        // The handle keeps the colour of the slider's state; the stops turn white on a dark pack colour.
+        var slider = SliderManager.Required;
+        Assert.Equal(slider.left.Color, slider.handlerImage!.Color);
+        var ticks = slider.allTickObjects.Where(t => t.ActiveInHierarchy).Select(t => t.GetComponent<UiImage>()!.Color).ToList();
+        Assert.Equal(3, ticks.Count);
+        Assert.All(ticks, c => Assert.Equal(lightTicks ? SliderManager.TickLight : SliderManager.TickInk, c));
+    }
+
+    private static void Press(Key key)
+    {
+        GameInput.State.PressKey(key);
+        Frames();
+        GameInput.State.ReleaseKey(key);
+        Frames();
     }
 
     [Theory]

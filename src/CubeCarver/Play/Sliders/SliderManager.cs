@@ -59,6 +59,14 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
     /// <summary>The ticks' diameter while they have room; closer stops get smaller dots, so that neighbours never touch.</summary>
     public float tickSize = 12f;
     public Transform? dotParent;
+
+    /// <summary>The bar the ticks lie on: they take the dark ink on a light bar and white on a dark one (a pack colour).</summary>
+    public UiImage? trackImage;
+
+    /// <summary>The ticks' dots on a light bar, and on a dark one.</summary>
+    public static readonly Color TickInk = new(0.2f, 0.27f, 0.36f, 0.55f);
+    public static readonly Color TickLight = new(1f, 1f, 1f, 0.7f);
+
     public GameObject? handler;
     public UiImage? handlerImage;
     public UiRect? sliderRectTransform;
@@ -454,11 +462,23 @@ public sealed class SliderManager : SingletonComponent<SliderManager>
                 continue;
             }
 
+            if (trackImage is not null && made.GetComponent<UiImage>() is { } dot)
+            {
+                dot.Color = TickColorOn(trackImage.Color);
+            }
+
             var along = o + (i * step);
             rect.AnchorMin = new Vector2(0.5f, along);
             rect.AnchorMax = new Vector2(0.5f, along);
             rect.SizeDelta = new Vector2(size, size);
         }
+    }
+
+    /// <summary>The ticks' colour on a bar of <paramref name="track"/>: whichever of ink and white stands out more from it, as if opaque.</summary>
+    public static Color TickColorOn(Color track)
+    {
+        var face = track.WithAlpha(1f);
+        return Color.ContrastRatio(TickLight.WithAlpha(1f), face) > Color.ContrastRatio(TickInk.WithAlpha(1f), face) ? TickLight : TickInk;
     }
 
     public void ResetTicks(Transform parent)
