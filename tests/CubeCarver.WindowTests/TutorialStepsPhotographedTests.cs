@@ -9,7 +9,7 @@ namespace CubeCarver.WindowTests;
 /// <summary>
 /// The tutorials on screen for a person to look at, written to TestResults/window/: the first step of
 /// every tutorial of content/Puzzles/pack_1/tutorials in English and Japanese (ID_first_step_LANGUAGE.png),
-/// and every step of the basics (tutorial_01_basics_step_NN.png), each action step finished for it.
+/// and every step of each tutorial (ID_step_NN.png), each action step finished for it.
 /// </summary>
 public sealed class TutorialStepsPhotographedTests
 {
@@ -42,18 +42,21 @@ public sealed class TutorialStepsPhotographedTests
         }
     }
 
-    [DisplayFact]
-    public void Every_step_of_the_basics_is_drawn()
+    [DisplayTheory]
+    [MemberData(nameof(TutorialFiles))]
+    public void Every_step_of_a_tutorial_is_drawn(string file)
     {
-        using var window = Open(File.ReadAllText(Path.Combine(DesktopProcess.RepoRoot, "content", "Puzzles", "pack_1", "tutorials", "tutorial_01_basics.json")), () => I18n.SetLanguage("en"));
+        var text = File.ReadAllText(Path.Combine(DesktopProcess.RepoRoot, "content", "Puzzles", "pack_1", "tutorials", file));
+        var id = PuzzleFile.Parse(text, file)!.id;
+        using var window = Open(text, () => I18n.SetLanguage("en"));
         var tutorial = TutorialManager.Required;
-        for (var guard = 0; guard < 40 && !tutorial.IsFinished; guard++)
+        for (var guard = 0; guard < 60 && !tutorial.IsFinished; guard++)
         {
             RunUntil(window.Host, () => !tutorial.IsTyping && !tutorial.loadingStep, seconds: 10);
             RunFrames(window.Host, 50); // the board's slide, the camera and the first moves of the animation
             var step = tutorial.currentStep;
-            Capture(window.Host, Path.Combine(ShotFolder, $"{TutorialManager.BasicsId}_step_{step:00}.png"));
-            if (tutorial.tutorialSteps[tutorial.CurrentStepKey].user_action.Length == 0 || step == 14)
+            Capture(window.Host, Path.Combine(ShotFolder, $"{id}_step_{step:00}.png"));
+            if (tutorial.tutorialSteps[tutorial.CurrentStepKey].user_action.Length == 0 || tutorial.CurrentStepKey == TutorialManager.BasicsId + "_14")
             {
                 tutorial.OnNextButtonClicked();
             }

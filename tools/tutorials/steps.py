@@ -3,8 +3,8 @@
 
 Writes their lines below the remark "# --- numbers, circles, sliders, squares ---" of
 content/Tutorial/tutorial_steps.txt and their texts below "# Tutorial: numbers, circles, sliders, squares"
-at the end of content/I18n/en.txt; whatever stood below those headers is replaced, everything above is
-kept. Run from the repository's root: /usr/bin/python3 tools/tutorials/steps.py
+in content/I18n/en.txt; whatever stood below those headers, up to the next remark line that starts
+another block, is replaced, everything else is kept. Run from the repository's root: /usr/bin/python3 tools/tutorials/steps.py
 
 A step is (text, slide_in, slide_out, user_action, animation_id, targets). user_action is
 "paint/break/camera/slider"; the targets are the cubes of the step board on screen that the player
@@ -22,19 +22,24 @@ BREAK = "0/1/1/0"
 SLIDER = "0/0/0/1"
 
 
-def step(text, slide_in=False, slide_out=False, action="", animation="", targets=()):
-    return (text, slide_in, slide_out, action, animation, targets)
+def step(text, slide_in=False, slide_out=False, action="", animation="", targets=(), camera=""):
+    return (text, slide_in, slide_out, action, animation, targets, camera)
+
+
+# Where the camera stands for a board that says "left" and "right": in front of the board's
+# far end (z beyond the board), a little to the right and above, so x grows to the right.
+FRONT_RIGHT = "2.5/4.5/8.5"
 
 
 TUTORIALS = {
     "tutorial_02_numbers": [
         step("Now let's find out what the numbers mean."),
-        step("Here is a row of three cubes. It goes straight into the box.", slide_in=True),
+        step("Here is a row of three cubes. It goes straight into the box.", slide_in=True, camera=FRONT_RIGHT),
         step("Look at the 3 on its front. It counts the cubes of this row that stay.", animation="point_front"),
         step("The row has 3 cubes, and the number says 3. So every cube stays!"),
         step("Paint all three cubes.", action=PAINT, animation="paint_row", targets=[(0, 0, 0), (0, 0, 1), (0, 0, 2)]),
         step("Well done! A number always counts the row that goes straight in from its face.", slide_out=True),
-        step("Here are two rows.", slide_in=True),
+        step("Here are two rows.", slide_in=True, camera=FRONT_RIGHT),
         step("The right row says 0. A 0 means that no cube of its row stays.", animation="point_zero"),
         step("First the left row. It says 3, so you know what to do!", action=PAINT, targets=[(0, 0, 0), (0, 0, 1), (0, 0, 2)]),
         step("Now break the whole row with the 0.", action=BREAK, animation="break_row", targets=[(1, 0, 0), (1, 0, 1), (1, 0, 2)]),
@@ -116,20 +121,26 @@ def key(tutorial, number):
 
 
 def script_line(tutorial, number, s):
-    text, slide_in, slide_out, action, animation, targets = s
+    text, slide_in, slide_out, action, animation, targets, camera = s
     cubes = "/".join(f"{x},{y},{z}" for x, y, z in targets)
-    fields = [key(tutorial, number), str(slide_in).lower(), str(slide_out).lower(), action, animation, "", cubes]
+    fields = [key(tutorial, number), str(slide_in).lower(), str(slide_out).lower(), action, animation, camera, cubes]
     return "=".join(fields)
 
 
 def replace_below(path, header, lines):
+    """The lines below the header, up to the next remark that starts another block (or the end)."""
     old = open(path, encoding="utf-8").read() if os.path.exists(path) else ""
     at = old.find(header + "\n")
     top = old if at < 0 else old[:at]
+    rest = ""
+    if at >= 0:
+        body = at + len(header) + 1
+        next_block = old.find("\n# ", body - 1)
+        rest = "" if next_block < 0 else old[next_block + 1:]
     if top and not top.endswith("\n\n"):
         top = top.rstrip("\n") + "\n\n"
     with open(path, "w", encoding="utf-8", newline="\n") as f:
-        f.write(top + header + "\n" + "".join(line + "\n" for line in lines))
+        f.write(top + header + "\n" + "".join(line + "\n" for line in lines) + rest)
 
 
 def main():
