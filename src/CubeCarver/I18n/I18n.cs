@@ -152,6 +152,9 @@ public static class I18n
     /// <summary>Whether the system language's script is one the alphabetic text objects carry.</summary>
     public static bool IsSupportedAlphabetLanguage() => !NonAlphabetCodes.Contains(Get2LetterISOCodeFromSystemLanguage());
 
+    /// <summary>Whether the table of this code (as "ja" or "JA") is written in a script the alphabetic text objects carry.</summary>
+    public static bool IsAlphabetLanguage(string code) => !NonAlphabetCodes.Contains(code.ToUpperInvariant());
+
     /// <summary>
     /// Reads table lines into <paramref name="into"/>: lines end with LF or CR LF; a line starting with
     /// "#" or without "=" is skipped; the key runs to the first "=", the value is the rest, with every

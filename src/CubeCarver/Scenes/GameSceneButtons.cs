@@ -7,6 +7,7 @@ using CubeCarver.Engine.Ui;
 using CubeCarver.Localisation;
 using CubeCarver.Play;
 using CubeCarver.Screens;
+using CubeCarver.Tutorial;
 
 namespace CubeCarver.Scenes;
 
@@ -28,6 +29,8 @@ public static class GameSceneButtons
     public const string PausePanelName = "PauseMenu";
     public const string ConfirmationPanelName = "ConfirmationMenu";
     public const string HelpPanelName = "HelpPanel";
+    public const string HelpTextName = "HelpText";
+    public const string HelpFittedTextName = "HelpFittedText";
     public const string StarPanelName = "StarRanking";
     public const string GameOverPanelName = "GameOverPanel";
     public const string ResumeName = "ResumeButton";
@@ -202,9 +205,20 @@ public static class GameSceneButtons
     {
         var (panel, card) = Panel(canvas, HelpPanelName, new Vector2(760f, 480f));
         Text(card, "Title", "button_help", 40f, bold: true, new Vector2(0f, 190f), new Vector2(680f, 60f));
-        var body = Text(card, "Text", "tutorial_help_text", 28f, bold: false, new Vector2(0f, 10f), new Vector2(680f, 280f));
+        // Two bodies: the alphabetic languages' at one size, the others' fitted to the box.
+        var body = Text(card, HelpTextName, "tutorial_help_text", 28f, bold: false, new Vector2(0f, 10f), new Vector2(680f, 280f));
         body.Label!.Wrap = true;
         body.Label.HorizontalAlign = UiTextAlign.Start;
+        var fitted = Text(card, HelpFittedTextName, "tutorial_help_text", 28f, bold: false, new Vector2(0f, 10f), new Vector2(680f, 280f));
+        fitted.Label!.HorizontalAlign = UiTextAlign.Start;
+        var fit = fitted.GameObject.AddComponent<KanjiText>();
+        fit.minSize = 16;
+        fit.maxSize = 28;
+        fitted.GameObject.SetActive(false);
+        var chooser = panel.AddComponent<LongTutorialManager>();
+        chooser.alphabetTextObject = body.GameObject;
+        chooser.nonAlphabetTextObject = fitted.GameObject;
+        chooser.nonAlphabetTutorialText = fit;
         var back = TextButton(card, HelpBackName, "button_return", Icons.Back, main: true, new Vector2(240f, 64f), new Vector2(0f, -180f));
         back.Clicked.Add(manager.PressBack, manager);
         manager.helpBackButton = back;

@@ -498,6 +498,37 @@ public class GameButtonsTests : BoardTest
         Assert.Null(tips.ShownText);
     }
 
+    [Theory]
+    [InlineData("en", "ja")]
+    [InlineData("th", "de")]
+    public void The_help_shows_the_text_fitted_to_its_box_for_a_language_without_an_alphabet_each_time_it_opens(string first, string then)
+    {
+        I18n.SetLanguage(first);
+        OpenFloor();
+        foreach (var language in new[] { first, then })
+        {
+            I18n.SetLanguage(language);
+            Step("Esc");
+            Seconds(0.8);
+            Step(GameSceneButtons.HelpButtonName);
+            Seconds(0.8);
+
+            var alphabet = language is "en" or "de";
+            Assert.Equal(alphabet, Shown(GameSceneButtons.HelpTextName));
+            Assert.Equal(!alphabet, Shown(GameSceneButtons.HelpFittedTextName));
+            var label = GameObject.Find(alphabet ? GameSceneButtons.HelpTextName : GameSceneButtons.HelpFittedTextName)!.GetComponent<UiLabel>()!;
+            Assert.Equal(I18n.GetTranslationForKey("tutorial_help_text"), label.Text);
+            var box = label.Rect.Box;
+            Assert.True(CubeCarver.Engine.Text.TextLayout.Measure(label.Text, label.FontSize, label.Bold, box.Width).Height <= box.Height,
+                $"{language}: the help text at size {label.FontSize} is taller than its box {box}");
+
+            Step(GameSceneButtons.HelpBackName);
+            Seconds(0.8);
+            Step("Esc");
+            Seconds(0.8);
+        }
+    }
+
     [Fact]
     public void At_the_smallest_window_every_panel_button_lies_inside_the_screen()
     {
