@@ -28,6 +28,9 @@ internal sealed class CircleWipe : IDisposable
     private int _centre;
     private int _radius;
 
+    /// <summary>Whether the wipe is at rest, clear everywhere, so that there is nothing to draw.</summary>
+    public static bool IsClear(EngineMaterial material) => material.GetFloat(ShaderProperties.Radius, ClearRadius) >= ClearRadius;
+
     public void Draw(Rectangle rect, EngineMaterial material)
     {
         var radius = material.GetFloat(ShaderProperties.Radius, ClearRadius);

@@ -12,7 +12,9 @@ namespace CubeCarver.Engine.Raylib;
 /// <summary>
 /// Draws the interface over the scene, canvas by canvas, back to front. Interface boxes are
 /// bottom-left, y-up screen space; raylib draws from the top-left, so each box is flipped here
-/// and nowhere else.
+/// and nowhere else. What lies off the screen is left out, and the rest is drawn in the order
+/// <see cref="UiDrawOrder"/> gives, so the shapes and the pictures of a screen take a few draws
+/// instead of one each time the two alternate.
 /// </summary>
 internal sealed class UiRenderer : IDisposable
 {
@@ -27,6 +29,13 @@ internal sealed class UiRenderer : IDisposable
     private readonly GlyphTextures _glyphs = new();
     private readonly UiShapeBatch _shapes = new();
     private readonly CircleWipe _wipe = new();
+    private readonly List<UiDrawItem> _items = [];
+    private readonly UiDrawOrder _drawOrder = new();
+    private readonly List<UiShapeQuad> _quads = [];
+    private readonly List<LabelDraw> _labels = [];
+    private readonly List<UiBox> _clips = [];
+    private IReadOnlyList<UiGraphic> _graphics = [];
+    private Component? _focusWithoutShader;
     private bool _clipped;
     private UiBox _clip;
 
@@ -37,37 +46,216 @@ internal sealed class UiRenderer : IDisposable
 
     public void Draw()
     {
-        var graphics = UiSystem.CollectDrawList();
-        var focusAfter = UiSystem.FocusDrawIndex;
+        Collect();
+        var order = _drawOrder.Arrange(_items);
         _shapes.BeginFrame();
-        for (var i = 0; i < graphics.Count; i++)
+        for (var k = 0; k < order.Count; k++)
         {
-            var clipped = UiSystem.TryGetClip(i, out var clip);
+            var item = _items[order[k]];
+            var clipped = item.Clip > 0;
+            var clip = clipped ? _clips[item.Clip - 1] : default;
             if (clipped != _clipped || (clipped && clip != _clip))
             {
                 SetClip(clipped, clip);
             }
 
-            switch (graphics[i])
+            if (item.Kind == UiDrawKind.Shape)
             {
-                case UiImage image:
-                    DrawImage(image);
-                    break;
-                case UiLabel label:
-                    DrawLabel(label);
-                    break;
+                _shapes.Add(_quads[item.Part]);
+                continue;
             }
 
-            if (i == focusAfter && UiNavigation.Focused is { } focused)
+            // What the shape batch holds so far lies under this.
+            _shapes.Flush();
+            if (item.Source < 0)
             {
-                SetClip(false, default);
-                DrawFocusRing(focused);
+                DrawFocusRingWithoutShader();
+            }
+            else if (item.Kind == UiDrawKind.Wipe)
+            {
+                var image = (UiImage)_graphics[item.Source];
+                _wipe.Draw(ToScreen(image.Rect.ScreenBox), image.Material!);
+            }
+            else if (_graphics[item.Source] is UiLabel)
+            {
+                DrawLabel(_labels[item.Part]);
+            }
+            else
+            {
+                DrawImage((UiImage)_graphics[item.Source]);
             }
         }
 
         SetClip(false, default);
         _shapes.EndFrame();
     }
+
+    /// <summary>
+    /// Turns this frame's graphics into draw items, leaving out what lies off the screen or outside
+    /// its scroll view and what would not show at all.
+    /// </summary>
+    private void Collect()
+    {
+        var graphics = UiSystem.CollectDrawList();
+        var focusAfter = UiSystem.FocusDrawIndex;
+        _graphics = graphics;
+        _items.Clear();
+        _quads.Clear();
+        _labels.Clear();
+        _clips.Clear();
+        var screen = new UiBox(0, 0, Screen.Width, Screen.Height);
+        for (var i = 0; i < graphics.Count; i++)
+        {
+            var clip = 0;
+            var visible = screen;
+            if (UiSystem.TryGetClip(i, out var box))
+            {
+                clip = ClipNumber(box);
+                visible = screen.Intersect(box);
+            }
+
+            switch (graphics[i])
+            {
+                case UiImage image:
+                    CollectImage(i, image, clip, visible);
+                    break;
+                case UiLabel label:
+                    CollectLabel(i, label, clip, visible);
+                    break;
+            }
+
+            if (i == focusAfter && UiNavigation.Focused is { } focused)
+            {
+                CollectFocusRing(focused, screen);
+            }
+        }
+    }
+
+    /// <summary>The number (from 1) of a scroll view's clip among this frame's clips.</summary>
+    private int ClipNumber(UiBox clip)
+    {
+        for (var c = 0; c < _clips.Count; c++)
+        {
+            if (_clips[c] == clip)
+            {
+                return c + 1;
+            }
+        }
+
+        _clips.Add(clip);
+        return _clips.Count;
+    }
+
+    private void Add(UiDrawKind kind, int clip, UiBox bounds, UiBox visible, int source, int part = 0)
+    {
+        if (bounds.Overlaps(visible))
+        {
+            _items.Add(new UiDrawItem(kind, clip, bounds.Intersect(visible), source, part));
+        }
+    }
+
+    private void AddShape(in UiShapeQuad quad, int clip, UiBox visible, int source)
+    {
+        // The quad's box in raylib's pixels, back to y up, with the soft edge around it.
+        var bounds = new UiBox(quad.Box.X, Screen.Height - (quad.Box.Y + quad.Box.Height), quad.Box.Width, quad.Box.Height)
+            .Inflated(UiShapeBatch.EdgeMargin);
+        if (bounds.Overlaps(visible))
+        {
+            _quads.Add(quad);
+            _items.Add(new UiDrawItem(UiDrawKind.Shape, clip, bounds.Intersect(visible), source, _quads.Count - 1));
+        }
+    }
+
+    private void CollectImage(int index, UiImage image, int clip, UiBox visible)
+    {
+        var box = image.Rect.ScreenBox;
+        if (box.Width <= 0 || box.Height <= 0 || image.FillAmount <= 0 && image.FillMethod != UiFillMethod.None)
+        {
+            return;
+        }
+
+        if (image.Material is { Shader: ShaderNames.CircleWipe } wipe)
+        {
+            if (!CircleWipe.IsClear(wipe))
+            {
+                Add(UiDrawKind.Wipe, clip, box, visible, index);
+            }
+
+            return;
+        }
+
+        // Fully see-through images (a flash at rest) cost a full-screen blend on a software driver.
+        var color = ToRl(image.DrawnColor);
+        if (color.A == 0)
+        {
+            return;
+        }
+
+        var textured = (image.UvRect is not null && _textures.GetRepeating(image.Texture) is not null) || _textures.Get(image.Texture) is not null;
+        if (!textured && _shapes.Available)
+        {
+            AddShape(ShapeOf(image, box, color, image.Rect.Canvas?.ScaleFactor ?? 1f), clip, visible, index);
+            return;
+        }
+
+        Add(UiDrawKind.Sprite, clip, box, visible, index);
+    }
+
+    private void CollectLabel(int index, UiLabel label, int clip, UiBox visible)
+    {
+        if (string.IsNullOrEmpty(label.Text))
+        {
+            return;
+        }
+
+        var box = label.Rect.ScreenBox;
+        var scale = label.Rect.Canvas?.ScaleFactor ?? 1f;
+        var pixels = MathF.Max(1f, label.FontSize * scale);
+        var rect = ToScreen(box);
+        var block = TextLayout.Layout(label.Text, pixels, label.Bold, label.Wrap ? rect.Width : 0f);
+        if (block.Fonts.Fonts.Count == 0 || block.Lines.Count == 0)
+        {
+            return;
+        }
+
+        // Glyphs new to the atlas are rasterised before anything is drawn, so a page is uploaded
+        // before the frame's drawing uses it.
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var line in block.Lines)
+        {
+            foreach (var glyph in line.Glyphs)
+            {
+                block.Fonts.Fonts[glyph.Font].Atlas.Get(glyph.Glyph, block.EmPixels);
+            }
+
+            var start = LineLeft(label, rect, line);
+            left = MathF.Min(left, start);
+            right = MathF.Max(right, start + line.Width);
+        }
+
+        var top = label.VerticalAlign switch
+        {
+            UiTextAlign.Start => rect.Y,
+            UiTextAlign.End => rect.Y + rect.Height - block.Height,
+            _ => rect.Y + ((rect.Height - block.Height) * 0.5f),
+        };
+
+        // Glyphs may reach past their advance and the line's height: half a size around it all covers them.
+        var bounds = new UiBox(left, Screen.Height - (top + block.Height), right - left, block.Height).Inflated(pixels * 0.5f);
+        if (bounds.Overlaps(visible))
+        {
+            _labels.Add(new LabelDraw(label, block, rect, top));
+            _items.Add(new UiDrawItem(UiDrawKind.Sprite, clip, bounds.Intersect(visible), index, _labels.Count - 1));
+        }
+    }
+
+    private static float LineLeft(UiLabel label, Rectangle rect, TextLine line) => label.HorizontalAlign switch
+    {
+        UiTextAlign.Start => rect.X,
+        UiTextAlign.End => rect.X + rect.Width - line.Width,
+        _ => rect.X + ((rect.Width - line.Width) * 0.5f),
+    };
 
     public void Dispose()
     {
@@ -108,7 +296,7 @@ internal sealed class UiRenderer : IDisposable
     /// The keyboard focus: a white outline with dark edges, <see cref="UiNavigation.FocusRingGap"/> units
     /// outside the element, round for a round element and rounded otherwise, over everything of the element.
     /// </summary>
-    private void DrawFocusRing(Component focused)
+    private void CollectFocusRing(Component focused, UiBox screen)
     {
         if (focused.GameObject.GetComponent<UiRect>() is not { } rect)
         {
@@ -123,13 +311,19 @@ internal sealed class UiRenderer : IDisposable
         var gap = UiNavigation.FocusRingGap;
         var white = UiNavigation.FocusRingWidth;
         var edge = white * 0.5f;
-        DrawOutline(box, round, corner, gap + (white * 0.5f) + edge, white + (2 * edge), scale, FocusEdge);
-        DrawOutline(box, round, corner, gap + (white * 0.5f), white, scale, RlWhite);
-        _shapes.Flush();
+        if (!_shapes.Available)
+        {
+            _focusWithoutShader = focused;
+            Add(UiDrawKind.Sprite, 0, box.Inflated((gap + white + edge) * scale).Inflated(1f), screen, -1);
+            return;
+        }
+
+        AddShape(Outline(box, round, corner, gap + (white * 0.5f) + edge, white + (2 * edge), scale, FocusEdge), 0, screen, -1);
+        AddShape(Outline(box, round, corner, gap + (white * 0.5f), white, scale, RlWhite), 0, screen, -1);
     }
 
-    /// <summary>An outline whose outer edge lies <paramref name="reach"/> units outside the box.</summary>
-    private void DrawOutline(UiBox box, bool round, float corner, float reach, float width, float scale, Raylib_cs.Color color)
+    /// <summary>An outline whose outer edge lies <paramref name="reach"/> units outside the box, as a shape.</summary>
+    private static UiShapeQuad Outline(UiBox box, bool round, float corner, float reach, float width, float scale, Raylib_cs.Color color)
     {
         var outer = ToScreen(box.Inflated(reach * scale));
         var thickness = width * scale;
@@ -137,75 +331,70 @@ internal sealed class UiRenderer : IDisposable
         {
             var radius = MathF.Min(outer.Width, outer.Height) * 0.5f;
             var square = new Rectangle(outer.X + (outer.Width * 0.5f) - radius, outer.Y + (outer.Height * 0.5f) - radius, 2 * radius, 2 * radius);
-            if (_shapes.Available)
-            {
-                _shapes.Add(new UiShapeQuad(square, color, 0f, Ellipse: true, MathF.Max(0f, radius - thickness)));
-            }
-            else
-            {
-                var centre = new Vector2(square.X + radius, square.Y + radius);
-                RaylibApi.DrawRing(centre, MathF.Max(0f, radius - thickness), radius, 0f, 360f, Segments * 2, color);
-            }
-
-            return;
+            return new UiShapeQuad(square, color, 0f, Ellipse: true, MathF.Max(0f, radius - thickness));
         }
 
-        var radiusPixels = (corner + reach) * scale;
-        if (_shapes.Available)
+        return new UiShapeQuad(outer, color, (corner + reach) * scale, Ellipse: false, thickness);
+    }
+
+    /// <summary>The focus ring drawn with raylib's own shapes, when the shape shader is missing.</summary>
+    private void DrawFocusRingWithoutShader()
+    {
+        if (_focusWithoutShader?.GameObject.GetComponent<UiRect>() is not { } rect)
         {
-            _shapes.Add(new UiShapeQuad(outer, color, radiusPixels, Ellipse: false, thickness));
             return;
         }
 
+        var scale = rect.Canvas?.ScaleFactor ?? 1f;
+        var box = rect.ScreenBox;
+        var image = rect.GameObject.GetComponent<UiImage>();
+        var round = image is { Shape: UiShape.Circle };
+        var corner = image is { Shape: UiShape.RoundedRectangle } ? image.CornerRadius : 0f;
+        var gap = UiNavigation.FocusRingGap;
+        var white = UiNavigation.FocusRingWidth;
+        var edge = white * 0.5f;
+        DrawOutline(Outline(box, round, corner, gap + (white * 0.5f) + edge, white + (2 * edge), scale, FocusEdge));
+        DrawOutline(Outline(box, round, corner, gap + (white * 0.5f), white, scale, RlWhite));
+    }
+
+    /// <summary>An outline shape drawn with raylib's ring and rounded-rectangle lines.</summary>
+    private static void DrawOutline(UiShapeQuad outline)
+    {
+        var outer = outline.Box;
+        if (outline.Ellipse)
+        {
+            var radius = outer.Width * 0.5f;
+            var centre = new Vector2(outer.X + radius, outer.Y + radius);
+            RaylibApi.DrawRing(centre, outline.InnerRadius, radius, 0f, 360f, Segments * 2, outline.Color);
+            return;
+        }
+
+        var thickness = outline.InnerRadius;
         var shorter = MathF.Min(outer.Width, outer.Height);
-        var roundness = shorter > 0 ? Math.Clamp(2f * radiusPixels / shorter, 0f, 1f) : 0f;
+        var roundness = shorter > 0 ? Math.Clamp(2f * outline.CornerRadius / shorter, 0f, 1f) : 0f;
         var inset = thickness * 0.5f;
         var middle = new Rectangle(outer.X + inset, outer.Y + inset, outer.Width - thickness, outer.Height - thickness);
-        RaylibApi.DrawRectangleRoundedLinesEx(middle, roundness, Segments, thickness, color);
+        RaylibApi.DrawRectangleRoundedLinesEx(middle, roundness, Segments, thickness, outline.Color);
     }
 
     private static Rectangle ToScreen(UiBox box) =>
         new(box.X, Screen.Height - (box.Y + box.Height), box.Width, box.Height);
 
+    /// <summary>An image that is not a shape of the shape batch: textured, tiled, or drawn with raylib's shapes.</summary>
     private void DrawImage(UiImage image)
     {
         var box = image.Rect.ScreenBox;
-        if (box.Width <= 0 || box.Height <= 0 || image.FillAmount <= 0 && image.FillMethod != UiFillMethod.None)
-        {
-            return;
-        }
-
-        if (image.Material is { Shader: ShaderNames.CircleWipe } wipe)
-        {
-            _shapes.Flush();
-            _wipe.Draw(ToScreen(box), wipe);
-            return;
-        }
-
-        // Fully see-through images (a flash at rest) cost a full-screen blend on a software driver.
         var color = ToRl(image.DrawnColor);
-        if (color.A == 0)
-        {
-            return;
-        }
-
         var scale = image.Rect.Canvas?.ScaleFactor ?? 1f;
         if (image.UvRect is { } uv && _textures.GetRepeating(image.Texture) is { } tiled)
         {
             // A tiled image: the part of the endless texture given, over the whole rectangle.
-            _shapes.Flush();
             var part = new Rectangle(uv.X * tiled.Width, uv.Y * tiled.Height, uv.Width * tiled.Width, uv.Height * tiled.Height);
             RaylibApi.DrawTexturePro(tiled, part, ToScreen(box), Vector2.Zero, 0f, color);
             return;
         }
 
         var texture = _textures.Get(image.Texture);
-        if (texture is null && _shapes.Available)
-        {
-            _shapes.Add(ShapeOf(image, box, color, scale));
-            return;
-        }
-
         if (image.FillMethod == UiFillMethod.Radial360)
         {
             DrawRadial(image, box, color, scale);
@@ -216,7 +405,6 @@ internal sealed class UiRenderer : IDisposable
         var rect = ToScreen(filled);
         if (texture is { } loaded)
         {
-            _shapes.Flush();
             // The texture's share that matches the filled share of the box.
             var u0 = (filled.X - box.X) / box.Width;
             var v0 = 1f - ((filled.Y + filled.Height - box.Y) / box.Height);
@@ -304,52 +492,20 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>A label laid out for this frame: the block of lines, its box in raylib's pixels and its top.</summary>
+    private readonly record struct LabelDraw(UiLabel Label, TextBlock Block, Rectangle Rect, float Top);
+
     /// <summary>
     /// A label as shaped glyphs (<see cref="TextLayout"/>, laid out at the label's pixel size), each
     /// from its font's atlas at whole pixels, line by line in the label's alignment.
     /// </summary>
-    private void DrawLabel(UiLabel label)
+    private void DrawLabel(in LabelDraw draw)
     {
-        if (string.IsNullOrEmpty(label.Text))
-        {
-            return;
-        }
-
-        var box = label.Rect.ScreenBox;
-        var scale = label.Rect.Canvas?.ScaleFactor ?? 1f;
-        var pixels = MathF.Max(1f, label.FontSize * scale);
-        var rect = ToScreen(box);
-        var block = TextLayout.Layout(label.Text, pixels, label.Bold, label.Wrap ? rect.Width : 0f);
-        if (block.Fonts.Fonts.Count == 0)
-        {
-            return;
-        }
-
-        // Glyphs new to the atlas are rasterised first, so a page is uploaded once per label at most.
-        foreach (var line in block.Lines)
-        {
-            foreach (var glyph in line.Glyphs)
-            {
-                block.Fonts.Fonts[glyph.Font].Atlas.Get(glyph.Glyph, block.EmPixels);
-            }
-        }
-
-        _shapes.Flush();
-        var top = label.VerticalAlign switch
-        {
-            UiTextAlign.Start => rect.Y,
-            UiTextAlign.End => rect.Y + rect.Height - block.Height,
-            _ => rect.Y + ((rect.Height - block.Height) * 0.5f),
-        };
+        var (label, block, rect, top) = draw;
         var color = ToRl(label.DrawnColor);
         foreach (var line in block.Lines)
         {
-            var left = label.HorizontalAlign switch
-            {
-                UiTextAlign.Start => rect.X,
-                UiTextAlign.End => rect.X + rect.Width - line.Width,
-                _ => rect.X + ((rect.Width - line.Width) * 0.5f),
-            };
+            var left = LineLeft(label, rect, line);
             var baseline = MathF.Round(top + line.Baseline);
             foreach (var glyph in line.Glyphs)
             {

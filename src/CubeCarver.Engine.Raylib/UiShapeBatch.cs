@@ -31,7 +31,7 @@ internal readonly record struct UiShapeQuad(
 internal sealed unsafe class UiShapeBatch : IDisposable
 {
     /// <summary>Pixels around each shape left for the soft edge.</summary>
-    private const float EdgeMargin = 1f;
+    public const float EdgeMargin = 1f;
 
     private const int MaxShapesPerRun = 16_384;
 
