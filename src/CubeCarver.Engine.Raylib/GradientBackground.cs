@@ -46,7 +46,19 @@ internal sealed unsafe class GradientBackground : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // An opaque background replaces every pixel; blending it would read each one first.
+        var opaque = top.A >= 1f && bottom.A >= 1f;
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
         RaylibApi.DrawMesh(_quad, _material, Matrix4x4.Identity);
+        if (opaque)
+        {
+            Rlgl.EnableColorBlend();
+        }
+
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(projection);

@@ -230,8 +230,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableWireMode();
         }
 
+        // Solid cube faces cover what lies behind them: blending them would only read the picture
+        // below each pixel for nothing, which a software driver pays for on every face.
+        var solid = cube && color.A >= 1f && !flags.HasFlag(MaterialFlags.Transparent) && !flags.HasFlag(MaterialFlags.Overlay);
+        if (solid)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
         RaylibApi.DrawMesh(gpu, drawWith, ToRl(renderer.Transform.WorldMatrix));
         DrawCalls++;
+
+        if (solid)
+        {
+            Rlgl.EnableColorBlend();
+        }
 
         if (flags.HasFlag(MaterialFlags.Wireframe))
         {
@@ -353,7 +366,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _background.Draw(camera.GradientTop, camera.GradientBottom);
+
+        // A software driver draws only when told to: handing the background over now lets its
+        // threads paint it while the cubes are still being sent.
+        Flush();
     }
+
+    private static void Flush()
+    {
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without direct access to GL everything is drawn when the frame ends.
+        }
+    }
+
+    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
 
     /// <returns>False when GL could not be reached directly.</returns>
     private static bool ClearDepth()
