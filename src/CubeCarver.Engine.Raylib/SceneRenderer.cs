@@ -201,7 +201,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var texturePath = block.TryGetTexture(ShaderProperties.MainTexture, out var p) ? p : material.MainTexture;
         var cube = _cubeShaderReady && material.Shader == ShaderNames.Cube;
         // Without the cube shader its atlas of amounts is drawn as the plain picture it stands for.
-        var texture = material.Shader == ShaderNames.Cube && !_cubeShaderReady ? _textures.GetFlatForMeshes(texturePath) : _textures.GetForMeshes(texturePath);
+        var texture = cube ? _textures.GetCubeAtlas(texturePath) :
+            material.Shader == ShaderNames.Cube ? _textures.GetFlatForMeshes(texturePath) : _textures.GetForMeshes(texturePath);
 
         var cracked = cube && (block.TryGetFloat(ShaderProperties.UseSecondTexture, out var crack) ? crack : material.GetFloat(ShaderProperties.UseSecondTexture)) >= 0.5f;
         var drawWith = !cube ? _material : cracked ? _cubeMaterial : _plainCubeMaterial;

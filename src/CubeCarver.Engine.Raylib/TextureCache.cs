@@ -16,6 +16,12 @@ namespace CubeCarver.Engine.Raylib;
 /// (top) image row: textures for meshes are therefore stored flipped (<see cref="GetForMeshes"/>),
 /// while <see cref="Get"/> keeps the image's row order for the interface.
 /// </para>
+/// <para>
+/// The cube face atlas (<see cref="GetCubeAtlas"/>) reads one mipmap level instead of blending two:
+/// on the software driver the second read is a large share of a frame full of cubes. The cube
+/// shader leans its level choice half a level sharper, so the numbers look at least as crisp as
+/// with trilinear filtering.
+/// </para>
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -24,10 +30,13 @@ internal sealed class TextureCache : IDisposable
 
     private const uint GlMaxTextureMaxAnisotropy = 0x84FF;
     private const int RlTextureFilterAnisotropic = 0x3000;
+    private const int RlTextureMinFilter = 0x2801;
+    private const int GlLinearMipmapNearest = 0x2701;
 
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _meshTextures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _flatMeshTextures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture2D?> _cubeAtlases = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Texture2D?> _repeatingTextures = new(StringComparer.Ordinal);
     private int _anisotropy = -1;
     private readonly Func<string, string?> _resolve;
@@ -46,10 +55,13 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The texture for meshes (v from the bottom of the picture), or null when it cannot be had.</summary>
     public Texture2D? GetForMeshes(string? path) => Get(path, _meshTextures, flipForMeshes: true, flat: false);
 
+    /// <summary>A cube face atlas for the cube shader: as for meshes, filtered within one mipmap level.</summary>
+    public Texture2D? GetCubeAtlas(string? path) => Get(path, _cubeAtlases, flipForMeshes: true, flat: false, oneLevel: true);
+
     /// <summary>A cube atlas for meshes made an ordinary picture (<see cref="CubeTexels.Flat"/>), for drawing without the cube shader.</summary>
     public Texture2D? GetFlatForMeshes(string? path) => Get(path, _flatMeshTextures, flipForMeshes: true, flat: true);
 
-    private unsafe Texture2D? Get(string? path, Dictionary<string, Texture2D?> cache, bool flipForMeshes, bool flat, bool repeat = false)
+    private unsafe Texture2D? Get(string? path, Dictionary<string, Texture2D?> cache, bool flipForMeshes, bool flat, bool repeat = false, bool oneLevel = false)
     {
         if (string.IsNullOrEmpty(path))
         {
@@ -96,6 +108,11 @@ internal sealed class TextureCache : IDisposable
                 {
                     RaylibApi.GenTextureMipmaps(ref loaded);
                     RaylibApi.SetTextureFilter(loaded, TextureFilter.Trilinear);
+                    if (oneLevel)
+                    {
+                        Rlgl.TextureParameters(loaded.Id, RlTextureMinFilter, GlLinearMipmapNearest);
+                    }
+
                     if (Anisotropy > 1)
                     {
                         Rlgl.TextureParameters(loaded.Id, RlTextureFilterAnisotropic, Anisotropy);
@@ -140,7 +157,7 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var cache in (ReadOnlySpan<Dictionary<string, Texture2D?>>)[_textures, _meshTextures, _flatMeshTextures, _repeatingTextures])
+        foreach (var cache in (ReadOnlySpan<Dictionary<string, Texture2D?>>)[_textures, _meshTextures, _flatMeshTextures, _cubeAtlases, _repeatingTextures])
         {
             foreach (var texture in cache.Values)
             {

@@ -9,7 +9,9 @@ namespace CubeCarver.Engine.Raylib.Shaders;
 /// colour), green of the face's ink (the vertex's second colour, which raylib's meshes carry in the
 /// tangent slot), blue of white paper at the second colour's alpha, the rest black. The crack texture
 /// is laid over the faces whose vertices carry crack coordinates (second texture coordinates;
-/// negative ones mean no crack). Only multiply-adds per pixel, no branch but the crack's.
+/// negative ones mean no crack). Only multiply-adds per pixel, no branch but the crack's. The atlas
+/// is read from one mipmap level (<see cref="TextureCache.GetCubeAtlas"/>), chosen half a level
+/// sharper than usual so the numbers stay crisp.
 /// A plain variant leaves the crack out: a software driver runs both sides of a branch for every
 /// pixel, so the crack's texture read would cost on every face while only a few cubes are cracked;
 /// meshes without a cracked cube are drawn with it ("_UseSecondTex" 0).
@@ -52,7 +54,7 @@ internal static class CubeShader
         out vec4 finalColor;
         void main()
         {
-            vec3 amounts = texture(texture0, fragTexCoord).rgb;
+            vec3 amounts = texture(texture0, fragTexCoord, -0.5).rgb;
             vec4 face = fragColor * colDiffuse;
             vec4 colour = vec4(amounts.r * face.rgb + amounts.g * fragInk.rgb + vec3(amounts.b * fragInk.a), face.a);
             // Derivatives are taken outside the branch so the crack's mipmap choice stays defined
@@ -78,7 +80,7 @@ internal static class CubeShader
         out vec4 finalColor;
         void main()
         {
-            vec3 amounts = texture(texture0, fragTexCoord).rgb;
+            vec3 amounts = texture(texture0, fragTexCoord, -0.5).rgb;
             vec4 face = fragColor * colDiffuse;
             finalColor = vec4(amounts.r * face.rgb + amounts.g * fragInk.rgb + vec3(amounts.b * fragInk.a), face.a);
         }
