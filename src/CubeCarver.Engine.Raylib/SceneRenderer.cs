@@ -42,6 +42,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    private bool _blending = true;
+
     public void Draw(int frame)
     {
         if (!_materialLoaded)
@@ -140,6 +142,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawRenderer(renderer, frame);
         }
 
+        UseBlending(true);
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -233,19 +237,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Solid cube faces cover what lies behind them: blending them would only read the picture
         // below each pixel for nothing, which a software driver pays for on every face.
-        var solid = cube && color.A >= 1f && !flags.HasFlag(MaterialFlags.Transparent) && !flags.HasFlag(MaterialFlags.Overlay);
-        if (solid)
-        {
-            Rlgl.DisableColorBlend();
-        }
-
+        UseBlending(!(cube && color.A >= 1f && !flags.HasFlag(MaterialFlags.Transparent) && !flags.HasFlag(MaterialFlags.Overlay)));
         RaylibApi.DrawMesh(gpu, drawWith, ToRl(renderer.Transform.WorldMatrix));
         DrawCalls++;
-
-        if (solid)
-        {
-            Rlgl.EnableColorBlend();
-        }
 
         if (flags.HasFlag(MaterialFlags.Wireframe))
         {
@@ -371,6 +365,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A software driver draws only when told to: handing the background over now lets its
         // threads paint it while the cubes are still being sent.
         Flush();
+    }
+
+    /// <summary>
+    /// Turns blending on or off only when it changes: the solid meshes of a board are drawn one
+    /// after another without it, and a change between two draws makes the driver set up again.
+    /// Everything after the scene's meshes expects it on.
+    /// </summary>
+    private void UseBlending(bool on)
+    {
+        if (on == _blending)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        _blending = on;
     }
 
     private static void Flush()
