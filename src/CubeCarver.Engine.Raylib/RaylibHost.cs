@@ -175,7 +175,8 @@ public sealed class RaylibHost : IDisposable
             // A software driver draws when the commands are flushed: wait until the picture is
             // done, so the time holds the drawing itself; handing it to the screen comes after.
             Rlgl.DrawRenderBatchActive();
-            Finish();
+            // Without direct access to GL the time ends when the commands are handed over.
+            DirectGl.Finish();
             var drawn = Stopwatch.GetElapsedTime(start);
             RaylibApi.EndDrawing();
             // The frame that also wrote a screenshot is not a usual frame.
@@ -388,21 +389,6 @@ public sealed class RaylibHost : IDisposable
         var where = place is { X: { } px, Y: { } py } ? $"at ({px}, {py})" : "where the system puts it";
         Log.Info($"Window: {place.Width}x{place.Height} {where}, as it last closed, fitted to {monitors.Count} monitor(s).");
     }
-
-    private static void Finish()
-    {
-        try
-        {
-            GlFinish();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without direct access to GL the time ends when the commands are handed over.
-        }
-    }
-
-    [DllImport("libGL.so.1", EntryPoint = "glFinish")]
-    private static extern void GlFinish();
 
     private void WaitForNextFrame(long frameStart)
     {

@@ -363,8 +363,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _background.Draw(camera.GradientTop, camera.GradientBottom);
 
         // A software driver draws only when told to: handing the background over now lets its
-        // threads paint it while the cubes are still being sent.
-        Flush();
+        // threads paint it while the cubes are still being sent (without direct access to GL
+        // everything is drawn when the frame ends).
+        DirectGl.Flush();
     }
 
     /// <summary>
@@ -390,21 +391,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _blending = on;
     }
-
-    private static void Flush()
-    {
-        try
-        {
-            GlFlush();
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Without direct access to GL everything is drawn when the frame ends.
-        }
-    }
-
-    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static extern void GlFlush();
 
     /// <returns>False when GL could not be reached directly.</returns>
     private static bool ClearDepth()

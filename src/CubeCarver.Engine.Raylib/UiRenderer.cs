@@ -154,11 +154,14 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>The screen area a shape may touch: its box in raylib's pixels back to y up, with the soft edge around it.</summary>
+    private static UiBox BoundsOf(in UiShapeQuad quad) =>
+        new UiBox(quad.Box.X, Screen.Height - (quad.Box.Y + quad.Box.Height), quad.Box.Width, quad.Box.Height)
+            .Inflated(UiShapeBatch.EdgeMargin);
+
     private void AddShape(in UiShapeQuad quad, int clip, UiBox visible, int source)
     {
-        // The quad's box in raylib's pixels, back to y up, with the soft edge around it.
-        var bounds = new UiBox(quad.Box.X, Screen.Height - (quad.Box.Y + quad.Box.Height), quad.Box.Width, quad.Box.Height)
-            .Inflated(UiShapeBatch.EdgeMargin);
+        var bounds = BoundsOf(quad);
         if (bounds.Overlaps(visible))
         {
             _quads.Add(quad);
@@ -298,9 +301,29 @@ internal sealed class UiRenderer : IDisposable
     /// </summary>
     private void CollectFocusRing(Component focused, UiBox screen)
     {
-        if (focused.GameObject.GetComponent<UiRect>() is not { } rect)
+        if (!FocusRing(focused, out var edge, out var white))
         {
             return;
+        }
+
+        if (!_shapes.Available)
+        {
+            _focusWithoutShader = focused;
+            Add(UiDrawKind.Sprite, 0, BoundsOf(edge), screen, -1);
+            return;
+        }
+
+        AddShape(edge, 0, screen, -1);
+        AddShape(white, 0, screen, -1);
+    }
+
+    /// <summary>The focus ring's dark edge and its white line over it; false when the element has no rectangle.</summary>
+    private static bool FocusRing(Component focused, out UiShapeQuad edge, out UiShapeQuad white)
+    {
+        if (focused.GameObject.GetComponent<UiRect>() is not { } rect)
+        {
+            edge = white = default;
+            return false;
         }
 
         var scale = rect.Canvas?.ScaleFactor ?? 1f;
@@ -309,17 +332,11 @@ internal sealed class UiRenderer : IDisposable
         var round = image is { Shape: UiShape.Circle };
         var corner = image is { Shape: UiShape.RoundedRectangle } ? image.CornerRadius : 0f;
         var gap = UiNavigation.FocusRingGap;
-        var white = UiNavigation.FocusRingWidth;
-        var edge = white * 0.5f;
-        if (!_shapes.Available)
-        {
-            _focusWithoutShader = focused;
-            Add(UiDrawKind.Sprite, 0, box.Inflated((gap + white + edge) * scale).Inflated(1f), screen, -1);
-            return;
-        }
-
-        AddShape(Outline(box, round, corner, gap + (white * 0.5f) + edge, white + (2 * edge), scale, FocusEdge), 0, screen, -1);
-        AddShape(Outline(box, round, corner, gap + (white * 0.5f), white, scale, RlWhite), 0, screen, -1);
+        var width = UiNavigation.FocusRingWidth;
+        var rim = width * 0.5f;
+        edge = Outline(box, round, corner, gap + (width * 0.5f) + rim, width + (2 * rim), scale, FocusEdge);
+        white = Outline(box, round, corner, gap + (width * 0.5f), width, scale, RlWhite);
+        return true;
     }
 
     /// <summary>An outline whose outer edge lies <paramref name="reach"/> units outside the box, as a shape.</summary>
@@ -340,21 +357,11 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>The focus ring drawn with raylib's own shapes, when the shape shader is missing.</summary>
     private void DrawFocusRingWithoutShader()
     {
-        if (_focusWithoutShader?.GameObject.GetComponent<UiRect>() is not { } rect)
+        if (_focusWithoutShader is { } focused && FocusRing(focused, out var edge, out var white))
         {
-            return;
+            DrawOutline(edge);
+            DrawOutline(white);
         }
-
-        var scale = rect.Canvas?.ScaleFactor ?? 1f;
-        var box = rect.ScreenBox;
-        var image = rect.GameObject.GetComponent<UiImage>();
-        var round = image is { Shape: UiShape.Circle };
-        var corner = image is { Shape: UiShape.RoundedRectangle } ? image.CornerRadius : 0f;
-        var gap = UiNavigation.FocusRingGap;
-        var white = UiNavigation.FocusRingWidth;
-        var edge = white * 0.5f;
-        DrawOutline(Outline(box, round, corner, gap + (white * 0.5f) + edge, white + (2 * edge), scale, FocusEdge));
-        DrawOutline(Outline(box, round, corner, gap + (white * 0.5f), white, scale, RlWhite));
     }
 
     /// <summary>An outline shape drawn with raylib's ring and rounded-rectangle lines.</summary>
