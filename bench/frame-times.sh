@@ -2,8 +2,9 @@
 # Frame time of the real window: the play screen on the 10×10×10, 20×20×20 and 30×30×30 bench boxes,
 # 1280×720 under Xvfb (Mesa's software driver), 300 frames each, RUNS runs per box (default 3).
 # Each run prints "frame median X ms, p95 Y ms, peak memory Z MB", then the same number of frames of
-# the bare box (its showing faces as one mesh, same camera) and the ratio of the two
-# (see docs/PERFORMANCE.md). EXTENTS chooses the boxes (default "10 20 30").
+# the bare box (its showing faces as one mesh, same camera) and the ratio of the two, and the same
+# ratio for the later half of the play screen's frames, once its code is compiled as the bare box's
+# is (see docs/PERFORMANCE.md). EXTENTS chooses the boxes (default "10 20 30").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${RUNS:-3}"
@@ -21,7 +22,7 @@ for extent in $extents; do
     puzzle="$boxes/bench_${extent}x${extent}x${extent}.json"
     for run in $(seq "$runs"); do
         line=$(xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --puzzle "$puzzle" \
-            --window-size 1280x720 --frames 300 --frame-stats 2>/dev/null | grep -E '^(frame|present|bare)' | paste -sd ' ')
+            --window-size 1280x720 --frames 300 --frame-stats 2>/dev/null | grep -E '^(frame|present|bare|warm)' | paste -sd ' ')
         echo "${extent}x${extent}x${extent} run $run: $line"
     done
 done

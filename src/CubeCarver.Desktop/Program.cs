@@ -174,6 +174,12 @@ public static class Program
                     bare.Median,
                     bare.Percentile(95),
                     times.Median / bare.Median));
+                var warm = times.LaterHalf();
+                Console.WriteLine(string.Format(
+                    CultureInfo.InvariantCulture,
+                    "warm play screen median {0:0.00} ms (the later half of its frames, its code compiled as the bare box's was); warm play screen / bare box {1:0.00}",
+                    warm.Median,
+                    warm.Median / bare.Median));
             }
         }
 

@@ -14,6 +14,17 @@ public sealed class FrameTimeRecorder
 
     public void Add(double milliseconds) => _milliseconds.Add(milliseconds);
 
+    /// <summary>
+    /// The later half of the frames (the last ⌈n/2⌉): the game's code runs fully compiled only after
+    /// its first seconds, so these are the frames to compare with a scene drawn after them.
+    /// </summary>
+    public FrameTimeRecorder LaterHalf()
+    {
+        var later = new FrameTimeRecorder();
+        later._milliseconds.AddRange(_milliseconds.Skip(_milliseconds.Count / 2));
+        return later;
+    }
+
     /// <summary>The middle time; the mean of the two middle ones for an even count; 0 without frames.</summary>
     public double Median
     {

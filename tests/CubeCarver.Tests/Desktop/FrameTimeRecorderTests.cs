@@ -39,4 +39,24 @@ public class FrameTimeRecorderTests
         Assert.Equal(500, recorder.Percentile(96));
         Assert.Equal("frame median 50.50 ms, p95 95.00 ms, peak memory 212 MB", recorder.Summary(211.6));
     }
+
+    [Theory]
+    [InlineData(new double[] { }, 0)]
+    [InlineData(new double[] { 9 }, 9)]
+    [InlineData(new double[] { 9, 1 }, 1)]
+    [InlineData(new double[] { 30, 20, 3, 1, 2 }, 2)] // the last three: 3, 1, 2
+    [InlineData(new double[] { 30, 20, 10, 1, 2, 3 }, 2)] // the last three: 1, 2, 3
+    public void LaterHalf_LeavesTheFirstFramesOut(double[] times, double median)
+    {
+        var recorder = new FrameTimeRecorder();
+        foreach (var t in times)
+        {
+            recorder.Add(t);
+        }
+
+        var later = recorder.LaterHalf();
+        Assert.Equal(times.Length - (times.Length / 2), later.Count);
+        Assert.Equal(median, later.Median);
+        Assert.Equal(times.Length, recorder.Count);
+    }
 }
