@@ -17,10 +17,10 @@ namespace CubeCarver.Engine.Raylib;
 /// while <see cref="Get"/> keeps the image's row order for the interface.
 /// </para>
 /// <para>
-/// The cube face atlas (<see cref="GetCubeAtlas"/>) reads one mipmap level instead of blending two:
-/// on the software driver the second read is a large share of a frame full of cubes. The cube
-/// shader leans its level choice half a level sharper, so the numbers look at least as crisp as
-/// with trilinear filtering.
+/// The cube face atlas (<see cref="GetCubeAtlas"/>) reads one mipmap level instead of blending two,
+/// which the software driver draws a little faster (up to about 0.15 ms of a frame full of cubes).
+/// The cube shader leans its level choice half a level sharper, so the numbers look at least as
+/// crisp as with trilinear filtering.
 /// </para>
 /// </summary>
 internal sealed class TextureCache : IDisposable
