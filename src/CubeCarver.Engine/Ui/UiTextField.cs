@@ -11,9 +11,11 @@ namespace CubeCarver.Engine.Ui;
 
 /// <summary>
 /// One line of text the player types. A press on the field focuses it (one field at a time) and puts
-/// the caret at the end; a press anywhere else lets go of the focus. While focused it takes the frame's
+/// the caret between the characters pressed on (at the end when pressed past the text); a press anywhere else lets go of the focus. While focused it takes the frame's
 /// typed characters at the caret, moves the caret with Left, Right, Home and End, deletes with Backspace
 /// and Delete, pastes the clipboard's first line with Ctrl+V, and raises <see cref="Submitted"/> on Enter.
+/// Backspace, Delete, Left and Right held down act again and again, as in any desktop text box
+/// (after <see cref="KeyRepeatDelaySeconds"/>, every <see cref="KeyRepeatIntervalSeconds"/>).
 /// Control characters never enter the text; it holds at most <see cref="MaxLength"/> characters.
 /// Its label shows the text (or the grey <see cref="Placeholder"/> while empty), its caret a thin bar
 /// that blinks while focused.
@@ -22,9 +24,17 @@ public sealed class UiTextField : Component, IUiPointerHandler
 {
     public const float CaretBlinkSeconds = 0.53f;
 
+    /// <summary>How long an editing key is held before it repeats.</summary>
+    public const float KeyRepeatDelaySeconds = 0.45f;
+
+    /// <summary>Time between repeats of a held editing key.</summary>
+    public const float KeyRepeatIntervalSeconds = 0.035f;
+
     private string _text = "";
     private int _caret;
     private double _caretShownSince;
+    private Key? _repeating;
+    private double _nextRepeat;
 
     /// <summary>The label the text is shown in (start-aligned); set by whoever builds the field.</summary>
     public UiLabel? textLabel;
@@ -94,6 +104,8 @@ public sealed class UiTextField : Component, IUiPointerHandler
         {
             Focused = null;
         }
+
+        _repeating = null;
 
         Refresh();
     }
@@ -182,7 +194,41 @@ public sealed class UiTextField : Component, IUiPointerHandler
         if (Interactable)
         {
             Focus();
+            MoveCaretTo(CaretIndexAt(pointer.Position));
         }
+    }
+
+    /// <summary>The caret place nearest to a point on the screen: between the two characters it falls between.</summary>
+    public int CaretIndexAt(Vector2 screenPoint)
+    {
+        if (GameObject.GetComponent<UiRect>() is not { } rect || _text.Length == 0)
+        {
+            return _text.Length;
+        }
+
+        var scale = rect.Canvas?.ScaleFactor ?? 1f;
+        var x = ((screenPoint.X - rect.ScreenBox.X) / scale) - padding;
+        var size = textLabel?.FontSize ?? 32f;
+        var bold = textLabel?.Bold ?? false;
+        var best = 0;
+        var bestDistance = MathF.Abs(x);
+        for (var i = 1; i <= _text.Length; i++)
+        {
+            // Never between the two halves of a character outside the basic plane.
+            if (i < _text.Length && char.IsLowSurrogate(_text[i]))
+            {
+                continue;
+            }
+
+            var distance = MathF.Abs(x - TextLayout.Measure(_text[..i], size, bold).Width);
+            if (distance < bestDistance)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
     }
 
     void IUiPointerHandler.OnUiDrag(UiPointerEvent pointer)
@@ -219,22 +265,22 @@ public sealed class UiTextField : Component, IUiPointerHandler
             Insert(GameInput.TypedText);
         }
 
-        if (GameInput.GetKeyDown(Key.Backspace))
+        if (Fires(Key.Backspace))
         {
             Backspace();
         }
 
-        if (GameInput.GetKeyDown(Key.Delete))
+        if (Fires(Key.Delete))
         {
             DeleteForward();
         }
 
-        if (GameInput.GetKeyDown(Key.Left))
+        if (Fires(Key.Left))
         {
             MoveCaret(-1);
         }
 
-        if (GameInput.GetKeyDown(Key.Right))
+        if (Fires(Key.Right))
         {
             MoveCaret(1);
         }
@@ -259,6 +305,40 @@ public sealed class UiTextField : Component, IUiPointerHandler
             var shown = ((int)((Time.UnscaledTime - _caretShownSince) / CaretBlinkSeconds) & 1) == 0;
             caret.Enabled = shown;
         }
+    }
+
+    /// <summary>
+    /// Whether a repeating editing key acts this frame: when it goes down, then, while it stays
+    /// down and is the last one pressed, after the delay and at every interval (once a frame at most).
+    /// </summary>
+    private bool Fires(Key key)
+    {
+        var now = Time.UnscaledTime;
+        if (GameInput.GetKeyDown(key))
+        {
+            _repeating = key;
+            _nextRepeat = now + KeyRepeatDelaySeconds;
+            return true;
+        }
+
+        if (_repeating != key)
+        {
+            return false;
+        }
+
+        if (!GameInput.GetKey(key))
+        {
+            _repeating = null;
+            return false;
+        }
+
+        if (now < _nextRepeat)
+        {
+            return false;
+        }
+
+        _nextRepeat = Math.Max(_nextRepeat + KeyRepeatIntervalSeconds, now);
+        return true;
     }
 
     protected override void OnDisable() => Blur();

@@ -67,6 +67,67 @@ public class UiTextFieldTests : EngineTest
         Assert.Equal("Abc", _field.Text);
     }
 
+    [Theory]
+    [InlineData(0.3, 1)]   // before the delay: only the press
+    [InlineData(1.0, 17)]  // the press, then a repeat every 35 ms after 0.45 s
+    public void A_held_backspace_deletes_again_after_a_delay_and_stops_when_let_go(double held, int deleted)
+    {
+        _field.Focus();
+        Type(new string('x', 40));
+        GameInput.State.PressKey(Key.Backspace);
+        Seconds(held);
+        GameInput.State.ReleaseKey(Key.Backspace);
+        Frames(2);
+        var left = _field.Text.Length;
+        Seconds(1);
+
+        Assert.InRange(40 - left, deleted - 1, deleted + 1);
+        Assert.Equal(left, _field.Text.Length);
+    }
+
+    [Fact]
+    public void A_held_arrow_moves_the_caret_on_until_another_key_takes_over()
+    {
+        _field.Focus();
+        Type("abcdefghijklmnopqrstuvwxyz");
+        GameInput.State.PressKey(Key.Left);
+        Seconds(0.8);
+        var moved = 26 - _field.CaretIndex;
+        Assert.InRange(moved, 8, 13);
+
+        // Right pressed while Left is still down: Right acts (in its frame Left may still take its
+        // last step), then Left no longer repeats.
+        var before = _field.CaretIndex;
+        GameInput.State.TapKey(Key.Right);
+        Frames(2);
+        var after = _field.CaretIndex;
+        Seconds(0.5);
+        Assert.InRange(after, before, before + 1);
+        Assert.Equal(after, _field.CaretIndex);
+        GameInput.State.ReleaseKey(Key.Left);
+        Frames();
+    }
+
+    [Theory]
+    [InlineData("abc", 0f, 3)]        // just after "abc"
+    [InlineData("abc", -3f, 3)]       // a little short of it still rounds to it
+    [InlineData("", -10f, 0)]         // left of the text, in the margin: the start
+    [InlineData("abcdefgh", 150f, 8)] // past the text: the end
+    public void A_press_on_the_text_puts_the_caret_where_it_was_pressed(string before, float nudge, int caret)
+    {
+        _field.Focus();
+        Type("abcdefgh");
+        var label = _field.textLabel!;
+        var box = _field.GameObject.GetComponent<UiRect>()!.ScreenBox;
+        var x = box.X + _field.padding + (before.Length == 0 ? 0f : CubeCarver.Engine.Text.TextLayout.Measure(before, label.FontSize, label.Bold).Width);
+        Press(new Vector2(x + nudge, box.Y + (box.Height / 2)));
+
+        Assert.True(_field.IsFocused);
+        Assert.Equal(caret, _field.CaretIndex);
+        Type("|");
+        Assert.Equal("abcdefgh".Insert(caret, "|"), _field.Text);
+    }
+
     [Fact]
     public void The_caret_keys_move_where_typing_and_deleting_happen()
     {
