@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using CubeCarver.Engine.Audio;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;

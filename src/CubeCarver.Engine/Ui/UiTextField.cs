@@ -11,8 +11,8 @@ namespace CubeCarver.Engine.Ui;
 
 /// <summary>
 /// One line of text the player types. A press on the field focuses it (one field at a time) and puts
-/// the caret between the characters pressed on (at the end when pressed past the text); a press anywhere else lets go of the focus. While focused it takes the frame's
-/// typed characters at the caret, moves the caret with Left, Right, Home and End, deletes with Backspace
+/// the caret between the characters pressed on (at the end when pressed past the text); a press
+/// anywhere else lets go of the focus. While focused it takes the frame's typed characters at the caret, moves the caret with Left, Right, Home and End, deletes with Backspace
 /// and Delete, pastes the clipboard's first line with Ctrl+V, and raises <see cref="Submitted"/> on Enter.
 /// Backspace, Delete, Left and Right held down act again and again, as in any desktop text box
 /// (after <see cref="KeyRepeatDelaySeconds"/>, every <see cref="KeyRepeatIntervalSeconds"/>).
