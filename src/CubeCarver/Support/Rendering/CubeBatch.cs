@@ -25,7 +25,9 @@ namespace CubeCarver.Support.Rendering;
 /// after everything else (destroyed cubes are gone by then), the batch looks at the cubes that
 /// spoke: a colour, crack or texture change rewrites only that cube's vertices in place, a move
 /// or pulse only its positions; a cube appearing, vanishing or turning see-through rebuilds just
-/// the meshes that hold it and its neighbours.
+/// the meshes that hold it and its neighbours. Only cubes that show a face are held by a mesh, so
+/// a full box's inside costs nothing and its surface fills few meshes: each is a draw, which a
+/// software driver pays for on its one thread that prepares the drawing.
 /// </para>
 /// </summary>
 public sealed class CubeBatch : Component
@@ -34,8 +36,9 @@ public sealed class CubeBatch : Component
     public const int CubeMeshVertices = 24; // four corners on each of the six faces
 
     /// <summary>
-    /// Cubes per combined mesh unless set: a break rebuilds only the meshes of its cube and its
-    /// neighbours, so a big box is cut into parts that each rebuild quickly.
+    /// Cubes per combined mesh unless set, counting only cubes that show a face: a break rebuilds
+    /// only the meshes of its cube and its neighbours, so a big box is cut into parts that each
+    /// rebuild quickly.
     /// </summary>
     public const int DefaultCubesPerMesh = 1024;
 
@@ -74,7 +77,7 @@ public sealed class CubeBatch : Component
     /// <summary>The object that carries the combined meshes; it follows the container's pose.</summary>
     public GameObject? Output => _state?.Output;
 
-    /// <summary>Where a batched cube's shown faces sit: which mesh, and which run of its vertices.</summary>
+    /// <summary>Where a batched cube's shown faces sit: which mesh, and which run of its vertices; false for a cube that shows no face.</summary>
     public bool TryGetVertexRange(MeshRenderer cube, out Mesh mesh, out VertexRange range)
     {
         mesh = null!;
@@ -142,6 +145,7 @@ public sealed class CubeBatch : Component
         private Action<CubeBatchSlot>? _touch;
         private readonly List<CubeBatchSlot> _touched = [];
         private readonly List<CubeBatchSlot> _structural = [];
+        private readonly List<CubeBatchSlot> _joining = [];
         private readonly Dictionary<Material, MaterialUse> _materials = new(ReferenceEqualityComparer.Instance);
         private readonly List<CubeBatchSlot> _changed = [];
         private readonly CubeCellGrid _grid = new();
@@ -421,17 +425,18 @@ public sealed class CubeBatch : Component
                     chunk.Remove(slot);
                 }
 
-                if (slot.Present && slot.Chunk is null)
-                {
-                    ChunkFor(slot.Translucent).Add(slot);
-                }
-                else if (slot.Chunk is { } own)
+                if (slot.Chunk is { } own)
                 {
                     own.NeedsRebuild = true;
+                }
+                else
+                {
+                    QueueJoin(slot);
                 }
             }
 
             _structural.Clear();
+            JoinCubesThatShow();
             Rebuild(Opaque, translucent: false, maxVertices, ref stats);
             Rebuild(Translucent, translucent: true, maxVertices, ref stats);
         }
@@ -623,15 +628,59 @@ public sealed class CubeBatch : Component
             SlotsByTransform.Remove(slot.Transform);
         }
 
+        /// <summary>The neighbours of a cell that changed: their meshes are rebuilt, and those in no mesh may show a face now.</summary>
         private void MarkAround(CubeCell cell)
         {
             for (var d = 0; d < CubeDirections.Count; d++)
             {
-                if (_grid.Get(cell.Step((CubeDirection)d)) is { Chunk: { } chunk })
+                if (_grid.Get(cell.Step((CubeDirection)d)) is not { } neighbour)
+                {
+                    continue;
+                }
+
+                if (neighbour.Chunk is { } chunk)
                 {
                     chunk.NeedsRebuild = true;
                 }
+                else
+                {
+                    QueueJoin(neighbour);
+                }
             }
+        }
+
+        private void QueueJoin(CubeBatchSlot slot)
+        {
+            if (!slot.QueuedJoin && slot.Present)
+            {
+                slot.QueuedJoin = true;
+                _joining.Add(slot);
+            }
+        }
+
+        /// <summary>
+        /// Only cubes that show a face sit in a mesh: a full box's inside costs neither a place in
+        /// a mesh nor a look at its neighbours whenever its mesh is rebuilt, and the box's surface
+        /// fills a few meshes, each one draw.
+        /// </summary>
+        private void JoinCubesThatShow()
+        {
+            foreach (var slot in _joining)
+            {
+                slot.QueuedJoin = false;
+                if (slot.Dropped || !slot.Present || slot.Chunk is not null)
+                {
+                    continue;
+                }
+
+                ChooseShownFaces(slot);
+                if (slot.ShownCount > 0)
+                {
+                    ChunkFor(slot.Translucent).Add(slot);
+                }
+            }
+
+            _joining.Clear();
         }
 
         /// <summary>The first mesh of that kind with room for one more cube, or a new one.</summary>
@@ -667,9 +716,15 @@ public sealed class CubeBatch : Component
                     continue;
                 }
 
-                foreach (var slot in chunk.Cubes)
+                // Cubes that show nothing any more leave the mesh (a neighbour's change brings them back).
+                for (var k = chunk.Cubes.Count - 1; k >= 0; k--)
                 {
+                    var slot = chunk.Cubes[k];
                     ChooseShownFaces(slot);
+                    if (slot.ShownCount == 0)
+                    {
+                        chunk.Remove(slot);
+                    }
                 }
 
                 var next = i + 1;

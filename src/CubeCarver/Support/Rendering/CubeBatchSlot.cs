@@ -84,6 +84,7 @@ internal sealed class CubeBatchSlot
     // Work queued for this sync.
     public bool Touched;
     public bool QueuedStructural;
+    public bool QueuedJoin;
     public SlotChanges Changes;
     public bool QueuedChanges;
 

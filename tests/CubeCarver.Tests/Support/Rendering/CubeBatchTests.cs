@@ -175,10 +175,15 @@ public class CubeBatchTests : EngineTest
 
         BatchOracle.AssertShowsBoard(board);
         Assert.True(board.Batch.OpaqueMeshes.Count(m => m.VertexCount > 0) >= 6);
-        foreach (var cube in board.Cubes.Values)
+        foreach (var (cell, cube) in board.Cubes)
         {
-            Assert.True(board.Batch.TryGetVertexRange(cube, out var mesh, out var range));
-            Assert.InRange(range.End, 0, mesh.VertexCount);
+            // The 3 × 3 × 3 inside shows nothing and sits in no mesh.
+            var inside = cell.X is > 0 and < 4 && cell.Y is > 0 and < 4 && cell.Z is > 0 and < 4;
+            Assert.Equal(!inside, board.Batch.TryGetVertexRange(cube, out var mesh, out var range));
+            if (!inside)
+            {
+                Assert.InRange(range.End, 0, mesh.VertexCount);
+            }
         }
 
         // Breaking the top layer exposes the inside; the meshes split further and stay right.
@@ -197,19 +202,54 @@ public class CubeBatchTests : EngineTest
         var board = new BatchBoard(4, 4, 4, Wood, maxCubesPerMesh: 10);
         Frames(1);
         var meshes = board.Batch.OpaqueMeshes.Count;
-        Assert.Equal(7, meshes);
+        Assert.Equal(6, meshes); // the 56 cubes of the surface; the 8 inside show nothing and sit in none
 
+        // The cube behind it is inside the box: once the break shows it, it joins a mesh with room.
         var cube = board[1, 2, 3];
-        var concerned = new[] { (1, 2, 3), (0, 2, 3), (2, 2, 3), (1, 1, 3), (1, 3, 3), (1, 2, 2) }
-            .Select(c => board.Batch.TryGetVertexRange(board[c.Item1, c.Item2, c.Item3], out var mesh, out _) ? mesh : null)
-            .Distinct()
-            .Count();
+        var neighbours = new[] { (0, 2, 3), (2, 2, 3), (1, 1, 3), (1, 3, 3), (1, 2, 2) }.Select(c => board[c.Item1, c.Item2, c.Item3]).ToList();
+        var concerned = neighbours.Prepend(cube)
+            .Select(c => board.Batch.TryGetVertexRange(c, out var mesh, out _) ? mesh : null)
+            .OfType<Mesh>()
+            .ToHashSet();
+        Assert.False(board.Batch.TryGetVertexRange(board[1, 2, 2], out _, out _));
         GameObject.Destroy(cube.GameObject);
         Frames(1);
 
-        Assert.Equal(concerned, board.Batch.LastSync.MeshesRebuilt);
-        Assert.True(concerned < meshes);
+        foreach (var n in neighbours)
+        {
+            Assert.True(board.Batch.TryGetVertexRange(n, out var mesh, out _));
+            concerned.Add(mesh);
+        }
+
+        Assert.Equal(concerned.Count, board.Batch.LastSync.MeshesRebuilt);
+        Assert.True(concerned.Count < meshes);
         BatchOracle.AssertShowsBoard(board);
+    }
+
+    /// <summary>
+    /// A full box's inside sits in no mesh, so its surface fills as few meshes (draws) as it can; a
+    /// layer cut away brings the cubes under it in, and putting the layer back sends them out again.
+    /// </summary>
+    [Fact]
+    public void OnlyCubesThatShowAFace_SitInAMesh_AsLayersComeAndGo()
+    {
+        var board = new BatchBoard(10, 10, 10, Wood, maxCubesPerMesh: 100);
+        Frames(1);
+        int Held() => board.Cubes.Values.Count(c => board.Batch.TryGetVertexRange(c, out _, out _));
+        const int surface = 1000 - (8 * 8 * 8);
+        Assert.Equal(surface, Held());
+        Assert.Equal(5, board.Batch.OpaqueMeshes.Count(m => m.VertexCount > 0));
+
+        var top = board.Cubes.Where(c => c.Key.Y == 9).Select(c => c.Value).ToList();
+        top.ForEach(c => c.GameObject.SetActive(false));
+        Frames(1);
+        BatchOracle.AssertShowsBoard(board);
+        Assert.Equal(surface - 100 + 64, Held());
+
+        top.ForEach(c => c.GameObject.SetActive(true));
+        Frames(1);
+        BatchOracle.AssertShowsBoard(board);
+        Assert.Equal(surface, Held());
     }
 
     [Fact]
