@@ -91,7 +91,10 @@ public abstract class GameEventBase
 /// <summary>
 /// The listener list behind both event kinds. A delivery walks a snapshot, made again only at the
 /// first delivery after a change, so listeners added or removed meanwhile never disturb it and a board
-/// that subscribes thousands of cubes in a row pays for one copy, not one per cube.
+/// that subscribes thousands of cubes in a row pays for one copy, not one per cube. Each listener's
+/// entries are also kept by the listener, and a removed entry is only marked until many are, so a board
+/// whose thousands of cubes unsubscribe one by one as it closes does not search and shift the list
+/// for each of them.
 /// </summary>
 internal sealed class ListenerList<TDelegate>
     where TDelegate : Delegate
@@ -103,40 +106,52 @@ internal sealed class ListenerList<TDelegate>
         public bool Removed;
     }
 
+    // In the order added; removed entries stay (marked) until they are half of the list.
     private readonly List<Entry> _entries = [];
+
+    // Each listener's entries still in, oldest first.
+    private readonly Dictionary<TDelegate, List<Entry>> _byListener = [];
+    private int _removed;
     private Entry[]? _snapshot = [];
 
-    public int Count => _entries.Count;
+    public int Count => _entries.Count - _removed;
 
-    public Entry[] Snapshot => _snapshot ??= [.. _entries];
+    public Entry[] Snapshot => _snapshot ??= _removed == 0 ? [.. _entries] : [.. _entries.Where(e => !e.Removed)];
 
     public void Add(TDelegate listener, object? owner)
     {
-        _entries.Add(new Entry(listener, GameEventBase.OwnerOf(listener, owner)));
+        var entry = new Entry(listener, GameEventBase.OwnerOf(listener, owner));
+        _entries.Add(entry);
+        if (!_byListener.TryGetValue(listener, out var same))
+        {
+            _byListener[listener] = same = [];
+        }
+
+        same.Add(entry);
         _snapshot = null;
     }
 
     /// <summary>Removes the most recently added entry equal to <paramref name="listener"/>.</summary>
     public bool Remove(TDelegate listener)
     {
-        for (var i = _entries.Count - 1; i >= 0; i--)
+        if (!_byListener.TryGetValue(listener, out var same))
         {
-            if (_entries[i].Listener.Equals(listener))
-            {
-                RemoveAt(i);
-                return true;
-            }
+            return false;
         }
 
-        return false;
+        MarkRemoved(same[^1], same, same.Count - 1);
+        return true;
     }
 
     public void Drop(Entry entry)
     {
-        var index = _entries.LastIndexOf(entry);
-        if (index >= 0)
+        if (!entry.Removed && _byListener.TryGetValue(entry.Listener, out var same))
         {
-            RemoveAt(index);
+            var index = same.LastIndexOf(entry);
+            if (index >= 0)
+            {
+                MarkRemoved(entry, same, index);
+            }
         }
     }
 
@@ -148,14 +163,27 @@ internal sealed class ListenerList<TDelegate>
         }
 
         _entries.Clear();
+        _byListener.Clear();
+        _removed = 0;
         _snapshot = [];
     }
 
-    private void RemoveAt(int index)
+    private void MarkRemoved(Entry entry, List<Entry> same, int index)
     {
-        _entries[index].Removed = true;
-        _entries.RemoveAt(index);
+        entry.Removed = true;
+        same.RemoveAt(index);
+        if (same.Count == 0)
+        {
+            _byListener.Remove(entry.Listener);
+        }
+
+        _removed++;
         _snapshot = null;
+        if (_removed * 2 > _entries.Count)
+        {
+            _entries.RemoveAll(e => e.Removed);
+            _removed = 0;
+        }
     }
 }
 

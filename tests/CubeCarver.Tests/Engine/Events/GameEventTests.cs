@@ -1,3 +1,4 @@
+using CsCheck;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Events;
@@ -150,5 +151,59 @@ public class GameEventTests : EngineTest
         Assert.Equal(0, changed.ListenerCount);
         changed.Raise(2);
         Assert.Equal([1], heard);
+    }
+
+    /// <summary>
+    /// Any run of adds, removes and deliveries over a few listeners (some added twice, as a cube that
+    /// subscribes again) hears exactly what a plain list would: the listeners in the order added, a
+    /// remove taking the latest equal one. Long runs of removes, as a board closing, included.
+    /// </summary>
+    [Fact]
+    public void AnyRunOfAddsAndRemoves_DeliversLikeAPlainList()
+    {
+        var op = Gen.Select(Gen.Int[0, 3], Gen.Int[0, 5]);
+        op.Array[1, 80].Sample(ops =>
+        {
+            var changed = new GameEvent<int>();
+            var heard = new List<int>();
+            var listeners = Enumerable.Range(0, 6).Select(k => (Action<int>)new Tagged(k, heard).Hear).ToArray();
+            var model = new List<int>();
+            foreach (var (kind, k) in ops)
+            {
+                switch (kind)
+                {
+                    case 0:
+                    case 1:
+                        changed.Add(listeners[k]);
+                        model.Add(k);
+                        break;
+                    case 2:
+                        var last = model.LastIndexOf(k);
+                        Assert.Equal(last >= 0, changed.Remove(listeners[k]));
+                        if (last >= 0)
+                        {
+                            model.RemoveAt(last);
+                        }
+
+                        break;
+                    default:
+                        heard.Clear();
+                        changed.Raise(0);
+                        Assert.Equal(model, heard);
+                        break;
+                }
+
+                Assert.Equal(model.Count, changed.ListenerCount);
+            }
+
+            heard.Clear();
+            changed.Raise(0);
+            Assert.Equal(model, heard);
+        }, iter: 500);
+    }
+
+    private sealed class Tagged(int tag, List<int> heard)
+    {
+        public void Hear(int value) => heard.Add(tag);
     }
 }
