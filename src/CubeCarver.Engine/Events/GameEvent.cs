@@ -109,8 +109,9 @@ internal sealed class ListenerList<TDelegate>
     // In the order added; removed entries stay (marked) until they are half of the list.
     private readonly List<Entry> _entries = [];
 
-    // Each listener's entries still in, oldest first.
-    private readonly Dictionary<TDelegate, List<Entry>> _byListener = [];
+    // Each listener's entry still in, or its entries (oldest first) when it was added more than once:
+    // most listeners are added once, and a board adds thousands.
+    private readonly Dictionary<TDelegate, object> _byListener = [];
     private int _removed;
     private Entry[]? _snapshot = [];
 
@@ -122,36 +123,39 @@ internal sealed class ListenerList<TDelegate>
     {
         var entry = new Entry(listener, GameEventBase.OwnerOf(listener, owner));
         _entries.Add(entry);
-        if (!_byListener.TryGetValue(listener, out var same))
+        if (!_byListener.TryGetValue(listener, out var known))
         {
-            _byListener[listener] = same = [];
+            _byListener[listener] = entry;
+        }
+        else if (known is List<Entry> same)
+        {
+            same.Add(entry);
+        }
+        else
+        {
+            _byListener[listener] = new List<Entry> { (Entry)known, entry };
         }
 
-        same.Add(entry);
         _snapshot = null;
     }
 
     /// <summary>Removes the most recently added entry equal to <paramref name="listener"/>.</summary>
     public bool Remove(TDelegate listener)
     {
-        if (!_byListener.TryGetValue(listener, out var same))
+        if (!_byListener.TryGetValue(listener, out var known))
         {
             return false;
         }
 
-        MarkRemoved(same[^1], same, same.Count - 1);
+        MarkRemoved(known is List<Entry> same ? same[^1] : (Entry)known, known);
         return true;
     }
 
     public void Drop(Entry entry)
     {
-        if (!entry.Removed && _byListener.TryGetValue(entry.Listener, out var same))
+        if (!entry.Removed && _byListener.TryGetValue(entry.Listener, out var known))
         {
-            var index = same.LastIndexOf(entry);
-            if (index >= 0)
-            {
-                MarkRemoved(entry, same, index);
-            }
+            MarkRemoved(entry, known);
         }
     }
 
@@ -168,15 +172,30 @@ internal sealed class ListenerList<TDelegate>
         _snapshot = [];
     }
 
-    private void MarkRemoved(Entry entry, List<Entry> same, int index)
+    private void MarkRemoved(Entry entry, object known)
     {
-        entry.Removed = true;
-        same.RemoveAt(index);
-        if (same.Count == 0)
+        if (known is List<Entry> same)
+        {
+            if (!same.Remove(entry))
+            {
+                return;
+            }
+
+            if (same.Count == 1)
+            {
+                _byListener[entry.Listener] = same[0];
+            }
+        }
+        else if (ReferenceEquals(known, entry))
         {
             _byListener.Remove(entry.Listener);
         }
+        else
+        {
+            return;
+        }
 
+        entry.Removed = true;
         _removed++;
         _snapshot = null;
         if (_removed * 2 > _entries.Count)
