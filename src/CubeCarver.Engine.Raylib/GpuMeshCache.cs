@@ -8,7 +8,9 @@ namespace CubeCarver.Engine.Raylib;
 /// <summary>
 /// The graphics-card copies of the engine's meshes. A mesh is uploaded whole when first drawn
 /// and whenever its layout (vertex count, triangles) changed; otherwise only its dirty vertex
-/// ranges are sent, per channel. Copies not drawn for a while are released.
+/// ranges are sent, per channel. A mesh drawn from an eye (<see cref="FacingTriangles"/>) has only
+/// its facing triangles at the front of its index buffer, sent again when they change, and draws
+/// only those. Copies not drawn for a while are released.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -23,8 +25,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public int RangeUpdates { get; private set; }
 
-    /// <summary>The raylib mesh to draw for an engine mesh this frame; false for an empty mesh.</summary>
-    public bool TryPrepare(Mesh mesh, int frame, out RlMesh gpu)
+    /// <summary>Times a mesh's drawn triangles were sent again (facing ones chosen, or all of them back).</summary>
+    public int TriangleUpdates { get; private set; }
+
+    /// <summary>
+    /// The raylib mesh to draw for an engine mesh this frame; false when there is nothing to draw.
+    /// With <paramref name="eye"/> (in the mesh's own space) it draws only the triangles facing it.
+    /// </summary>
+    public bool TryPrepare(Mesh mesh, int frame, Vector3? eye, out RlMesh gpu)
     {
         gpu = default;
         if (mesh.VertexCount == 0 || mesh.TriangleCount == 0)
@@ -53,9 +61,24 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             UpdateDirtyRanges(mesh, entry.Gpu);
         }
 
+        if (eye is { } from)
+        {
+            var facing = entry.Facing ??= new FacingTriangles();
+            if (facing.Update(mesh, from) || !entry.DrawsFacing)
+            {
+                SendTriangles(entry, facing.Indices);
+                entry.DrawsFacing = true;
+            }
+        }
+        else if (entry.DrawsFacing)
+        {
+            SendTriangles(entry, mesh.Indices);
+            entry.DrawsFacing = false;
+        }
+
         entry.LastFrame = frame;
         gpu = entry.Gpu;
-        return true;
+        return gpu.TriangleCount > 0;
     }
 
     /// <summary>Releases copies not drawn in the last several hundred frames.</summary>
@@ -155,6 +178,19 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
+    /// <summary>Puts <paramref name="indices"/> (at most the mesh's own) at the front of the index buffer and draws only those.</summary>
+    private void SendTriangles(Entry entry, ReadOnlySpan<ushort> indices)
+    {
+        indices.CopyTo(new Span<ushort>(entry.Gpu.Indices, indices.Length));
+        if (indices.Length > 0)
+        {
+            Send(entry.Gpu, RlMesh.VboIdIndexIndices, entry.Gpu.Indices, indices.Length * sizeof(ushort), 0);
+        }
+
+        entry.Gpu.TriangleCount = indices.Length / 3;
+        TriangleUpdates++;
+    }
+
     private static void Send(RlMesh gpu, int buffer, void* data, int bytes, int offset) =>
         RaylibApi.UpdateMeshBuffer(gpu, buffer, data, bytes, offset);
 
@@ -205,5 +241,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public RlMesh Gpu;
         public int LayoutVersion;
         public int LastFrame;
+
+        // Set while the index buffer holds only the triangles facing an eye.
+        public bool DrawsFacing;
+        public FacingTriangles? Facing;
     }
 }

@@ -51,7 +51,7 @@ public sealed class RaylibHost : IDisposable
     public int FramesDrawn { get; private set; }
 
     /// <summary>What drawing cost lately: meshes sent whole, vertex ranges sent since the start, draw calls of the last frame.</summary>
-    public RenderStats Stats => new(_scene.Meshes.FullUploads, _scene.Meshes.RangeUpdates, _scene.DrawCalls);
+    public RenderStats Stats => new(_scene.Meshes.FullUploads, _scene.Meshes.RangeUpdates, _scene.DrawCalls, _scene.TrianglesDrawn, _scene.Meshes.TriangleUpdates);
 
     /// <summary>
     /// Opens the window; null (with a logged reason) when there is no display to open it on. With
@@ -454,4 +454,4 @@ public sealed class RaylibHost : IDisposable
 }
 
 /// <summary>Counters of the backend's drawing, for the performance overlay and tests.</summary>
-public readonly record struct RenderStats(int FullMeshUploads, int RangeUpdates, int DrawCalls);
+public readonly record struct RenderStats(int FullMeshUploads, int RangeUpdates, int DrawCalls, int TrianglesDrawn, int TriangleUpdates);

@@ -42,6 +42,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles handed to the driver in the last frame's mesh draws.</summary>
+    public int TrianglesDrawn { get; private set; }
+
     private bool _blending = true;
 
     public void Draw(int frame)
@@ -67,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawCalls = 0;
+        TrianglesDrawn = 0;
         var cameras = Camera.AllCameras;
         if (cameras.Count == 0)
         {
@@ -139,7 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectRenderers(camera, cameraPosition);
         foreach (var (renderer, _) in _queue)
         {
-            DrawRenderer(renderer, frame);
+            DrawRenderer(renderer, frame, cameraPosition);
         }
 
         UseBlending(true);
@@ -191,11 +195,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         });
     }
 
-    private void DrawRenderer(MeshRenderer renderer, int frame)
+    private void DrawRenderer(MeshRenderer renderer, int frame, Vector3 cameraPosition)
     {
         var mesh = renderer.Mesh!;
         var material = renderer.SharedMaterial!;
-        if (!_meshes.TryPrepare(mesh, frame, out var gpu))
+        var flags = material.Flags;
+        if (!_meshes.TryPrepare(mesh, frame, FacingEye(renderer, flags, cameraPosition), out var gpu))
         {
             return;
         }
@@ -227,7 +232,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             map[(int)MaterialMapIndex.Metalness].Texture = _textures.GetForMeshes(secondPath) ?? defaultTexture;
         }
 
-        var flags = material.Flags;
         SetState(flags);
         if (flags.HasFlag(MaterialFlags.Wireframe))
         {
@@ -240,6 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         UseBlending(!(cube && color.A >= 1f && !flags.HasFlag(MaterialFlags.Transparent) && !flags.HasFlag(MaterialFlags.Overlay)));
         RaylibApi.DrawMesh(gpu, drawWith, ToRl(renderer.Transform.WorldMatrix));
         DrawCalls++;
+        TrianglesDrawn += gpu.TriangleCount;
 
         if (flags.HasFlag(MaterialFlags.Wireframe))
         {
@@ -248,6 +253,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         map[(int)MaterialMapIndex.Albedo].Texture = defaultTexture;
         map[(int)MaterialMapIndex.Metalness].Texture = defaultTexture;
+    }
+
+    /// <summary>
+    /// Where the camera stands in the mesh's own space when only the triangles facing it need
+    /// drawing: the renderer asks for it and back faces are culled anyway (neither double-sided nor
+    /// wireframe, and no mirroring transform, which turns the culled side round). Else null.
+    /// </summary>
+    private static Vector3? FacingEye(MeshRenderer renderer, MaterialFlags flags, Vector3 cameraPosition)
+    {
+        if (!renderer.SendsOnlyFacingTriangles || flags.HasFlag(MaterialFlags.DoubleSided) || flags.HasFlag(MaterialFlags.Wireframe))
+        {
+            return null;
+        }
+
+        var world = renderer.Transform.WorldMatrix;
+        return world.GetDeterminant() > 0 && Matrix4x4.Invert(world, out var toMesh) ? Vector3.Transform(cameraPosition, toMesh) : null;
     }
 
     private static void SetState(MaterialFlags flags)

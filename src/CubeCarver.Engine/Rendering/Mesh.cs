@@ -68,6 +68,9 @@ public sealed class Mesh
     /// <summary>Changes when the vertex count or the triangles change.</summary>
     public int LayoutVersion { get; private set; }
 
+    /// <summary>Changes when any vertex moves (and with the layout).</summary>
+    public int PositionsVersion { get; private set; }
+
     /// <summary>Corners of the box around all vertices, in the mesh's own space.</summary>
     public Vector3 BoundsMin { get; private set; }
 
@@ -131,6 +134,7 @@ public sealed class Mesh
         }
 
         LayoutVersion++;
+        PositionsVersion++;
         Version++;
         Changed?.Invoke(this);
     }
@@ -163,6 +167,7 @@ public sealed class Mesh
 
     public void SetPositions(int start, ReadOnlySpan<Vector3> values)
     {
+        PositionsVersion++;
         Write(ref _positions, start, values, MeshChannel.Positions);
         RecomputeBounds();
     }

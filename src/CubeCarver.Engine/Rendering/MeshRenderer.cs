@@ -44,6 +44,13 @@ public sealed class MeshRenderer : Component
     public int SortingOrder { get; set; }
 
     /// <summary>
+    /// Hands the driver only the triangles that face the camera drawing it (<see cref="FacingTriangles"/>),
+    /// where the material culls back faces anyway: the picture is the same, but a software driver no
+    /// longer shades the corners of faces turned away. For big closed meshes (a board's cubes).
+    /// </summary>
+    public bool SendsOnlyFacingTriangles { get; set; }
+
+    /// <summary>
     /// Set while a batch draws this renderer's mesh as part of one combined mesh (the board's
     /// cubes). A batched renderer is out of <see cref="RenderWorld.MeshRenderers"/>, so the
     /// backend's ordinary mesh pass never even looks at it.

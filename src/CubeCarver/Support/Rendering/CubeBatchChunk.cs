@@ -22,6 +22,9 @@ internal sealed class CubeBatchChunk
         Renderer = obj.AddComponent<MeshRenderer>();
         Renderer.Mesh = Mesh;
         Renderer.SharedMaterial = material;
+
+        // A board seen from outside turns half its faces away: they are not even handed over.
+        Renderer.SendsOnlyFacingTriangles = true;
         Renderer.PropertyBlock.SetFloat(ShaderProperties.UseSecondTexture, 0f);
     }
 
