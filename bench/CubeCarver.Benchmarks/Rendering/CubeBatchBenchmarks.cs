@@ -11,8 +11,9 @@ namespace CubeCarver.Benchmarks.Rendering;
 
 /// <summary>
 /// The board's combined meshes on the CPU side: building them for a full box, the once-a-frame
-/// check when nothing changed, and the work a paint, a pulse and a break cause. Cubes are set up
-/// as the board sets them up: one object, renderer, own cube mesh and property block each.
+/// check when nothing changed, and the work a paint, a pulse and a break cause; choosing the faces
+/// that face the camera while it turns round the box, and after a pulse. Cubes are set up as the
+/// board sets them up: one object, renderer, own cube mesh and property block each.
 /// </summary>
 [MemoryDiagnoser]
 public class CubeBatchBenchmarks
@@ -27,6 +28,7 @@ public class CubeBatchBenchmarks
     private MeshRenderer _surfaceCube = null!;
     private GameObject? _broken;
     private bool _toggle;
+    private FacingTriangles[] _facing = [];
 
     [Params(10, 20)]
     public int Extent { get; set; }
@@ -52,6 +54,8 @@ public class CubeBatchBenchmarks
         _batch.Sync();
         _surfaceCube = _container.Transform.Children.Select(t => t.GameObject.GetComponent<MeshRenderer>()!)
             .First(r => r.Transform.LocalPosition == new Vector3(Extent / 2, Extent - 1, Extent / 2));
+        _facing = _batch.OpaqueMeshes.Select(_ => new FacingTriangles()).ToArray();
+        ChooseFacing(new Vector3(-2f * Extent, 2f * Extent, 3f * Extent));
     }
 
     [Benchmark(Description = "build from scratch (take over every cube, fill the meshes)")]
@@ -87,6 +91,36 @@ public class CubeBatchBenchmarks
         _surfaceCube.Transform.LocalScale = new Vector3(_toggle ? 1.25f : 1f);
         _batch.Sync();
         return _batch.LastSync.CubesRewritten;
+    }
+
+    /// <summary>Two eyes a little apart off the same corner of the box, in turns: every triangle tested, the same ones kept.</summary>
+    [Benchmark(Description = "choose the faces toward a camera that moved (every mesh)")]
+    public int FacingFromMovedEye()
+    {
+        _toggle = !_toggle;
+        return ChooseFacing(new Vector3(-2f * Extent, 2f * Extent, (_toggle ? 3.1f : 3f) * Extent));
+    }
+
+    [Benchmark(Description = "pulse one cube, then choose the faces toward the camera (its mesh's planes measured again)")]
+    public int PulseThenFacing()
+    {
+        _toggle = !_toggle;
+        _surfaceCube.Transform.LocalScale = new Vector3(_toggle ? 1.25f : 1f);
+        _batch.Sync();
+        return ChooseFacing(new Vector3(-2f * Extent, 2f * Extent, 3f * Extent));
+    }
+
+    private int ChooseFacing(Vector3 eye)
+    {
+        var meshes = _batch.OpaqueMeshes;
+        var kept = 0;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            _facing[i].Update(meshes[i], eye);
+            kept += _facing[i].TriangleCount;
+        }
+
+        return kept;
     }
 
     /// <summary>Breaks a top cube, then puts a new one in its place, in turns: each is one rebuild.</summary>

@@ -71,6 +71,9 @@ public sealed class Transform : Component
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Changes whenever a child comes, goes or changes place among its siblings.</summary>
+    public int ChildrenVersion { get; private set; }
+
     public IReadOnlyList<Transform> Children => _children;
 
     public Transform GetChild(int index) => _children[index];
@@ -87,6 +90,7 @@ public sealed class Transform : Component
         var siblings = _parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+        _parent.ChildrenVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -300,9 +304,9 @@ public sealed class Transform : Component
             worldScale = LossyScale;
         }
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
-        parent?._children.Add(this);
+        parent?.AddChild(this);
 
         if (keepWorld)
         {
@@ -359,7 +363,7 @@ public sealed class Transform : Component
 
     internal void DetachFromParentSilently()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
         MarkDirty();
     }
@@ -376,8 +380,20 @@ public sealed class Transform : Component
     internal void AttachChildRaw(Transform child)
     {
         child._parent = this;
-        _children.Add(child);
+        AddChild(child);
         child.MarkDirty();
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        ChildrenVersion++;
+    }
+
+    private void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        ChildrenVersion++;
     }
 
     private void MarkDirty()

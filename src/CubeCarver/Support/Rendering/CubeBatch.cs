@@ -138,7 +138,8 @@ public sealed class CubeBatch : Component
 
     private sealed class BatchState
     {
-        private readonly List<Transform> _childSnapshot = [];
+        private Transform? _childrenOf;
+        private int _childrenVersion;
         private readonly HashSet<Transform> _seen = new(ReferenceEqualityComparer.Instance);
 
         // One delegate for every slot's reports, made once.
@@ -218,21 +219,12 @@ public sealed class CubeBatch : Component
         /// <summary>Takes over cubes added to the container and lets go of those that left it.</summary>
         public void SyncChildren(Transform container, ref CubeBatchStats stats)
         {
-            var children = container.Children;
-            if (children.Count == _childSnapshot.Count)
+            if (ReferenceEquals(container, _childrenOf) && container.ChildrenVersion == _childrenVersion)
             {
-                var same = true;
-                for (var i = 0; i < children.Count && same; i++)
-                {
-                    same = ReferenceEquals(children[i], _childSnapshot[i]);
-                }
-
-                if (same)
-                {
-                    return;
-                }
+                return;
             }
 
+            var children = container.Children;
             _seen.Clear();
             foreach (var child in children)
             {
@@ -257,8 +249,8 @@ public sealed class CubeBatch : Component
                 }
             }
 
-            _childSnapshot.Clear();
-            _childSnapshot.AddRange(children);
+            _childrenOf = container;
+            _childrenVersion = container.ChildrenVersion;
         }
 
         /// <summary>A material whose colour or crack switch changed concerns every cube that shows it.</summary>

@@ -223,5 +223,32 @@ public class TransformTests : EngineTest
         Assert.True(nested.IsChildOf(root));
     }
 
+    /// <summary>A batch skips its look at thousands of children while the version stays: every way the list changes must move it.</summary>
+    [Fact]
+    public void ChildrenVersion_MovesWithEveryChangeOfTheChildList_AndOnlyThen()
+    {
+        var root = new GameObject("root").Transform;
+        var other = new GameObject("other").Transform;
+        var a = new GameObject("a", root).Transform;
+        var b = new GameObject("b", root).Transform;
+        var steps = new (string What, Action Change, bool Moves)[]
+        {
+            ("a child moved", () => a.LocalPosition = new Vector3(1, 2, 3), false),
+            ("a new child", () => _ = new GameObject("c", root), true),
+            ("sibling index changed", () => b.SetSiblingIndex(0), true),
+            ("a child taken to another parent", () => a.SetParent(other), true),
+            ("a child brought back", () => a.SetParent(root), true),
+            ("a copy of a child made under it", () => GameObject.Instantiate(b.GameObject, root), true),
+            ("a child destroyed", () => GameObject.DestroyImmediate(b.GameObject), true),
+        };
+
+        foreach (var (what, change, moves) in steps)
+        {
+            var before = root.ChildrenVersion;
+            change();
+            Assert.True(moves == (root.ChildrenVersion != before), $"{what}: version {before} -> {root.ChildrenVersion}");
+        }
+    }
+
     private static void EngineTestReset() => EngineRuntime.ResetForTests();
 }
