@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Frame time of the real window: the play screen on the 10×10×10, 20×20×20 and 30×30×30 bench boxes,
 # 1280×720 under Xvfb (Mesa's software driver), 300 frames each, RUNS runs per box (default 3).
-# Each run prints "frame median X ms, p95 Y ms, peak memory Z MB", then the same number of frames of
-# the bare box (its showing faces as one mesh, same camera) and the ratio of the two, and the same
-# ratio for the later half of the play screen's frames, once its code is compiled as the bare box's
-# is (see docs/PERFORMANCE.md). EXTENTS chooses the boxes (default "10 20 30").
+# Each run prints "frame median X ms, p95 Y ms, peak memory Z MB", then the bare box's (its showing
+# faces as one mesh, same camera, a frame of it after each play frame) and the ratio of the two, and
+# the same ratio for the later half of the frames of each, once the game's code is compiled (see
+# docs/PERFORMANCE.md). EXTENTS chooses the boxes (default "10 20 30").
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs="${RUNS:-3}"

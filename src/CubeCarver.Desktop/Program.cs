@@ -150,10 +150,8 @@ public static class Program
             host.MeasureFrames(times);
         }
 
-        var ok = host.Run(options.Frames, options.ScreenshotPath);
-        var bare = times is not null && !menu && !options.Preview && Camera.Main is { } view
-            ? MeasureBareBox(host, GameManager.Instance?.currentGame.puzzleSize ?? puzzle?.size, view, options.Frames!.Value)
-            : null;
+        var bare = times is not null && !menu && !options.Preview ? new FrameTimeRecorder() : null;
+        var ok = bare is null ? host.Run(options.Frames, options.ScreenshotPath) : RunBesideBareBox(host, options.Frames!.Value, options.ScreenshotPath, bare);
         host.StorePlace();
         AppLifetime.Quit();
 
@@ -170,38 +168,61 @@ public static class Program
             {
                 Console.WriteLine(string.Format(
                     CultureInfo.InvariantCulture,
-                    "bare box median {0:0.00} ms, p95 {1:0.00} ms (the box's showing faces as one mesh, same camera, no hints, no interface); play screen / bare box {2:0.00}",
+                    "bare box median {0:0.00} ms, p95 {1:0.00} ms (the box's showing faces as one mesh, same camera, no hints, no interface, a frame after each play frame); play screen / bare box {2:0.00}",
                     bare.Median,
                     bare.Percentile(95),
                     times.Median / bare.Median));
                 var warm = times.LaterHalf();
+                var warmBare = bare.LaterHalf();
                 Console.WriteLine(string.Format(
                     CultureInfo.InvariantCulture,
-                    "warm play screen median {0:0.00} ms (the later half of its frames, its code compiled as the bare box's was); warm play screen / bare box {1:0.00}",
+                    "warm play screen median {0:0.00} ms, bare box {1:0.00} ms (the later half of the frames of each, the game's code compiled by then); warm play screen / bare box {2:0.00}",
                     warm.Median,
-                    warm.Median / bare.Median));
+                    warmBare.Median,
+                    warm.Median / warmBare.Median));
             }
         }
 
         return ok ? ExitOk : ExitFailed;
     }
 
-    /// <summary>After the measured play frames: as many frames of the bare box from the same camera, timed alike.</summary>
-    private static FrameTimeRecorder? MeasureBareBox(RaylibHost host, Size? size, Camera view, int frames)
+    /// <summary>
+    /// The measured play frames, each followed by a frame of the bare box from the same camera, timed
+    /// alike, so that the two meet the machine in the same state. The bare box stands once the board does.
+    /// </summary>
+    private static bool RunBesideBareBox(RaylibHost host, int frames, string? screenshotPath, FrameTimeRecorder bare)
     {
-        if (size is null)
+        BareBoxView? view = null;
+        while (!host.CloseRequested && host.FramesDrawn < frames)
         {
-            return null;
+            var last = host.FramesDrawn == frames - 1;
+            if (!host.RunFrame(last ? screenshotPath : null))
+            {
+                return false;
+            }
+
+            if (Camera.Main is not { } camera)
+            {
+                continue;
+            }
+
+            // A new scene (the board left) took the bare box with it; it comes back with the next board.
+            if (view is null || !view.Camera.IsAlive())
+            {
+                view = null;
+                if (GameManager.Instance?.currentGame.puzzleSize is { } size)
+                {
+                    view = BareBoxView.Build(size, camera);
+                }
+
+                continue;
+            }
+
+            view.Follow(camera);
+            host.MeasureViewFrame(view.Camera, bare);
         }
 
-        BareBoxScene.Register(size, view);
-        SceneManager.LoadScene(BareBoxScene.Name);
-        // The frame that loads the scene is not timed.
-        host.Run(host.FramesDrawn + 2);
-        var bare = new FrameTimeRecorder();
-        host.MeasureFrames(bare);
-        host.Run(host.FramesDrawn + frames);
-        return bare;
+        return true;
     }
 
     private static double PeakMemoryMegabytes()

@@ -196,6 +196,24 @@ public sealed class RaylibHost : IDisposable
         return ok;
     }
 
+    /// <summary>
+    /// Draws and times one frame of only what <paramref name="camera"/> sees (enabled or not): no
+    /// engine frame, no interface, timed like a measured frame (until the picture is finished, not
+    /// handing it to the screen) into <paramref name="into"/>, then paced like one. For a view measured
+    /// between the game's frames, so both meet the machine alike.
+    /// </summary>
+    public void MeasureViewFrame(Camera camera, FrameTimeRecorder into)
+    {
+        var start = Stopwatch.GetTimestamp();
+        RaylibApi.BeginDrawing();
+        _scene.DrawView(camera, FramesDrawn);
+        Rlgl.DrawRenderBatchActive();
+        DirectGl.Finish();
+        into.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        RaylibApi.EndDrawing();
+        WaitForNextFrame(start);
+    }
+
     /// <summary>While frames are measured: the time of handing each finished picture to the screen.</summary>
     public FrameTimeRecorder PresentTimes { get; } = new();
 

@@ -49,26 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(int frame)
     {
-        if (!_materialLoaded)
-        {
-            _material = RaylibApi.LoadMaterialDefault();
-            if (CubeShader.Load() is { } shader)
-            {
-                _cubeMaterial = RaylibApi.LoadMaterialDefault();
-                _cubeMaterial.Shader = shader;
-                _cubeShaderReady = true;
-                _plainCubeMaterial = _cubeMaterial;
-                if (CubeShader.LoadPlain() is { } plain)
-                {
-                    _plainCubeMaterial = RaylibApi.LoadMaterialDefault();
-                    _plainCubeMaterial.Shader = plain;
-                    _plainCubeShaderReady = true;
-                }
-            }
-
-            _materialLoaded = true;
-        }
-
+        LoadMaterials();
         DrawCalls = 0;
         TrianglesDrawn = 0;
         var cameras = Camera.AllCameras;
@@ -86,6 +67,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             _meshes.ReleaseUnused(frame);
         }
+    }
+
+    /// <summary>Draws what one camera sees, enabled or not, and nothing else (a view measured beside the scene's).</summary>
+    public void DrawView(Camera camera, int frame)
+    {
+        LoadMaterials();
+        DrawCalls = 0;
+        TrianglesDrawn = 0;
+        DrawCamera(camera, frame);
+    }
+
+    private void LoadMaterials()
+    {
+        if (_materialLoaded)
+        {
+            return;
+        }
+
+        _material = RaylibApi.LoadMaterialDefault();
+        if (CubeShader.Load() is { } shader)
+        {
+            _cubeMaterial = RaylibApi.LoadMaterialDefault();
+            _cubeMaterial.Shader = shader;
+            _cubeShaderReady = true;
+            _plainCubeMaterial = _cubeMaterial;
+            if (CubeShader.LoadPlain() is { } plain)
+            {
+                _plainCubeMaterial = RaylibApi.LoadMaterialDefault();
+                _plainCubeMaterial.Shader = plain;
+                _plainCubeShaderReady = true;
+            }
+        }
+
+        _materialLoaded = true;
     }
 
     public void Dispose()

@@ -40,7 +40,8 @@ public sealed class FacingTriangles
     /// </summary>
     public bool Update(Mesh mesh, Vector3 eye)
     {
-        var planesStale = !ReferenceEquals(mesh, _mesh) || mesh.LayoutVersion != _layoutVersion || mesh.PositionsVersion != _positionsVersion;
+        var sameMesh = ReferenceEquals(mesh, _mesh);
+        var planesStale = !sameMesh || mesh.LayoutVersion != _layoutVersion || mesh.PositionsVersion != _positionsVersion;
         if (!planesStale && _chosen && eye == _eye)
         {
             return false;
@@ -51,11 +52,11 @@ public sealed class FacingTriangles
             MeasurePlanes(mesh);
         }
 
-        var wasChosen = _chosen;
+        // Moved corners (a pulse) mostly leave the same triangles facing: compared, not assumed.
+        var changed = !_chosen || !sameMesh;
         _eye = eye;
         _chosen = true;
         var indices = mesh.Indices;
-        var changed = planesStale || !wasChosen;
         var count = 0;
         for (var t = 0; t < _planes.Length; t++)
         {
@@ -94,6 +95,7 @@ public sealed class FacingTriangles
         {
             _planes = new Vector4[triangles];
             _kept = new ushort[triangles * 3];
+            _keptCount = 0;
         }
 
         for (var t = 0; t < triangles; t++)
@@ -109,8 +111,5 @@ public sealed class FacingTriangles
                 ? new Vector4(normal / length, Vector3.Dot(normal / length, a))
                 : new Vector4(0, 0, 0, -1);
         }
-
-        _keptCount = 0;
-        _chosen = false;
     }
 }

@@ -107,9 +107,12 @@ public class FacingTrianglesTests
         Assert.True(facing.Update(mesh, eye));
         Assert.Equal([Vector3.UnitX], KeptSides(mesh, facing));
 
-        // The +x side (the first quad) pushed out past the eye now turns its back to it.
-        var corners = mesh.Positions[..4].ToArray().Select(p => p with { X = 10 }).ToArray();
-        mesh.SetPositions(0, corners);
+        // The +x side (the first quad) pushed out a little, as a pulse does: still the same triangles.
+        mesh.SetPositions(0, mesh.Positions[..4].ToArray().Select(p => p with { X = 0.6f }).ToArray());
+        Assert.False(facing.Update(mesh, eye));
+
+        // Pushed out past the eye, it turns its back to it.
+        mesh.SetPositions(0, mesh.Positions[..4].ToArray().Select(p => p with { X = 10 }).ToArray());
 
         Assert.True(facing.Update(mesh, eye));
         Assert.Empty(KeptSides(mesh, facing));

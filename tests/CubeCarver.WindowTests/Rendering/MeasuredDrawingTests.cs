@@ -1,4 +1,6 @@
+using CubeCarver.Desktop.Preview;
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Raylib;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Play;
 using CubeCarver.Support.Rendering;
@@ -6,12 +8,13 @@ using CubeCarver.Support.Rendering;
 namespace CubeCarver.WindowTests.Rendering;
 
 /// <summary>
-/// The board hands the driver only the faces turned toward the camera. From every side, above and
+/// What the frame times measure. The board hands the driver only the faces turned toward the camera. From every side, above and
 /// below, near and far, around a 10 × 10 × 10 board with holes broken into it (faces on inner planes,
 /// toward and away from the camera), the picture is byte for byte the one drawn from all faces, and
-/// from outside the box about half the triangles are drawn.
+/// from outside the box about half the triangles are drawn. The bare box the play screen is timed
+/// against stands beside the board unseen by the play camera, and its frames draw it alone.
 /// </summary>
-public sealed class TurnedAwayFacesTests
+public sealed class MeasuredDrawingTests
 {
     private const int PictureSide = 480;
 
@@ -101,7 +104,41 @@ public sealed class TurnedAwayFacesTests
         }
     }
 
-    private static byte[] Picture(Engine.Raylib.RaylibHost host, List<MeshRenderer> renderers, bool facingOnly, string path)
+    [DisplayFact]
+    public void TheBareBox_StandsUnseenBesideTheBoard_AndItsFramesDrawItAlone()
+    {
+        using var window = GameWindow.OpenSample("sample_5x5x5");
+        var host = window.Host;
+        var folder = Path.Combine(Path.GetTempPath(), "cubecarver-bare-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var main = Camera.Main!;
+            Assert.True(host.RenderPicture(Path.Combine(folder, "before.png"), PictureSide, PictureSide, 1));
+            var bare = BareBoxView.Build(window.Board.currentGame.puzzleSize!, main);
+            GameWindow.RunFrames(host, 2);
+            Assert.True(host.RenderPicture(Path.Combine(folder, "beside.png"), PictureSide, PictureSide, 1));
+            Assert.True(
+                File.ReadAllBytes(Path.Combine(folder, "before.png")).SequenceEqual(File.ReadAllBytes(Path.Combine(folder, "beside.png"))),
+                "the play camera shows the bare box");
+
+            var times = new FrameTimeRecorder();
+            bare.Follow(main);
+            host.MeasureViewFrame(bare.Camera, times);
+
+            // One draw: the 150 outer faces of the 5 × 5 × 5 box, two triangles each, and nothing of the board or the slider.
+            Assert.Equal(1, times.Count);
+            Assert.Equal(1, host.Stats.DrawCalls);
+            Assert.Equal(300, host.Stats.TrianglesDrawn);
+            Assert.Equal(main.Transform.Position, bare.Camera.Transform.Position);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static byte[] Picture(RaylibHost host, List<MeshRenderer> renderers, bool facingOnly, string path)
     {
         foreach (var r in renderers)
         {
