@@ -86,9 +86,15 @@ public sealed class ButtonTooltips : Component
 
     private (UiButton Button, string Key, string? KeyName)? ButtonAt(Vector2 pointer)
     {
+        // The interface is looked through once a frame, not once for every button.
+        if (UiSystem.GraphicAt(pointer)?.Transform is not { } top)
+        {
+            return null;
+        }
+
         foreach (var entry in _buttons)
         {
-            if (entry.Button.IsActiveAndEnabled && UiSystem.IsOver(entry.Button.GameObject, pointer))
+            if (entry.Button.IsActiveAndEnabled && top.IsChildOf(entry.Button.Transform))
             {
                 return entry;
             }
