@@ -151,7 +151,7 @@ public static class Program
         }
 
         var bare = times is not null && !menu && !options.Preview ? new FrameTimeRecorder() : null;
-        var ok = bare is null ? host.Run(options.Frames, options.ScreenshotPath) : RunBesideBareBox(host, options.Frames!.Value, options.ScreenshotPath, bare);
+        var ok = host.Run(options.Frames, options.ScreenshotPath, bare is null ? null : BareBoxFrames(host, bare));
         host.StorePlace();
         AppLifetime.Quit();
 
@@ -187,42 +187,29 @@ public static class Program
     }
 
     /// <summary>
-    /// The measured play frames, each followed by a frame of the bare box from the same camera, timed
+    /// What follows each measured play frame: a frame of the bare box from the same camera, timed
     /// alike, so that the two meet the machine in the same state. The bare box stands once the board does.
     /// </summary>
-    private static bool RunBesideBareBox(RaylibHost host, int frames, string? screenshotPath, FrameTimeRecorder bare)
+    private static Action BareBoxFrames(RaylibHost host, FrameTimeRecorder bare)
     {
         BareBoxView? view = null;
-        while (!host.CloseRequested && host.FramesDrawn < frames)
+        return () =>
         {
-            var last = host.FramesDrawn == frames - 1;
-            if (!host.RunFrame(last ? screenshotPath : null))
-            {
-                return false;
-            }
-
             if (Camera.Main is not { } camera)
             {
-                continue;
+                return;
             }
 
             // A new scene (the board left) took the bare box with it; it comes back with the next board.
             if (view is null || !view.Camera.IsAlive())
             {
-                view = null;
-                if (GameManager.Instance?.currentGame.puzzleSize is { } size)
-                {
-                    view = BareBoxView.Build(size, camera);
-                }
-
-                continue;
+                view = GameManager.Instance?.currentGame.puzzleSize is { } size ? BareBoxView.Build(size, camera) : null;
+                return;
             }
 
             view.Follow(camera);
             host.MeasureViewFrame(view.Camera, bare);
-        }
-
-        return true;
+        };
     }
 
     private static double PeakMemoryMegabytes()

@@ -234,11 +234,11 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed or, when given, <paramref name="frames"/> were
-    /// drawn; the last of those is written to <paramref name="screenshotPath"/> if given.
-    /// Returns false when a screenshot was asked for and not written (also when the window was
-    /// closed before its frame came).
+    /// drawn; the last of those is written to <paramref name="screenshotPath"/> if given, and
+    /// <paramref name="afterEachFrame"/> runs after every frame. Returns false when a screenshot
+    /// was asked for and not written (also when the window was closed before its frame came).
     /// </summary>
-    public bool Run(int? frames = null, string? screenshotPath = null)
+    public bool Run(int? frames = null, string? screenshotPath = null, Action? afterEachFrame = null)
     {
         var written = false;
         while (!CloseRequested && (frames is null || FramesDrawn < frames))
@@ -250,6 +250,7 @@ public sealed class RaylibHost : IDisposable
             }
 
             written |= last;
+            afterEachFrame?.Invoke();
         }
 
         if (screenshotPath is not null && !written)
