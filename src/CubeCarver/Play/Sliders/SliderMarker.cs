@@ -28,27 +28,10 @@ public static class SliderMarker
     public static GameObject Create(string name, Material material, Vector3 outward)
     {
         var marker = new GameObject(name);
-        var mesh = ShadedBlock();
-        var across = Vector3.Cross(Vector3.UnitY, outward);
-
-        // The head: two bars from the tip back and out to either side; then the shaft.
-        foreach (var side in new[] { 1f, -1f })
-        {
-            var along = Vector3.Normalize(outward + (side * across));
-            AddBlock(marker.Transform, mesh, material, along * (HeadBarLength - Thickness) / 2f, along, HeadBarLength);
-        }
-
-        AddBlock(marker.Transform, mesh, material, outward * (ShaftLength / 2f), outward, ShaftLength);
-
-        // The head's corners reach a little past the point its bars meet: move the arrow back so its
-        // foremost corner is the tip, at the marker's own place (the new marker stands at the origin).
-        var corners = mesh.Positions.ToArray();
-        var overhang = marker.Transform.Children.SelectMany(block => corners.Select(c => Vector3.Dot(block.TransformPoint(c), outward))).Min();
-        foreach (var block in marker.Transform.Children)
-        {
-            block.LocalPosition -= outward * overhang;
-        }
-
+        var arrow = new GameObject("Arrow", marker.Transform);
+        var renderer = arrow.AddComponent<MeshRenderer>();
+        renderer.Mesh = ArrowMesh(outward);
+        renderer.SharedMaterial = material;
         marker.SetActive(false);
         return marker;
     }
@@ -56,28 +39,62 @@ public static class SliderMarker
     /// <summary>The marker's scale for a box: 1 up to <see cref="PlainSizeUpTo"/>, then in step with its largest side (as the camera's distance is).</summary>
     public static float ScaleFor(Size size) => MathF.Max(1f, MathF.Max(size.x, MathF.Max(size.y, size.z)) / (float)PlainSizeUpTo);
 
-    // A block of the arrow, its length along the given direction in the floor's plane.
-    private static void AddBlock(Transform parent, Mesh mesh, Material material, Vector3 at, Vector3 along, float length)
+    /// <summary>
+    /// The arrow's three blocks in one mesh (one draw instead of three): the head, two bars from the
+    /// tip back and out to either side, then the shaft, each a box shaded by the way it faces.
+    /// </summary>
+    private static Mesh ArrowMesh(Vector3 outward)
     {
-        var block = new GameObject("Block", parent);
-        block.Transform.LocalPosition = at;
-        block.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X));
-        block.Transform.LocalScale = new Vector3(length, Thickness, Thickness);
-        var renderer = block.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-    }
-
-    private static Mesh ShadedBlock()
-    {
-        var mesh = CubeMesh.Create("SliderMarker");
-        var colours = new Color[mesh.Positions.Length];
-        for (var i = 0; i < colours.Length; i++)
+        var across = Vector3.Cross(Vector3.UnitY, outward);
+        var blocks = new List<Matrix4x4>(3);
+        foreach (var side in new[] { 1f, -1f })
         {
-            colours[i] = FaceShading.Shade(Color.White, mesh.Normals[i]);
+            var along = Vector3.Normalize(outward + (side * across));
+            blocks.Add(Block(along * (HeadBarLength - Thickness) / 2f, along, HeadBarLength));
         }
 
-        mesh.SetData(mesh.Positions.ToArray(), mesh.Normals.ToArray(), mesh.Uvs.ToArray(), colours, mesh.Indices.ToArray());
+        blocks.Add(Block(outward * (ShaftLength / 2f), outward, ShaftLength));
+
+        var cube = CubeMesh.Create();
+        var corners = cube.Positions;
+        var count = corners.Length;
+        var positions = new Vector3[count * blocks.Count];
+        var normals = new Vector3[positions.Length];
+        var colours = new Color[positions.Length];
+        var indices = new ushort[cube.Indices.Length * blocks.Count];
+        for (var b = 0; b < blocks.Count; b++)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                positions[(b * count) + i] = Vector3.Transform(corners[i], blocks[b]);
+                normals[(b * count) + i] = Vector3.Normalize(Vector3.TransformNormal(cube.Normals[i], blocks[b]));
+
+                // Shaded as each block was on its own: by the way its faces point before it is turned.
+                colours[(b * count) + i] = FaceShading.Shade(Color.White, cube.Normals[i]);
+            }
+
+            for (var i = 0; i < cube.Indices.Length; i++)
+            {
+                indices[(b * cube.Indices.Length) + i] = (ushort)(cube.Indices[i] + (b * count));
+            }
+        }
+
+        // The head's corners reach a little past the point its bars meet: move the arrow back so its
+        // foremost corner is the tip, at the marker's own place.
+        var overhang = positions.Min(p => Vector3.Dot(p, outward));
+        for (var i = 0; i < positions.Length; i++)
+        {
+            positions[i] -= outward * overhang;
+        }
+
+        var mesh = new Mesh("SliderMarker");
+        mesh.SetData(positions, normals, new Vector2[positions.Length], colours, indices);
         return mesh;
     }
+
+    // A block of the arrow, its length along the given direction in the floor's plane.
+    private static Matrix4x4 Block(Vector3 at, Vector3 along, float length) =>
+        Matrix4x4.CreateScale(length, Thickness, Thickness)
+        * Matrix4x4.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-along.Z, along.X))
+        * Matrix4x4.CreateTranslation(at);
 }
