@@ -86,8 +86,10 @@ public sealed class ButtonTooltips : Component
 
     private (UiButton Button, string Key, string? KeyName)? ButtonAt(Vector2 pointer)
     {
-        // The interface is looked through once a frame, not once for every button.
-        if (UiSystem.GraphicAt(pointer)?.Transform is not { } top)
+        // Most of the time the pointer rests on the board, over none of the buttons: only when it is
+        // over one of their own graphics is the whole interface looked through (something else may
+        // lie over that button), and then once, not once for every button.
+        if (!OverAnyButton(pointer) || UiSystem.GraphicAt(pointer)?.Transform is not { } top)
         {
             return null;
         }
@@ -101,6 +103,46 @@ public sealed class ButtonTooltips : Component
         }
 
         return null;
+    }
+
+    private bool OverAnyButton(Vector2 pointer)
+    {
+        foreach (var entry in _buttons)
+        {
+            if (entry.Button.IsActiveAndEnabled && Hits(entry.Button.Transform, pointer))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a graphic the pointer would hit lies at the point in this part of the interface.</summary>
+    private static bool Hits(Transform part, Vector2 pointer)
+    {
+        if (!part.GameObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        foreach (var component in part.GameObject.Components)
+        {
+            if (component is UiGraphic { IsActiveAndEnabled: true, RaycastTarget: true } graphic && graphic.HitTest(pointer))
+            {
+                return true;
+            }
+        }
+
+        for (var i = 0; i < part.ChildCount; i++)
+        {
+            if (Hits(part.GetChild(i), pointer))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Show(UiButton button, string text)

@@ -498,6 +498,28 @@ public class GameButtonsTests : BoardTest
         Assert.Null(tips.ShownText);
     }
 
+    [Fact]
+    public void No_tip_shows_where_a_button_stood_while_the_pause_screen_is_over_it_and_it_comes_back_with_the_button()
+    {
+        OpenFloor();
+        var tips = GameObject.Find(GameSceneButtons.CanvasName)!.GetComponent<ButtonTooltips>()!;
+        var paint = GameObject.Find(GameSceneInput.PaintButtonName)!.GetComponent<UiRect>()!;
+        var where = paint.ScreenBox.Center;
+
+        // The pause screen sends the button away and dims the play; the pointer rests where it stood.
+        Step("Esc");
+        Seconds(0.8);
+        Assert.False(paint.ScreenBox.Contains(where));
+        GameInput.State.MoveMouse(where);
+        Seconds(1.0);
+        Assert.Null(tips.ShownText);
+
+        // Back in play the button returns under the resting pointer, and so does its tip.
+        Step("Esc");
+        Seconds(1.5);
+        Assert.Equal(ButtonTooltips.TipText("button_paint", "P"), tips.ShownText);
+    }
+
     [Theory]
     [InlineData("en", "ja")]
     [InlineData("th", "de")]
