@@ -135,6 +135,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             case CameraClearMode.SolidColor:
                 RaylibApi.ClearBackground(ToRl(camera.BackgroundColor));
+
+                // Handed over as the gradient is (see there): even a bare clear lets the driver's
+                // threads start while the scene is sent, which a frame then finishes sooner.
+                Rlgl.DrawRenderBatchActive();
+                DirectGl.Flush();
                 break;
             case CameraClearMode.VerticalGradient:
                 DrawGradient(camera);
