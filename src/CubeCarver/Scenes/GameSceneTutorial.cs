@@ -93,7 +93,8 @@ public static class GameSceneTutorial
         rect.SizeDelta = new Vector2(96f, 96f);
         rect.AnchoredPosition = new Vector2(-20f, -96f); // shown at (200, 96) with the landscape shift
         var icon = new GameObject("Icon", obj.Transform).AddComponent<UiImage>();
-        icon.Texture = Icons.Play;
+        // An arrow, as the tutorial's texts call it.
+        icon.Texture = Icons.Next;
         icon.Color = Color.White;
         icon.RaycastTarget = false;
         icon.Rect.SizeDelta = new Vector2(56f, 56f);

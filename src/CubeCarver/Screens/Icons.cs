@@ -15,6 +15,7 @@ public static class Icons
     public const string Gear = Folder + "gear.png";
     public const string Back = Folder + "back.png";
     public const string Play = Folder + "play.png";
+    public const string Next = Folder + "next.png";
     public const string Help = Folder + "help.png";
     public const string Star = Folder + "star.png";
     public const string Heart = Folder + "heart.png";

@@ -27,6 +27,7 @@ public static class IconArt
         ("gear.png", Icon(Gear())),
         ("back.png", Icon(Back())),
         ("play.png", Icon(Play())),
+        ("next.png", Icon(Next())),
         ("help.png", Icon(Help(font))),
         ("star.png", Icon(Star())),
         ("heart.png", Icon(Heart())),
@@ -76,6 +77,12 @@ public static class IconArt
         Shape.Capsule(V(0.8f, 0.5f), V(0.24f, 0.5f), 0.13f)
             .Union(Shape.Capsule(V(0.22f, 0.5f), V(0.46f, 0.26f), 0.13f))
             .Union(Shape.Capsule(V(0.22f, 0.5f), V(0.46f, 0.74f), 0.13f));
+
+    /// <summary>The back arrow turned to point right: the tutorial's button that goes on to the next step.</summary>
+    public static Shape Next() =>
+        Shape.Capsule(V(0.2f, 0.5f), V(0.76f, 0.5f), 0.13f)
+            .Union(Shape.Capsule(V(0.78f, 0.5f), V(0.54f, 0.26f), 0.13f))
+            .Union(Shape.Capsule(V(0.78f, 0.5f), V(0.54f, 0.74f), 0.13f));
 
     /// <summary>A five-pointed star with slightly rounded points.</summary>
     public static Shape Star()
