@@ -150,10 +150,17 @@ public sealed class PuzzleInfo : Component
         ShowPlayButton();
     }
 
+    /// <summary>The name's place on the card beside the number badge, and its size there.</summary>
+    public static readonly (Vector2 At, Vector2 Size) NameBesideBadge = (new(34f, 214f), new(360f, 84f));
+
+    /// <summary>The name's place across the card while no badge shows (the prompt to choose a puzzle).</summary>
+    public static readonly (Vector2 At, Vector2 Size) NameAlone = (new(0f, 214f), new(430f, 84f));
+
     /// <summary>The panel as it opens: no puzzle chosen, the prompt to choose one, no play button.</summary>
     public void ResetLayout()
     {
         SetPuzzleData(null, PuzzleNames.Hidden, 0, 0, null);
+        ShowBadge(false);
         ShowName(key: SelectPuzzleKey);
         playButtonAnimator?.SetBool(PulseFlag, false);
         playButton?.SetActive(false);
@@ -168,9 +175,20 @@ public sealed class PuzzleInfo : Component
             puzzleNumberText.Text = "";
         }
 
-        puzzleNumberBadge?.SetActive(false);
         puzzleIndex = -1;
         lastTappedIndex = -1;
+    }
+
+    /// <summary>Shows or hides the number badge; the name stands beside it, or across the card without it.</summary>
+    private void ShowBadge(bool shown)
+    {
+        puzzleNumberBadge?.SetActive(shown);
+        if (puzzleNameText is { } name)
+        {
+            var (at, size) = shown ? NameBesideBadge : NameAlone;
+            name.Rect.AnchoredPosition = at;
+            name.Rect.SizeDelta = size;
+        }
     }
 
     public void SetStars(int starRating)
@@ -215,7 +233,7 @@ public sealed class PuzzleInfo : Component
             puzzleNumberText.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
         }
 
-        puzzleNumberBadge?.SetActive(true);
+        ShowBadge(true);
     }
 
     public void PlayPuzzle()

@@ -104,8 +104,7 @@ public static class PuzzleSelectionView
         var name = UiBuild.Label(frame, "Name", PuzzleInfo.SelectPuzzleKey, 34f, MenuLook.Ink);
         name.Bold = true;
         name.Wrap = true;
-        name.Rect.SizeDelta = new Vector2(360f, 84f);
-        name.Rect.AnchoredPosition = new Vector2(34f, 214f);
+        (name.Rect.AnchoredPosition, name.Rect.SizeDelta) = PuzzleInfo.NameBesideBadge;
         UiBuild.Fit(name, 18, 34);
         info.puzzleNameText = name;
         info.puzzleNameKey = name.GameObject.GetComponent<LocalizedText>();

@@ -89,9 +89,18 @@ public class SelectionScreensTests : MenuTest
         Assert.False(Info.playButton!.ActiveSelf);
         Assert.False(Info.puzzleNumberBadge!.ActiveSelf);
 
+        // The prompt stands across the middle of the card, where no badge is.
+        var card = Info.puzzleNameText.Transform.Parent!.GameObject.GetComponent<UiRect>()!.ScreenBox;
+        var prompt = Info.puzzleNameText.Rect.ScreenBox;
+        Assert.Equal(card.Center.X, prompt.Center.X, 0.5f);
+
         Tap(1);
         Assert.True(Info.puzzleNumberBadge.ActiveSelf);
         Assert.Equal("?", Info.puzzleNameText.Text);
+
+        // A chosen puzzle's name stands beside its badge.
+        var badge = Info.puzzleNumberBadge.GetComponent<UiRect>()!.ScreenBox;
+        Assert.True(Info.puzzleNameText.Rect.ScreenBox.X >= badge.X + badge.Width, "the name overlaps the number badge");
         Assert.False(Info.puzzleDataPanel!.ActiveSelf);
         Assert.Equal(("5'", "2x1x1"), (Info.puzzleTimeLargeText!.Text, Info.puzzleSizeLargeText!.Text));
         Assert.True(Info.puzzleTimeIconLarge!.ActiveSelf);
