@@ -135,11 +135,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             case CameraClearMode.SolidColor:
                 RaylibApi.ClearBackground(ToRl(camera.BackgroundColor));
-
-                // Handed over as the gradient is (see there): even a bare clear lets the driver's
-                // threads start while the scene is sent, which a frame then finishes sooner.
-                Rlgl.DrawRenderBatchActive();
-                DirectGl.Flush();
                 break;
             case CameraClearMode.VerticalGradient:
                 DrawGradient(camera);
@@ -153,6 +148,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Our camera's matrices replace raylib's 3D mode.
         Rlgl.DrawRenderBatchActive();
+        if (camera.ClearMode != CameraClearMode.DepthOnly)
+        {
+            // A software driver draws only when told to: handing a new background over now (a
+            // gradient, or even a bare clear) sets its threads to work while the scene is still
+            // being sent, which the frame then finishes sooner (without direct access to GL
+            // everything is drawn when the frame ends).
+            DirectGl.Flush();
+        }
+
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(ToRl(camera.ProjectionMatrix));
@@ -402,11 +406,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         _background.Draw(camera.GradientTop, camera.GradientBottom);
-
-        // A software driver draws only when told to: handing the background over now lets its
-        // threads paint it while the cubes are still being sent (without direct access to GL
-        // everything is drawn when the frame ends).
-        DirectGl.Flush();
     }
 
     /// <summary>
