@@ -38,4 +38,5 @@ public static class EditorTexts
     public const string OpenFailedKey = "editor_open_failed";
     public const string ImportKey = "editor_import";
     public const string ImportFailedKey = "editor_import_failed";
+    public const string LeaveQuestionKey = "editor_leave_question";
 }

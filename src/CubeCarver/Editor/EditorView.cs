@@ -38,11 +38,18 @@ public static class EditorView
     public const string DecorationTypeName = "DecorationType";
     public const string RotateName = "RotateButton";
     public const string FlipName = "FlipButton";
+    public const string BackName = "BackButton";
+    public const string LeavePanelName = "LeavePanel";
+    public const string LeaveYesName = "LeaveYesButton";
+    public const string LeaveNoName = "LeaveNoButton";
 
     /// <summary>The colours a cube can be given, the game's paint colours and a few more.</summary>
     public static readonly string[] Palette = ["#FFFFFF", "#1D84C5", "#E63946", "#F4A261", "#E9C46A", "#2A9D8F", "#5B9A3C", "#8E6CBE", "#3D3D3D", "#8D5B3A"];
 
     private static readonly Vector2 SideButton = new(230f, 54f);
+
+    /// <summary>Where the two columns of buttons start below the top edge, under the back button.</summary>
+    private const float ColumnTop = -124f;
 
     public static void Build(PuzzleCreator creator)
     {
@@ -54,14 +61,14 @@ public static class EditorView
         title.Bold = true;
         UiBuild.Place(title.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(600f, 48f));
 
-        var left = UiBuild.Rect(canvas, "Modes", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -80f), new Vector2(SideButton.X, 400f)).Transform;
+        var left = UiBuild.Rect(canvas, "Modes", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, ColumnTop), new Vector2(SideButton.X, 400f)).Transform;
         creator.addButton = SideAction(left, AddName, EditorTexts.AddKey, 0, creator.SetModeToAdd, creator);
         creator.removeButton = SideAction(left, RemoveName, EditorTexts.RemoveKey, 1, creator.SetModeToRemove, creator);
         creator.changeColorButton = SideAction(left, ColorName, EditorTexts.ColorKey, 2, creator.SetModeToChangeColor, creator);
         creator.removeHintButton = SideAction(left, RemoveHintName, EditorTexts.RemoveHintKey, 3, creator.SetModeToRemoveHint, creator);
         creator.decorationButton = SideAction(left, DecorationName, EditorTexts.DecorationKey, 4, creator.SetModeToDecoration, creator);
 
-        var right = UiBuild.Rect(canvas, "Actions", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, -80f), new Vector2(SideButton.X, 520f)).Transform;
+        var right = UiBuild.Rect(canvas, "Actions", new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-20f, ColumnTop), new Vector2(SideButton.X, 520f)).Transform;
         SideAction(right, FillName, EditorTexts.FillKey, 0, creator.FillPuzzleWithCubes, creator);
         SideAction(right, FillersName, EditorTexts.FillersKey, 1, creator.ToggleFillerCubesVisibility, creator);
         SideAction(right, AllHintsName, EditorTexts.AllHintsKey, 2, creator.AssignHintsToCubes, creator);
@@ -83,7 +90,13 @@ public static class EditorView
         UiBuild.Place(help.Rect, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -58f), new Vector2(760f, 52f));
         UiBuild.Fit(help, 12, 18);
 
+        // The same round back arrow, in the same corner, as on the menu's screens.
+        var back = UiBuild.RoundButton(canvas, BackName, Icons.Back, Color.White, MenuLook.Ink, 76f, Vector2.Zero);
+        UiBuild.Place(back.GameObject.GetComponent<UiRect>()!, new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(66f, -62f), new Vector2(76f, 76f));
+        back.Clicked.Add(creator.RequestLeave, creator);
+
         NamePrompt(canvas, creator);
+        LeaveQuestion(canvas, creator);
         var look = canvasObject.AddComponent<EditorPanelLook>();
         look.creator = creator;
         look.swatches = swatches;
@@ -205,6 +218,27 @@ public static class EditorView
         import.Clicked.Add(creator.ImportShapeFromField, creator);
         cancel.Clicked.Add(creator.HideFileNameInput, creator);
         creator.inputPanel = root.GameObject;
+        root.GameObject.SetActive(false);
+    }
+
+    /// <summary>The question before leaving with unsaved changes: Yes leaves, No stays.</summary>
+    private static void LeaveQuestion(Transform canvas, PuzzleCreator creator)
+    {
+        var root = UiBuild.Stretched(canvas, LeavePanelName);
+        var dim = root.GameObject.AddComponent<UiImage>();
+        dim.Color = new Color(0f, 0f, 0f, 0.35f);
+        var card = UiBuild.Image(root.Transform, "Card", new Vector2(640f, 280f), Vector2.Zero, SettingsMenuView.PanelColor, UiShape.RoundedRectangle);
+        card.CornerRadius = 24f;
+        var question = UiBuild.Label(card.Transform, "Question", EditorTexts.LeaveQuestionKey, 26f, MenuLook.Ink);
+        question.Wrap = true;
+        question.Rect.SizeDelta = new Vector2(560f, 120f);
+        question.Rect.AnchoredPosition = new Vector2(0f, 50f);
+        UiBuild.Fit(question, 16, 26);
+        var yes = UiBuild.TextButton(card.Transform, LeaveYesName, "button_yes", null, Color.White, MenuLook.Ink, new Vector2(220f, 64f), new Vector2(-125f, -70f), 24f);
+        yes.Clicked.Add(creator.ConfirmLeave, creator);
+        var no = UiBuild.TextButton(card.Transform, LeaveNoName, "button_no", null, MenuLook.MainButton, Color.White, new Vector2(220f, 64f), new Vector2(125f, -70f), 24f);
+        no.Clicked.Add(creator.StayInEditor, creator);
+        creator.leavePanel = root.GameObject;
         root.GameObject.SetActive(false);
     }
 }

@@ -110,6 +110,7 @@ public sealed partial class PuzzleCreator
         if (path is not null && DataFiles.Data.WriteText(relative, JsonMapper.ToCompactJson(puzzle)))
         {
             LastExportPath = path;
+            MarkSaved();
             Log.Info(SavedLog + path);
             MainMenuManager.ForgetCatalogue();  // the menu lists it in the player's pack
             var solves = I18n.GetTranslationForKey(LastExportLineSolvable ? EditorTexts.SolvesKey : EditorTexts.DoesNotSolveKey);
@@ -152,6 +153,7 @@ public sealed partial class PuzzleCreator
             }
         }
 
+        MarkSaved();
         ShowStatus(I18n.GetTranslationForKey(EditorTexts.OpenedKey) + " " + name);
         HideFileNameInput();
     }

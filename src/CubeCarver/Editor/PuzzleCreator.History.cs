@@ -22,6 +22,9 @@ public sealed partial class PuzzleCreator
 
     public int RedoCount => _redo.Count;
 
+    /// <summary>Whether the editor changed since it opened, or since the design was last saved or opened from a file.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
     /// <summary>Keeps the editor as it is now, before a step changes it; a new step forgets what was undone.</summary>
     private void Remember()
     {
@@ -30,6 +33,7 @@ public sealed partial class PuzzleCreator
             return;
         }
 
+        HasUnsavedChanges = true;
         _undo.Add(Take());
         if (_undo.Count > HistoryDepth)
         {
@@ -38,6 +42,9 @@ public sealed partial class PuzzleCreator
 
         _redo.Clear();
     }
+
+    /// <summary>What stands in the editor now is what a file holds: saved, or just opened.</summary>
+    private void MarkSaved() => HasUnsavedChanges = false;
 
     public void Undo() => Step(_undo, _redo);
 
@@ -50,6 +57,7 @@ public sealed partial class PuzzleCreator
             return;
         }
 
+        HasUnsavedChanges = true;
         var snapshot = from[^1];
         from.RemoveAt(from.Count - 1);
         to.Add(Take());

@@ -49,6 +49,9 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
     /// <summary>The panel around the name field (hidden except while saving); the field itself when null.</summary>
     public GameObject? inputPanel;
 
+    /// <summary>The question shown before leaving with unsaved changes; without it the editor leaves at once.</summary>
+    public GameObject? leavePanel;
+
     /// <summary>Where the editor tells the designer what happened (saved, refused, reduced).</summary>
     public UiLabel? statusText;
 
@@ -107,6 +110,7 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
 
         UpdateButtonColors();
         HideNameInput();
+        leavePanel?.SetActive(false);
     }
 
     protected override void Update()
@@ -121,9 +125,19 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
             return;
         }
 
+        if (leavePanel is { ActiveSelf: true })
+        {
+            if (GameInput.BackKeyDown)
+            {
+                StayInEditor();
+            }
+
+            return;
+        }
+
         if (GameInput.BackKeyDown)
         {
-            LeaveEditor();
+            RequestLeave();
             return;
         }
 
@@ -131,7 +145,32 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
         HandleKeys();
     }
 
-    /// <summary>Esc: back to the main menu, behind the wipe when there is one.</summary>
+    /// <summary>
+    /// Esc or the back button: back to the main menu, but while the editor holds changes not yet saved it
+    /// first asks (<see cref="leavePanel"/>), so that a stray key does not throw a design away.
+    /// </summary>
+    public void RequestLeave()
+    {
+        if (HasUnsavedChanges && leavePanel is not null)
+        {
+            leavePanel.SetActive(true);
+            return;
+        }
+
+        LeaveEditor();
+    }
+
+    /// <summary>The question's Yes: the unsaved changes are given up.</summary>
+    public void ConfirmLeave()
+    {
+        leavePanel?.SetActive(false);
+        LeaveEditor();
+    }
+
+    /// <summary>The question's No, or Esc while it is asked: the editor stays as it is.</summary>
+    public void StayInEditor() => leavePanel?.SetActive(false);
+
+    /// <summary>Back to the main menu, behind the wipe when there is one.</summary>
     public static void LeaveEditor()
     {
         if (!SceneManager.IsRegistered(SceneNames.MainMenu))

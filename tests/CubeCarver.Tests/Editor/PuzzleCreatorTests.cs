@@ -8,6 +8,7 @@ using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Play;
 using CubeCarver.Screens;
+using CubeCarver.Tests.Screens;
 
 namespace CubeCarver.Tests.Editor;
 
@@ -230,5 +231,85 @@ public sealed class PuzzleCreatorTests : EditorTest
         Tap(Key.Escape);
         Seconds(2);
         Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+    }
+
+    public static TheoryData<string, bool> Leavings => new()
+    {
+        // how the designer leaves after growing a cube, and whether the question is answered Yes
+        { "Esc", true },
+        { "Esc", false },
+        { "back button", true },
+        { "back button", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Leavings))]
+    public void Leaving_with_a_change_not_saved_asks_first_and_no_keeps_the_design(string how, bool yes)
+    {
+        Grow(0, 0, 0, Vector3.UnitX);
+        Leave(how);
+        Seconds(2);
+        Assert.Equal(SceneNames.PuzzleEditor, SceneManager.ActiveSceneName);
+        Assert.True(Creator.leavePanel!.ActiveSelf);
+
+        // While it is asked, the editor's keys do nothing.
+        Tap(Key.F);
+        Assert.Equal(2, Creator.cubes.Count);
+
+        UiTaps.Tap(yes ? EditorView.LeaveYesName : EditorView.LeaveNoName);
+        Seconds(2);
+        if (yes)
+        {
+            Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+            return;
+        }
+
+        Assert.Equal(SceneNames.PuzzleEditor, SceneManager.ActiveSceneName);
+        Assert.False(Creator.leavePanel.ActiveSelf);
+        Assert.True(Has(1, 0, 0));
+
+        // Esc while asked is No as well; the question comes again as long as the change is not saved.
+        Leave(how);
+        Tap(Key.Escape);
+        Seconds(2);
+        Assert.False(Creator.leavePanel.ActiveSelf);
+        Assert.Equal(SceneNames.PuzzleEditor, SceneManager.ActiveSceneName);
+    }
+
+    public static TheoryData<string> Unchanged => new() { "opened", "saved", "undone and saved" };
+
+    [Theory]
+    [MemberData(nameof(Unchanged))]
+    public void The_back_button_leaves_at_once_when_nothing_is_unsaved(string state)
+    {
+        if (state != "opened")
+        {
+            Grow(0, 0, 0, Vector3.UnitX);
+            if (state == "undone and saved")
+            {
+                Creator.Undo();
+            }
+
+            Creator.ShowFileNameInput();
+            Creator.inputField!.SetText("Kept");
+            Creator.ExportPuzzleToJson();
+            Assert.NotNull(Creator.LastExportPath);
+        }
+
+        Leave("back button");
+        Seconds(2);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.ActiveSceneName);
+    }
+
+    private static void Leave(string how)
+    {
+        if (how == "Esc")
+        {
+            Tap(Key.Escape);
+        }
+        else
+        {
+            UiTaps.Tap(EditorView.BackName);
+        }
     }
 }
