@@ -391,13 +391,13 @@ public sealed partial class MainMenuManager : SingletonComponent<MainMenuManager
 
         var name = PuzzleNames.GetPuzzleName(pack.folder_name, puzzle, entry.file_name, playerProgress, I18n.GetTranslationForKey);
 
-        var (time, misses) = (0, 0);
+        var (time, misses, solved) = (0, 0, false);
         if (name != PuzzleNames.Hidden && !puzzle.tutorial && playerProgress.GetPuzzleProgress(pack.folder_name, puzzle.id) is { } record)
         {
-            (time, misses) = (record.timeTaken, record.numberOfMisses);
+            (time, misses, solved) = (record.timeTaken, record.numberOfMisses, true);
         }
 
-        PuzzleList?.ShowPuzzleInfo(puzzle, name, time, misses);
+        PuzzleList?.ShowPuzzleInfo(puzzle, name, time, misses, solved);
         PuzzleList?.SetPuzzleIndex(index);
     }
 

@@ -144,11 +144,12 @@ public sealed class MenuPuzzleSelection : SingletonComponent<MenuPuzzleSelection
         MainMenuManager.Instance?.ShowPuzzleData(index);
     }
 
-    public void ShowPuzzleInfo(Puzzle puzzle, string puzzleName, int completionTime, int misses)
+    /// <summary>The detail panel for a puzzle; <paramref name="solved"/> is false for a player's own puzzle not yet solved, whose name shows all the same.</summary>
+    public void ShowPuzzleInfo(Puzzle puzzle, string puzzleName, int completionTime, int misses, bool solved)
     {
         var pack = ProgressManager.Instance?.Store.LoadPreviousLevel1();
         var picture = pack is not null && _level is not null ? PuzzleCatalogue.GetPuzzlePNGPath(pack, _level.folder_name, puzzle.id) : null;
-        puzzleInfo?.SetPuzzleData(puzzle, puzzleName, completionTime, misses, picture);
+        puzzleInfo?.SetPuzzleData(puzzle, puzzleName, completionTime, misses, picture, solved);
         if (noHitChallengeText is null)
         {
             return;

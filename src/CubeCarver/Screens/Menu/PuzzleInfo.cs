@@ -85,12 +85,17 @@ public sealed class PuzzleInfo : Component
     public static int StarRating(Puzzle puzzle, int completionTime, int misses) =>
         puzzle.StarRating(puzzle.timeLimit - completionTime, misses);
 
-    public void SetPuzzleData(Puzzle? puzzle, string puzzleName, int completionTime, int misses, string? texture)
+    /// <summary>
+    /// Fills the panel for a puzzle (none: the panel's rest state). <paramref name="solved"/>: a result stands
+    /// behind the name. For the catalogue's puzzles a known name that is not a tutorial's already says so,
+    /// but the player's own puzzles show their names before they are solved as well.
+    /// </summary>
+    public void SetPuzzleData(Puzzle? puzzle, string puzzleName, int completionTime, int misses, string? texture, bool solved)
     {
         StopFingerTimer();
         scrollToTop?.Invoke();
         var known = puzzleName != PuzzleNames.Hidden;
-        var solved = puzzle is { tutorial: false } && known;
+        solved = solved && puzzle is { tutorial: false } && known;
         viewerButton?.SetActive(solved && MainMenuManager.HasPuzzleViewer);
         if (solved)
         {
@@ -138,7 +143,7 @@ public sealed class PuzzleInfo : Component
             SetSmallInfo(null, null);
             SetLargeInfo(null, null);
         }
-        else if (known)
+        else if (solved)
         {
             SetPuzzleInfo(limit, size);
         }
@@ -159,7 +164,7 @@ public sealed class PuzzleInfo : Component
     /// <summary>The panel as it opens: no puzzle chosen, the prompt to choose one, no play button.</summary>
     public void ResetLayout()
     {
-        SetPuzzleData(null, PuzzleNames.Hidden, 0, 0, null);
+        SetPuzzleData(null, PuzzleNames.Hidden, 0, 0, null, solved: false);
         ShowBadge(false);
         ShowName(key: SelectPuzzleKey);
         playButtonAnimator?.SetBool(PulseFlag, false);

@@ -151,6 +151,33 @@ public class SelectionScreensTests : MenuTest
         Assert.Equal("0:00", Info.completionTimeText!.Text);
     }
 
+    [Fact]
+    public void The_players_own_puzzle_shows_its_name_but_no_results_until_it_is_solved()
+    {
+        Level(("apple", 3, 300, 100, false));
+        DataFiles.Data.WriteText(PlayerPuzzles.Folder + "Twins" + PlayerPuzzles.Extension, JsonMapper.ToCompactJson(CatalogueFixture.Puzzle("Twins")));
+        OpenMenu();
+        Menu.SelectPack(1, false);
+        Menu.SelectLevel(0, false);
+        Tap(1);
+
+        Assert.Equal("Twins", Info.puzzleNameText!.Text);
+        Assert.False(Info.puzzleDataPanel!.ActiveSelf);
+        Assert.Equal(("5'", "2x1x1"), (Info.puzzleTimeLargeText!.Text, Info.puzzleSizeLargeText!.Text));
+        Assert.Equal(("", ""), (Info.puzzleTimeText!.Text, Info.puzzleSizeText!.Text));
+
+        RecordSolve(PlayerPuzzles.PackFolder, PlayerPuzzles.LevelFolder, "Twins", 95, 1);
+        Menu.LoadPlayerProgress();
+        Menu.SelectPack(1, false);
+        Menu.SelectLevel(0, false);
+        Tap(1);
+        Assert.Equal("Twins", Info.puzzleNameText.Text);
+        Assert.True(Info.puzzleDataPanel.ActiveSelf);
+        Assert.Equal("1:35", Info.completionTimeText!.Text);
+        Assert.Equal(2, Info.ShownStars);
+        Assert.Equal(("5'", "2x1x1"), (Info.puzzleTimeText.Text, Info.puzzleSizeText.Text));
+    }
+
     [Theory]
     [InlineData(0.05, false)]
     [InlineData(0.1, true)]
