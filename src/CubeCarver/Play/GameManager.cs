@@ -387,7 +387,7 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         puzzleCompleteConfetti.Transform.Position = new Vector3((size.x * 0.5f) - 0.5f, -2f, (size.z * 0.5f) - 0.5f);
     }
 
-    /// <summary>The label "(pack - level - puzzle)"; needs the chosen pack and level.</summary>
+    /// <summary>The label "(pack - level - puzzle)", or the name of one of the player's own puzzles; needs the chosen pack and level.</summary>
     public void LoadPuzzleNumber()
     {
         if (currentPuzzle is null || currentPuzzle.tutorial)
@@ -398,7 +398,11 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
         // A puzzle opened from outside the catalogue (a designer's file) has no pack and level to show.
         if (Progress is { } progress && puzzleNumberText is not null && progress.ShouldLoadPreviousMenu())
         {
-            puzzleNumberText.Text = FormatPuzzleNumber(progress.LoadPreviousLevel1(), progress.LoadPreviousLevel2(), progress.GetCategoryPuzzleIndex());
+            // The player's own puzzles have no numbered pack and level: their corner shows the name they gave.
+            var pack = progress.LoadPreviousLevel1();
+            puzzleNumberText.Text = pack == PlayerPuzzles.PackFolder
+                ? currentPuzzle.id
+                : FormatPuzzleNumber(pack, progress.LoadPreviousLevel2(), progress.GetCategoryPuzzleIndex());
         }
     }
 

@@ -1,5 +1,6 @@
 using CubeCarver.Data;
 using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Ui;
 using CubeCarver.Localisation;
@@ -176,6 +177,12 @@ public class SelectionScreensTests : MenuTest
         Assert.Equal("1:35", Info.completionTimeText!.Text);
         Assert.Equal(2, Info.ShownStars);
         Assert.Equal(("5'", "2x1x1"), (Info.puzzleTimeText.Text, Info.puzzleSizeText.Text));
+
+        // In play, its corner carries the name instead of a pack and level number it does not have.
+        ClickOn(PuzzleSelectionView.PlayName);
+        Seconds(1.5);
+        Assert.Equal(SceneNames.Game, SceneManager.ActiveSceneName);
+        Assert.Equal("Twins", CubeCarver.Play.GameManager.Required.puzzleNumberText!.Text);
     }
 
     [Theory]
