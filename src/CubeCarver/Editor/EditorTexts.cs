@@ -31,6 +31,8 @@ public static class EditorTexts
     public const string InvalidNameKey = "editor_invalid_name";
     public const string SolvesKey = "editor_solves";
     public const string DoesNotSolveKey = "editor_does_not_solve";
+    public const string NothingToBreakKey = "editor_nothing_to_break";
+    public const string NoHintsKey = "editor_no_hints";
     public const string ReducedKey = "editor_reduced";
     public const string HelpKey = "editor_help";
     public const string OpenButtonKey = "editor_open";

@@ -81,8 +81,11 @@ public static class EditorView
         var swatches = Colours(canvas, creator);
         var decoration = Decorations(canvas, creator);
 
+        // Two lines at most above the colours: a saved puzzle's note may be long in some languages.
         var status = UiBuild.Label(canvas, StatusName, null, 22f, MenuLook.Ink);
-        UiBuild.Place(status.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(760f, 34f));
+        status.Wrap = true;
+        UiBuild.Place(status.Rect, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 144f), new Vector2(760f, 56f));
+        UiBuild.Fit(status, 14, 22);
         creator.statusText = status;
 
         var help = UiBuild.Label(canvas, "Help", EditorTexts.HelpKey, 18f, new Color(0.25f, 0.28f, 0.33f));

@@ -113,8 +113,7 @@ public sealed partial class PuzzleCreator
             MarkSaved();
             Log.Info(SavedLog + path);
             MainMenuManager.ForgetCatalogue();  // the menu lists it in the player's pack
-            var solves = I18n.GetTranslationForKey(LastExportLineSolvable ? EditorTexts.SolvesKey : EditorTexts.DoesNotSolveKey);
-            ShowStatus(I18n.GetTranslationForKey(EditorTexts.SavedKey) + " " + name + ". " + solves);
+            ShowStatus(I18n.GetTranslationForKey(EditorTexts.SavedKey) + " " + name + ". " + I18n.GetTranslationForKey(SaveNoteKey(puzzle)));
         }
         else
         {
@@ -124,6 +123,16 @@ public sealed partial class PuzzleCreator
 
         HideFileNameInput();
     }
+
+    /// <summary>
+    /// What the status adds to "saved": a box the shape fills leaves the player nothing to break, and a
+    /// puzzle without hints nothing to go by; otherwise whether line logic alone solves it.
+    /// </summary>
+    private string SaveNoteKey(Puzzle puzzle) =>
+        puzzle.solution.Count >= puzzle.size.x * puzzle.size.y * puzzle.size.z ? EditorTexts.NothingToBreakKey
+        : puzzle.hints.Count == 0 ? EditorTexts.NoHintsKey
+        : LastExportLineSolvable ? EditorTexts.SolvesKey
+        : EditorTexts.DoesNotSolveKey;
 
     /// <summary>
     /// The name prompt's Open button: the player's puzzle of that name (from the data folder) replaces

@@ -224,6 +224,38 @@ public sealed class EditorExportTests : EditorTest
         Assert.Contains(CubeCarver.Localisation.I18n.GetTranslationForKey(EditorTexts.DoesNotSolveKey), Creator.statusText!.Text, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> SaveNotes => new()
+    {
+        // what the designer did before saving → what the status adds
+        { "a bar of two cubes only", EditorTexts.NothingToBreakKey },           // the shape is its whole box
+        { "a bar of two cubes, all hints", EditorTexts.NothingToBreakKey },
+        { "an L, no hints", EditorTexts.NoHintsKey },
+        { "an L, all hints", EditorTexts.SolvesKey },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveNotes))]
+    public void The_saved_note_warns_of_a_puzzle_with_nothing_to_break_or_no_hints(string design, string note)
+    {
+        Grow(0, 0, 0, Vector3.UnitX);
+        if (design.StartsWith("an L", StringComparison.Ordinal))
+        {
+            Grow(1, 0, 0, Vector3.UnitY);
+        }
+
+        if (design.EndsWith("all hints", StringComparison.Ordinal))
+        {
+            Creator.AssignHintsToCubes();
+        }
+
+        Export("Noted");
+
+        Assert.NotNull(Creator.LastExportPath);
+        var status = Creator.statusText!.Text;
+        Assert.EndsWith(CubeCarver.Localisation.I18n.GetTranslationForKey(note), status, StringComparison.Ordinal);
+        Assert.StartsWith(CubeCarver.Localisation.I18n.GetTranslationForKey(EditorTexts.SavedKey) + " Noted.", status, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_exported_puzzle_opens_and_is_solved_in_the_game_scene()
     {
