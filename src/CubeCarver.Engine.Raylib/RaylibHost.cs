@@ -42,7 +42,7 @@ public sealed class RaylibHost : IDisposable
 
     private RaylibHost()
     {
-        _textures = new TextureCache(Resources.Resolve);
+        _textures = new TextureCache(PicturePaths.Resolve);
         _scene = new SceneRenderer(_textures);
         _ui = new UiRenderer(_textures);
     }
@@ -74,6 +74,9 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>Largest offscreen picture drawn, in pixels a side (before it is averaged down).</summary>
     public const int MaxPictureSide = 8192;
+
+    /// <summary>Pictures the game asks for are drawn this many times larger and averaged down, as the packaged previews are.</summary>
+    public const int PictureSupersample = 4;
 
     private static RaylibHost? Open(int width, int height, string title, ConfigFlags flags, bool withSound, bool rememberPlace)
     {
@@ -141,6 +144,13 @@ public sealed class RaylibHost : IDisposable
         _input.Feed(GameInput.State);
         GameLoop.Tick();
         _audio.Update();
+
+        // Pictures the frame asked for of one camera's view (the editor's previews), before the frame is drawn.
+        while (ScreenCapture.TryTakePicture(out var picture))
+        {
+            var drawn = !picture.Camera.IsDestroyed && RenderPicture(picture.Path, picture.Width, picture.Height, PictureSupersample, picture.Camera);
+            picture.Completed?.Invoke(drawn);
+        }
 
         // The performance overlay reads what this frame cost while it shows.
         var timed = FrameTimings.Wanted;
@@ -263,7 +273,8 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Draws the scene as it stands (no engine frame is run, no interface) into a picture of
+    /// Draws the scene as it stands, or with <paramref name="only"/> what that one camera sees (no engine
+    /// frame is run, no interface), into a picture of
     /// <paramref name="width"/> × <paramref name="height"/> that keeps its alpha, so what no
     /// camera's background covers stays clear: drawn <paramref name="supersample"/> times larger
     /// offscreen and averaged down by our own code (<see cref="PictureDownscale"/>) for smooth
@@ -271,7 +282,7 @@ public sealed class RaylibHost : IDisposable
     /// coverage to the alpha below them. The same scene gives the same bytes every time.
     /// Returns false (logged) when the picture could not be drawn or written.
     /// </summary>
-    public unsafe bool RenderPicture(string path, int width, int height, int supersample)
+    public unsafe bool RenderPicture(string path, int width, int height, int supersample, Camera? only = null)
     {
         var drawWidth = width * supersample;
         var drawHeight = height * supersample;
@@ -306,7 +317,15 @@ public sealed class RaylibHost : IDisposable
         // picture holds colours multiplied by their coverage, as the averaging reads them.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         RaylibApi.BeginBlendMode(BlendMode.CustomSeparate);
-        _scene.Draw(FramesDrawn);
+        if (only is null)
+        {
+            _scene.Draw(FramesDrawn);
+        }
+        else
+        {
+            _scene.DrawView(only, FramesDrawn);
+        }
+
         RaylibApi.EndBlendMode();
         RaylibApi.EndTextureMode();
         FramesDrawn++;

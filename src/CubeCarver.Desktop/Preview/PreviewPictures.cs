@@ -17,7 +17,7 @@ namespace CubeCarver.Desktop.Preview;
 public static class PreviewPictures
 {
     /// <summary>Each picture is drawn this many times larger and averaged down, for smooth edges.</summary>
-    public const int Supersample = 4;
+    public const int Supersample = RaylibHost.PictureSupersample;
 
     public static int Run(string listPath, int size)
     {

@@ -58,6 +58,7 @@ public static class EditorScene
         var target = new GameObject(CameraTargetName);
         var cameraObject = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
+        camera.CullingMask &= ~(1 << SolvedShapeScene.PictureLayer);
         camera.ClearMode = CameraClearMode.VerticalGradient;
         camera.GradientTop = new Color(0.7f, 0.8f, 0.88f);
         camera.GradientBottom = new Color(0.92f, 0.94f, 0.96f);

@@ -18,6 +18,9 @@ public static class SolvedShapeScene
 {
     public const string RootName = "Solved shape";
 
+    /// <summary>The layer of a shape built inside a running scene for its picture; no scene's own camera draws it.</summary>
+    public const int PictureLayer = 30;
+
     /// <summary>A long lens keeps the shape's far side from shrinking much.</summary>
     public const float FieldOfView = 30f;
 
@@ -34,12 +37,30 @@ public static class SolvedShapeScene
     /// </summary>
     public static Camera Build(Puzzle puzzle, float aspect = 1f)
     {
-        var body = ShapeOf(puzzle);
         var root = new GameObject(RootName);
         var materials = new GameObject("Materials", root.Transform).AddComponent<MaterialManager>();
-        SolvedShape.Build(body, new GameObject("Shape", root.Transform), materials);
+        return Build(puzzle, aspect, root, materials);
+    }
 
-        var cameraObject = new GameObject("Preview camera", root.Transform);
+    /// <summary>
+    /// The same inside a running scene, to draw a picture of it there: the shape on a layer of its own,
+    /// coloured by the scene's own materials, and its camera, left off, seeing only that layer. Destroy the
+    /// camera's root when the picture is drawn.
+    /// </summary>
+    public static Camera BuildOnLayer(Puzzle puzzle, int layer, MaterialManager materials)
+    {
+        var camera = Build(puzzle, 1f, new GameObject(RootName) { Layer = layer }, materials);
+        camera.Enabled = false;
+        camera.CullingMask = 1 << layer;
+        return camera;
+    }
+
+    private static Camera Build(Puzzle puzzle, float aspect, GameObject root, MaterialManager materials)
+    {
+        var body = ShapeOf(puzzle);
+        SolvedShape.Build(body, new GameObject("Shape", root.Transform) { Layer = root.Layer }, materials);
+
+        var cameraObject = new GameObject("Preview camera", root.Transform) { Layer = root.Layer };
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.ClearMode = CameraClearMode.SolidColor;

@@ -3,6 +3,8 @@ using System.Text.Json;
 using CubeCarver.Data;
 using CubeCarver.Editor;
 using CubeCarver.Engine.Diagnostics;
+using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
@@ -222,6 +224,31 @@ public sealed class EditorExportTests : EditorTest
         Assert.NotNull(Creator.LastExportPath);
         Assert.False(Creator.LastExportLineSolvable);
         Assert.Contains(CubeCarver.Localisation.I18n.GetTranslationForKey(EditorTexts.DoesNotSolveKey), Creator.statusText!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_save_asks_for_the_shapes_picture_beside_the_file_from_a_camera_that_sees_only_the_shape()
+    {
+        BuildL();
+        Export("Pictured");
+
+        Assert.True(ScreenCapture.TryTakePicture(out var picture));
+        Assert.Equal(Path.ChangeExtension(ExportPath("Pictured"), ".png"), picture.Path);
+        Assert.Equal((PuzzleCreator.PreviewSize, PuzzleCreator.PreviewSize), (picture.Width, picture.Height));
+        Assert.False(picture.Camera.Enabled);
+        Assert.Equal(1 << SolvedShapeScene.PictureLayer, picture.Camera.CullingMask);
+        Assert.False(CubeCarver.Engine.Rendering.Camera.Main!.DrawsLayer(SolvedShapeScene.PictureLayer));
+        var shape = GameObject.Find(SolvedShapeScene.RootName)!;
+        Assert.Equal(SolvedShapeScene.PictureLayer, shape.Layer);
+
+        // Drawn (or not), the shape leaves the editor's scene; the editor's own cubes stay.
+        picture.Completed!(true);
+        Assert.Null(GameObject.Find(SolvedShapeScene.RootName));
+        Assert.Equal(4, Creator.cubes.Count);
+
+        // A save refused for its name asks for no picture.
+        Export("!!!");
+        Assert.Equal(0, ScreenCapture.PendingPictureCount);
     }
 
     public static TheoryData<string, string> SaveNotes => new()

@@ -122,10 +122,18 @@ public sealed class PuzzleCatalogue
     /// <summary>The file of a puzzle path: the player's own in the data folder, any other among the packaged resources.</summary>
     public static string? ResolveFile(string path) => PlayerPuzzles.Owns(path) ? PlayerPuzzles.Resolve(path) : Resources.Resolve(path);
 
-    /// <summary>The resource path of a puzzle's preview picture, for an image to show; null when it has none.</summary>
+    /// <summary>
+    /// The texture path of a puzzle's preview picture, for an image to show; null when it has none. The
+    /// player's own puzzles have theirs beside them in the data folder (drawn when the editor saved them).
+    /// </summary>
     public static string? GetPuzzlePNGPath(string category_id, string subcategory_id, string puzzle_id)
     {
         var path = PuzzlePath(category_id, subcategory_id, puzzle_id);
+        if (PlayerPuzzles.Owns(path))
+        {
+            return PicturePaths.InData(path + Resources.ImageExtension);
+        }
+
         return Resources.Resolve(path, Resources.ImageExtension) is null ? null : path + Resources.ImageExtension;
     }
 

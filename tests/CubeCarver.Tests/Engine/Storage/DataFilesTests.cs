@@ -94,4 +94,28 @@ public class DataFilesTests : EngineTest
         Assert.True(log.Contains(LogLevel.Warning, "could not keep the previous copy of"), string.Join("\n", log.Entries));
         Assert.Empty(Directory.GetFiles(DataFiles.Data.Root, "*.tmp"));
     }
+
+    [Fact]
+    public void A_picture_in_the_data_folder_has_a_texture_path_that_names_its_file_and_changes_when_it_is_drawn_again()
+    {
+        const string name = "Puzzles/Editor/NewPuzzle/Tower.png";
+        Assert.Null(PicturePaths.InData(name));
+        Assert.True(DataFiles.Data.WriteBytes(name, [1, 2, 3]));
+
+        var first = PicturePaths.InData(name)!;
+        Assert.StartsWith(PicturePaths.DataScheme, first, StringComparison.Ordinal);
+        Assert.Equal(DataFiles.Data.PathOf(name), PicturePaths.Resolve(first));
+
+        File.SetLastWriteTimeUtc(DataFiles.Data.PathOf(name)!, new DateTime(2027, 1, 5, 12, 0, 0, DateTimeKind.Utc));
+        var second = PicturePaths.InData(name)!;
+        Assert.NotEqual(first, second);
+        Assert.Equal(DataFiles.Data.PathOf(name), PicturePaths.Resolve(second));
+
+        // A path that leaves the data folder, or a picture gone since, names no file; other paths are resources.
+        Assert.Null(PicturePaths.Resolve(PicturePaths.DataScheme + "../../etc/passwd#1"));
+        Assert.True(DataFiles.Data.Delete(name));
+        Assert.Null(PicturePaths.Resolve(second));
+        Assert.NotNull(Resources.Resolve("Textures/crack"));
+        Assert.Equal(Resources.Resolve("Textures/crack"), PicturePaths.Resolve("Textures/crack"));
+    }
 }

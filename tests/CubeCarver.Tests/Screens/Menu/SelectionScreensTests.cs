@@ -167,6 +167,9 @@ public class SelectionScreensTests : MenuTest
         Assert.Equal(("5'", "2x1x1"), (Info.puzzleTimeLargeText!.Text, Info.puzzleSizeLargeText!.Text));
         Assert.Equal(("", ""), (Info.puzzleTimeText!.Text, Info.puzzleSizeText!.Text));
 
+        // Solved, its button and the panel show the picture the editor drew beside it.
+        const string picture = "Puzzles/Editor/NewPuzzle/Twins.png";
+        DataFiles.Data.WriteBytes(picture, [1, 2, 3]);
         RecordSolve(PlayerPuzzles.PackFolder, PlayerPuzzles.LevelFolder, "Twins", 95, 1);
         Menu.LoadPlayerProgress();
         Menu.SelectPack(1, false);
@@ -177,6 +180,8 @@ public class SelectionScreensTests : MenuTest
         Assert.Equal("1:35", Info.completionTimeText!.Text);
         Assert.Equal(2, Info.ShownStars);
         Assert.Equal(("5'", "2x1x1"), (Info.puzzleTimeText.Text, Info.puzzleSizeText.Text));
+        Assert.Equal(PicturePaths.InData(picture), Menu.puzzleSelection!.puzzleImageSprites[0].Texture);
+        Assert.Equal(PicturePaths.InData(picture), Info.puzzleImageSprite!.Texture);
 
         // In play, its corner carries the name instead of a pack and level number it does not have.
         ClickOn(PuzzleSelectionView.PlayName);
