@@ -185,11 +185,7 @@ public static class EditorView
 
     private static void NamePrompt(Transform canvas, PuzzleCreator creator)
     {
-        var root = UiBuild.Stretched(canvas, NamePanelName);
-        var dim = root.GameObject.AddComponent<UiImage>();
-        dim.Color = new Color(0f, 0f, 0f, 0.35f);
-        var card = UiBuild.Image(root.Transform, "Card", new Vector2(640f, 340f), Vector2.Zero, SettingsMenuView.PanelColor, UiShape.RoundedRectangle);
-        card.CornerRadius = 24f;
+        var (root, card) = DimmedCard(canvas, NamePanelName, 340f);
         var prompt = UiBuild.Label(card.Transform, "Prompt", EditorTexts.NamePromptKey, 26f, MenuLook.Ink);
         prompt.Rect.SizeDelta = new Vector2(580f, 40f);
         prompt.Rect.AnchoredPosition = new Vector2(0f, 120f);
@@ -224,14 +220,21 @@ public static class EditorView
         root.GameObject.SetActive(false);
     }
 
+    /// <summary>A card in the middle of the screen over a dimmed editor, which takes the pointer while it shows.</summary>
+    private static (UiRect Root, UiImage Card) DimmedCard(Transform canvas, string name, float height)
+    {
+        var root = UiBuild.Stretched(canvas, name);
+        var dim = root.GameObject.AddComponent<UiImage>();
+        dim.Color = new Color(0f, 0f, 0f, 0.35f);
+        var card = UiBuild.Image(root.Transform, "Card", new Vector2(640f, height), Vector2.Zero, SettingsMenuView.PanelColor, UiShape.RoundedRectangle);
+        card.CornerRadius = 24f;
+        return (root, card);
+    }
+
     /// <summary>The question before leaving with unsaved changes: Yes leaves, No stays.</summary>
     private static void LeaveQuestion(Transform canvas, PuzzleCreator creator)
     {
-        var root = UiBuild.Stretched(canvas, LeavePanelName);
-        var dim = root.GameObject.AddComponent<UiImage>();
-        dim.Color = new Color(0f, 0f, 0f, 0.35f);
-        var card = UiBuild.Image(root.Transform, "Card", new Vector2(640f, 280f), Vector2.Zero, SettingsMenuView.PanelColor, UiShape.RoundedRectangle);
-        card.CornerRadius = 24f;
+        var (root, card) = DimmedCard(canvas, LeavePanelName, 280f);
         var question = UiBuild.Label(card.Transform, "Question", EditorTexts.LeaveQuestionKey, 26f, MenuLook.Ink);
         question.Wrap = true;
         question.Rect.SizeDelta = new Vector2(560f, 120f);
