@@ -95,7 +95,7 @@ public sealed class EditorByMouseTests : IDisposable
         // Beside it, the picture of the solved shape the menu shows: clear around the shape, the red top cube in it,
         // and nothing of it left in the editor's scene or its picture.
         var picture = DesktopProcess.LoadPng(Path.ChangeExtension(saved, ".png"));
-        Assert.Equal((PuzzleCreator.PreviewSize, PuzzleCreator.PreviewSize), (picture.Width, picture.Height));
+        Assert.Equal((SolvedShapeScene.PictureSize, SolvedShapeScene.PictureSize), (picture.Width, picture.Height));
         Assert.Equal(0, picture.Data[3]);
         var opaque = Enumerable.Range(0, picture.Width * picture.Height).Where(i => picture.Data[(i * 4) + 3] == 255).ToList();
         Assert.True(opaque.Count > picture.Width * picture.Height / 10, $"only {opaque.Count} pixels of the shape are drawn");

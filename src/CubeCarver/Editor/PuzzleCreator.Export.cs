@@ -9,7 +9,6 @@ using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Storage;
 using CubeCarver.Localisation;
 using CubeCarver.Play;
-using CubeCarver.Scenes;
 using CubeCarver.Screens;
 using CubeCarver.Support;
 
@@ -27,8 +26,6 @@ public sealed partial class PuzzleCreator
     public const int ExportTimeLimit = 900;
     public const int ExportThreeStarTime = 300;
 
-    /// <summary>Pixels a side of a saved puzzle's preview picture, as the packaged ones.</summary>
-    public const int PreviewSize = 256;
 
     /// <summary>The path of the last file written, or null when the last export wrote nothing.</summary>
     public string? LastExportPath { get; private set; }
@@ -117,7 +114,12 @@ public sealed partial class PuzzleCreator
             LastExportPath = path;
             MarkSaved();
             Log.Info(SavedLog + path);
-            DrawPreview(puzzle, ExportFolder + name + Resources.ImageExtension);
+            // Beside it, the picture of the solved shape, which the menu shows once it is solved.
+            if (drawPicture is not null && DataFiles.Data.PathOf(ExportFolder + name + Resources.ImageExtension) is { } picture)
+            {
+                drawPicture(puzzle, picture);
+            }
+
             MainMenuManager.ForgetCatalogue();  // the menu lists it in the player's pack
             ShowStatus(I18n.GetTranslationForKey(EditorTexts.SavedKey) + " " + name + ". " + I18n.GetTranslationForKey(SaveNoteKey(puzzle)));
         }
@@ -128,28 +130,6 @@ public sealed partial class PuzzleCreator
         }
 
         HideFileNameInput();
-    }
-
-    /// <summary>
-    /// The picture of the solved shape beside the saved puzzle, which the menu shows once it is solved, drawn as
-    /// the packaged puzzles' previews are. The shape stands in the editor's scene only until it is drawn.
-    /// </summary>
-    private static void DrawPreview(Puzzle puzzle, string relative)
-    {
-        if (DataFiles.Data.PathOf(relative) is not { } file || MaterialManager.Instance is not { } materials)
-        {
-            return;
-        }
-
-        var camera = SolvedShapeScene.BuildOnLayer(puzzle, SolvedShapeScene.PictureLayer, materials);
-        ScreenCapture.CapturePicture(camera, file, PreviewSize, PreviewSize, drawn =>
-        {
-            GameObject.DestroyImmediate(camera.Transform.Root.GameObject);
-            if (!drawn)
-            {
-                Log.Warning($"PuzzleCreator: the preview picture {file} was not drawn; the menu shows its puzzle without one.");
-            }
-        });
     }
 
     /// <summary>

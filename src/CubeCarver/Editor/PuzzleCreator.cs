@@ -52,6 +52,9 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
     /// <summary>The question shown before leaving with unsaved changes; without it the editor leaves at once.</summary>
     public GameObject? leavePanel;
 
+    /// <summary>Draws the solved shape of a puzzle into a picture file (the scene sets it); none: saves draw no picture.</summary>
+    public Action<Puzzle, string>? drawPicture;
+
     /// <summary>Where the editor tells the designer what happened (saved, refused, reduced).</summary>
     public UiLabel? statusText;
 

@@ -7,6 +7,7 @@ using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Input;
 using CubeCarver.Engine.Rendering;
+using CubeCarver.Engine.Storage;
 using CubeCarver.Engine.Timing;
 using CubeCarver.Localisation;
 using CubeCarver.Persistence;
@@ -235,6 +236,24 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>
+    /// A puzzle of the player's own that has no picture beside it (saved before the editor drew them, or put
+    /// there by hand) gets one when it is solved, so the menu shows it as it shows the catalogue's.
+    /// </summary>
+    private void DrawMissingPicture(string pack, string level)
+    {
+        if (pack != PlayerPuzzles.PackFolder || drawPicture is null || currentPuzzle is null || currentPuzzle.tutorial)
+        {
+            return;
+        }
+
+        var relative = PuzzleCatalogue.PuzzlePath(pack, level, currentPuzzle.id) + Resources.ImageExtension;
+        if (!DataFiles.Data.Exists(relative) && DataFiles.Data.PathOf(relative) is { } file)
+        {
+            drawPicture(currentPuzzle, file);
+        }
+    }
+
     /// <summary>Records the result; a tutorial passes its own id.</summary>
     public void SavePlayerProgress(string? puzzleId)
     {
@@ -256,8 +275,10 @@ public sealed partial class GameManager
         }
 
         var record = progress.LoadProgress();
-        record.SavePlayerProgress(PlayFacts(), currentPuzzle, progress.LoadPreviousLevel1() ?? "", progress.LoadPreviousLevel2() ?? "", progress);
+        var (pack, level) = (progress.LoadPreviousLevel1() ?? "", progress.LoadPreviousLevel2() ?? "");
+        record.SavePlayerProgress(PlayFacts(), currentPuzzle, pack, level, progress);
         progress.SavePuzzleCategoryCompletion();
+        DrawMissingPicture(pack, level);
     }
 
     public void ProcessCubePainted(int x, int y, int z)

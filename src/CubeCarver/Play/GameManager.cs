@@ -64,6 +64,9 @@ public sealed partial class GameManager : SingletonComponent<GameManager>, ICube
     public GameObject? tutorialManager;
     public ScreenFlashEffect? imageFlash;
 
+    /// <summary>Draws the solved shape of a puzzle into a picture file (the scene sets it); none: solves draw no picture.</summary>
+    public Action<Puzzle, string>? drawPicture;
+
     // ---- Board ----
     public Dictionary<(int X, int Y, int Z), CubeController> cubeMap = [];
     public List<Size> removedCubesList = [];

@@ -81,6 +81,7 @@ public static class EditorScene
         creator.cubePrefab = prefab;
         creator.targetParentTransform = container.Transform;
         creator.cameraTarget = target.Transform;
+        creator.drawPicture = SolvedShapeScene.DrawPicture;
         EditorView.Build(creator);
         creatorObject.SetActive(true);
         Services.Verify();

@@ -87,6 +87,7 @@ public static class GameScene
         cameraObject.Transform.Position = CameraStart;
         cameraObject.Transform.LookAt(Vector3.Zero);
         var camera = cameraObject.AddComponent<Camera>();
+        camera.CullingMask &= ~(1 << SolvedShapeScene.PictureLayer);
         camera.ClearMode = CameraClearMode.VerticalGradient;
         camera.GradientTop = new Color(0.62f, 0.78f, 0.9f);
         camera.GradientBottom = new Color(0.86f, 0.92f, 0.96f);
@@ -143,6 +144,7 @@ public static class GameScene
         board.puzzleNumberText = ui.Number;
         board.puzzleNameText = ui.Title;
         board.imageFlash = ui.Flash;
+        board.drawPicture = SolvedShapeScene.DrawPicture;
         var tutorial = GameSceneTutorial.Build(cameraObject.GetComponent<OrbitCameraTouch>()!);
         board.tutorialManager = tutorial.Manager;
         boardObject.SetActive(true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using CubeCarver.Data;
 using CubeCarver.Engine;
 using CubeCarver.Engine.Core;
+using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Play;
 using CubeCarver.Support;
@@ -40,6 +41,33 @@ public static class SolvedShapeScene
         var root = new GameObject(RootName);
         var materials = new GameObject("Materials", root.Transform).AddComponent<MaterialManager>();
         return Build(puzzle, aspect, root, materials);
+    }
+
+    /// <summary>Pixels a side of a preview picture drawn by the game, as the packaged ones.</summary>
+    public const int PictureSize = 256;
+
+    /// <summary>
+    /// Has the solved shape of <paramref name="puzzle"/> drawn into <paramref name="file"/> (a PNG) as the packaged
+    /// previews are, from inside the running scene: the shape stands in it only until the backend has drawn it,
+    /// before the frame is. Without the scene's materials nothing is drawn.
+    /// </summary>
+    public static void DrawPicture(Puzzle puzzle, string file)
+    {
+        if (MaterialManager.Instance is not { } materials)
+        {
+            Log.Warning($"No cube materials in this scene; the picture {file} is not drawn.");
+            return;
+        }
+
+        var camera = BuildOnLayer(puzzle, PictureLayer, materials);
+        ScreenCapture.CapturePicture(camera, file, PictureSize, PictureSize, drawn =>
+        {
+            GameObject.DestroyImmediate(camera.Transform.Root.GameObject);
+            if (!drawn)
+            {
+                Log.Warning($"The picture {file} was not drawn; the menu shows its puzzle without one.");
+            }
+        });
     }
 
     /// <summary>

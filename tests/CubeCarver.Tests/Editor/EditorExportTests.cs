@@ -234,7 +234,7 @@ public sealed class EditorExportTests : EditorTest
 
         Assert.True(ScreenCapture.TryTakePicture(out var picture));
         Assert.Equal(Path.ChangeExtension(ExportPath("Pictured"), ".png"), picture.Path);
-        Assert.Equal((PuzzleCreator.PreviewSize, PuzzleCreator.PreviewSize), (picture.Width, picture.Height));
+        Assert.Equal((SolvedShapeScene.PictureSize, SolvedShapeScene.PictureSize), (picture.Width, picture.Height));
         Assert.False(picture.Camera.Enabled);
         Assert.Equal(1 << SolvedShapeScene.PictureLayer, picture.Camera.CullingMask);
         Assert.False(CubeCarver.Engine.Rendering.Camera.Main!.DrawsLayer(SolvedShapeScene.PictureLayer));
@@ -305,6 +305,41 @@ public sealed class EditorExportTests : EditorTest
         // No table translates the title of a puzzle the player made: its name shows instead of the key.
         board.PuzzleAnimationCompleted();
         Assert.Equal("RoundTrip", board.puzzleNameText!.Text);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Solving_an_own_puzzle_without_a_picture_beside_it_draws_one_and_one_that_has_it_keeps_it(bool hasPicture)
+    {
+        BuildL();
+        Export("Solved");
+        Assert.True(ScreenCapture.TryTakePicture(out _)); // the editor's, never drawn headless
+        var picture = Path.ChangeExtension(ExportPath("Solved"), ".png");
+        if (hasPicture)
+        {
+            File.WriteAllBytes(picture, [1, 2, 3]);
+        }
+
+        var store = CubeCarver.Persistence.ProgressManager.Required.Store;
+        store.SaveLevel1Category(PlayerPuzzles.PackFolder);
+        store.SaveLevel2Category(PlayerPuzzles.LevelFolder);
+        GameScene.OpenPuzzle(File.ReadAllText(ExportPath("Solved")));
+        Frames();
+        var board = GameManager.Instance!;
+        board.cubeMap.Values.Single(c => !c.isPartOfSolution).AttemptCubeDestroy();
+        board.PuzzleAnimationCompleted();
+
+        Assert.NotNull(store.LoadProgress().GetPuzzleProgress(PlayerPuzzles.PackFolder, "Solved"));
+        Assert.Equal(hasPicture ? 0 : 1, ScreenCapture.PendingPictureCount);
+        if (!hasPicture)
+        {
+            Assert.True(ScreenCapture.TryTakePicture(out var request));
+            Assert.Equal(picture, request.Path);
+            Assert.False(board.gameCamera!.GetComponent<CubeCarver.Engine.Rendering.Camera>()!.DrawsLayer(SolvedShapeScene.PictureLayer));
+            request.Completed!(true);
+            Assert.Null(GameObject.Find(SolvedShapeScene.RootName));
+        }
     }
 
     [Fact]
