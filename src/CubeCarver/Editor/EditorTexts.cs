@@ -41,4 +41,5 @@ public static class EditorTexts
     public const string ImportKey = "editor_import";
     public const string ImportFailedKey = "editor_import_failed";
     public const string LeaveQuestionKey = "editor_leave_question";
+    public const string ReplaceQuestionKey = "editor_replace_question";
 }

@@ -39,9 +39,9 @@ public static class EditorView
     public const string RotateName = "RotateButton";
     public const string FlipName = "FlipButton";
     public const string BackName = "BackButton";
-    public const string LeavePanelName = "LeavePanel";
-    public const string LeaveYesName = "LeaveYesButton";
-    public const string LeaveNoName = "LeaveNoButton";
+    public const string QuestionPanelName = "QuestionPanel";
+    public const string QuestionYesName = "QuestionYesButton";
+    public const string QuestionNoName = "QuestionNoButton";
 
     /// <summary>The colours a cube can be given, the game's paint colours and a few more.</summary>
     public static readonly string[] Palette = ["#FFFFFF", "#1D84C5", "#E63946", "#F4A261", "#E9C46A", "#2A9D8F", "#5B9A3C", "#8E6CBE", "#3D3D3D", "#8D5B3A"];
@@ -99,7 +99,7 @@ public static class EditorView
         back.Clicked.Add(creator.RequestLeave, creator);
 
         NamePrompt(canvas, creator);
-        LeaveQuestion(canvas, creator);
+        Question(canvas, creator);
         var look = canvasObject.AddComponent<EditorPanelLook>();
         look.creator = creator;
         look.swatches = swatches;
@@ -231,20 +231,21 @@ public static class EditorView
         return (root, card);
     }
 
-    /// <summary>The question before leaving with unsaved changes: Yes leaves, No stays.</summary>
-    private static void LeaveQuestion(Transform canvas, PuzzleCreator creator)
+    /// <summary>The editor's yes-or-no question (its text set when asked): No is the safe answer, so it is the one in colour.</summary>
+    private static void Question(Transform canvas, PuzzleCreator creator)
     {
-        var (root, card) = DimmedCard(canvas, LeavePanelName, 280f);
-        var question = UiBuild.Label(card.Transform, "Question", EditorTexts.LeaveQuestionKey, 26f, MenuLook.Ink);
+        var (root, card) = DimmedCard(canvas, QuestionPanelName, 280f);
+        var question = UiBuild.Label(card.Transform, "Question", null, 26f, MenuLook.Ink);
         question.Wrap = true;
         question.Rect.SizeDelta = new Vector2(560f, 120f);
         question.Rect.AnchoredPosition = new Vector2(0f, 50f);
         UiBuild.Fit(question, 16, 26);
-        var yes = UiBuild.TextButton(card.Transform, LeaveYesName, "button_yes", null, Color.White, MenuLook.Ink, new Vector2(220f, 64f), new Vector2(-125f, -70f), 24f);
-        yes.Clicked.Add(creator.ConfirmLeave, creator);
-        var no = UiBuild.TextButton(card.Transform, LeaveNoName, "button_no", null, MenuLook.MainButton, Color.White, new Vector2(220f, 64f), new Vector2(125f, -70f), 24f);
-        no.Clicked.Add(creator.StayInEditor, creator);
-        creator.leavePanel = root.GameObject;
+        var yes = UiBuild.TextButton(card.Transform, QuestionYesName, "button_yes", null, Color.White, MenuLook.Ink, new Vector2(220f, 64f), new Vector2(-125f, -70f), 24f);
+        yes.Clicked.Add(creator.AnswerYes, creator);
+        var no = UiBuild.TextButton(card.Transform, QuestionNoName, "button_no", null, MenuLook.MainButton, Color.White, new Vector2(220f, 64f), new Vector2(125f, -70f), 24f);
+        no.Clicked.Add(creator.AnswerNo, creator);
+        creator.questionPanel = root.GameObject;
+        creator.questionText = question;
         root.GameObject.SetActive(false);
     }
 }

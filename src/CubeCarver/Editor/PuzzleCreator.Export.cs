@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using CubeCarver.Authoring;
 using CubeCarver.Authoring.Shapes;
@@ -26,6 +27,9 @@ public sealed partial class PuzzleCreator
     public const int ExportTimeLimit = 900;
     public const int ExportThreeStarTime = 300;
 
+
+    /// <summary>The name this design was last saved under or opened from; saving under it again asks nothing.</summary>
+    private string? _fileName;
 
     /// <summary>The path of the last file written, or null when the last export wrote nothing.</summary>
     public string? LastExportPath { get; private set; }
@@ -88,7 +92,31 @@ public sealed partial class PuzzleCreator
     }
 
     /// <summary>
-    /// Key G or the save button: the puzzle written under the cleaned name in the data folder, after the
+    /// Key G, the save button or Enter in the name: the export, but a name that another saved puzzle has (not
+    /// the one this design was saved as or opened from) is replaced only after the designer says yes; no goes
+    /// back to the name.
+    /// </summary>
+    public void SaveUnderFieldName()
+    {
+        var name = CleanName(inputField?.Text);
+        if (name.Length > 0 && name != _fileName && DataFiles.Data.Exists(ExportFolder + name + PlayerPuzzles.Extension))
+        {
+            var question = string.Format(CultureInfo.InvariantCulture, I18n.GetTranslationForKey(EditorTexts.ReplaceQuestionKey), name);
+            // The question stands in for the name prompt until it is answered; no brings the prompt back.
+            inputPanel?.SetActive(false);
+            Ask(question, ExportPuzzleToJson, () =>
+            {
+                (inputPanel ?? inputField?.GameObject)?.SetActive(true);
+                inputField?.Focus();
+            });
+            return;
+        }
+
+        ExportPuzzleToJson();
+    }
+
+    /// <summary>
+    /// The puzzle written under the cleaned name in the data folder, after the
     /// line solver has said whether its hints solve it alone. An empty name or a failed write is logged,
     /// shown, and writes (or claims) nothing. The name prompt closes in every case.
     /// </summary>
@@ -113,6 +141,7 @@ public sealed partial class PuzzleCreator
         {
             LastExportPath = path;
             MarkSaved();
+            _fileName = name;
             Log.Info(SavedLog + path);
             // Beside it, the picture of the solved shape, which the menu shows once it is solved.
             if (drawPicture is not null && DataFiles.Data.PathOf(ExportFolder + name + Resources.ImageExtension) is { } picture)
@@ -171,6 +200,7 @@ public sealed partial class PuzzleCreator
         }
 
         MarkSaved();
+        _fileName = name;
         ShowStatus(I18n.GetTranslationForKey(EditorTexts.OpenedKey) + " " + name);
         HideFileNameInput();
     }

@@ -9,6 +9,7 @@ using CubeCarver.Engine.Physics;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Scenes;
 using CubeCarver.Engine.Ui;
+using CubeCarver.Localisation;
 using CubeCarver.Play;
 using CubeCarver.Screens;
 using CubeCarver.Support;
@@ -49,8 +50,14 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
     /// <summary>The panel around the name field (hidden except while saving); the field itself when null.</summary>
     public GameObject? inputPanel;
 
-    /// <summary>The question shown before leaving with unsaved changes; without it the editor leaves at once.</summary>
-    public GameObject? leavePanel;
+    /// <summary>The yes-or-no question (leaving with unsaved changes, replacing another saved puzzle); without it the editor goes on as if answered yes.</summary>
+    public GameObject? questionPanel;
+
+    /// <summary>The question's text.</summary>
+    public UiLabel? questionText;
+
+    private Action? _onYes;
+    private Action? _onNo;
 
     /// <summary>Draws the solved shape of a puzzle into a picture file (the scene sets it); none: saves draw no picture.</summary>
     public Action<Puzzle, string>? drawPicture;
@@ -113,26 +120,27 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
 
         UpdateButtonColors();
         HideNameInput();
-        leavePanel?.SetActive(false);
+        questionPanel?.SetActive(false);
     }
 
     protected override void Update()
     {
-        if (currentMode == Mode.SavingJson)
+        // A question answers Esc with No, before the name prompt under it does.
+        if (questionPanel is { ActiveSelf: true })
         {
             if (GameInput.BackKeyDown)
             {
-                HideFileNameInput();
+                AnswerNo();
             }
 
             return;
         }
 
-        if (leavePanel is { ActiveSelf: true })
+        if (currentMode == Mode.SavingJson)
         {
             if (GameInput.BackKeyDown)
             {
-                StayInEditor();
+                HideFileNameInput();
             }
 
             return;
@@ -148,30 +156,55 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
         HandleKeys();
     }
 
+    /// <summary>Whether a question (<see cref="questionPanel"/>) waits for its answer.</summary>
+    public bool IsAsking => questionPanel is { ActiveSelf: true };
+
+    /// <summary>Shows a yes-or-no question over the editor; the answer runs one of the two (none: it only closes).</summary>
+    private void Ask(string text, Action yes, Action? no = null)
+    {
+        if (questionPanel is null)
+        {
+            yes();
+            return;
+        }
+
+        if (questionText is not null)
+        {
+            questionText.Text = text;
+        }
+
+        (_onYes, _onNo) = (yes, no);
+        inputField?.Blur();
+        questionPanel.SetActive(true);
+    }
+
+    /// <summary>The question's Yes.</summary>
+    public void AnswerYes() => Answer(_onYes);
+
+    /// <summary>The question's No, or Esc while it is asked.</summary>
+    public void AnswerNo() => Answer(_onNo);
+
+    private void Answer(Action? then)
+    {
+        questionPanel?.SetActive(false);
+        (_onYes, _onNo) = (null, null);
+        then?.Invoke();
+    }
+
     /// <summary>
     /// Esc or the back button: back to the main menu, but while the editor holds changes not yet saved it
-    /// first asks (<see cref="leavePanel"/>), so that a stray key does not throw a design away.
+    /// first asks, so that a stray key does not throw a design away.
     /// </summary>
     public void RequestLeave()
     {
-        if (HasUnsavedChanges && leavePanel is not null)
+        if (HasUnsavedChanges)
         {
-            leavePanel.SetActive(true);
+            Ask(I18n.GetTranslationForKey(EditorTexts.LeaveQuestionKey), LeaveEditor);
             return;
         }
 
         LeaveEditor();
     }
-
-    /// <summary>The question's Yes: the unsaved changes are given up.</summary>
-    public void ConfirmLeave()
-    {
-        leavePanel?.SetActive(false);
-        LeaveEditor();
-    }
-
-    /// <summary>The question's No, or Esc while it is asked: the editor stays as it is.</summary>
-    public void StayInEditor() => leavePanel?.SetActive(false);
 
     /// <summary>Back to the main menu, behind the wipe when there is one.</summary>
     public static void LeaveEditor()
@@ -259,7 +292,7 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
 
         if (GameInput.GetKeyDown(Key.G))
         {
-            ExportPuzzleToJson();
+            SaveUnderFieldName();
         }
 
         if (GameInput.GetKeyDown(Key.F))
@@ -374,7 +407,7 @@ public sealed partial class PuzzleCreator : SingletonComponent<PuzzleCreator>
         inputField?.Focus();
     }
 
-    public void OnSubmitButtonClicked() => ExportPuzzleToJson();
+    public void OnSubmitButtonClicked() => SaveUnderFieldName();
 
     public void HideFileNameInput()
     {

@@ -366,6 +366,66 @@ public sealed class EditorExportTests : EditorTest
         Assert.Empty(PuzzleCatalogue.Parse("{\"level_1_categories\": []}", "test")!.Packs);
     }
 
+    public static TheoryData<string, bool> Replacements => new()
+    {
+        // where the name the designer saves under comes from → whether the editor asks before it writes
+        { "this design, saved under it before", false },
+        { "this design, opened from it", false },
+        { "another design saved under it", true },
+        { "a name nothing is saved under", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Replacements))]
+    public void Saving_over_another_saved_puzzle_asks_first_and_no_leaves_that_file_alone(string history, bool asks)
+    {
+        BuildL();
+        if (history != "a name nothing is saved under")
+        {
+            Export("Taken");
+        }
+
+        if (history == "another design saved under it")
+        {
+            Export("Mine");  // the editor's design is now "Mine"
+        }
+        else if (history == "this design, opened from it")
+        {
+            Export("Mine");
+            Creator.ShowFileNameInput();
+            Creator.inputField!.SetText("Taken");
+            Creator.OpenPuzzleFromName();
+        }
+
+        Grow(0, 0, 0, Vector3.UnitZ);
+        var before = File.Exists(ExportPath("Taken")) ? File.ReadAllText(ExportPath("Taken")) : null;
+        Export("Taken");
+        Assert.Equal(asks, Creator.IsAsking);
+        if (!asks)
+        {
+            Assert.NotEqual(before, File.ReadAllText(ExportPath("Taken")));
+            return;
+        }
+
+        Assert.Contains("Taken", Creator.questionText!.Text, StringComparison.Ordinal);
+        Assert.False(Creator.inputPanel!.ActiveSelf);
+
+        // No (or Esc): the file stays as it was and the name can be changed.
+        Tap(Key.Escape);
+        Assert.False(Creator.IsAsking);
+        Assert.Equal(before, File.ReadAllText(ExportPath("Taken")));
+        Assert.Equal(PuzzleCreator.Mode.SavingJson, Creator.currentMode);
+        Assert.True(Creator.inputPanel!.ActiveSelf);
+
+        // Yes: it is replaced, and saving under that name again asks no more.
+        Creator.OnSubmitButtonClicked();
+        Creator.AnswerYes();
+        Assert.NotEqual(before, File.ReadAllText(ExportPath("Taken")));
+        Assert.Equal(PuzzleCreator.Mode.Add, Creator.currentMode);
+        Export("Taken");
+        Assert.False(Creator.IsAsking);
+    }
+
     [Fact]
     public void A_saved_puzzle_opens_again_in_the_editor_with_its_colours_and_decorations()
     {

@@ -250,13 +250,13 @@ public sealed class PuzzleCreatorTests : EditorTest
         Leave(how);
         Seconds(2);
         Assert.Equal(SceneNames.PuzzleEditor, SceneManager.ActiveSceneName);
-        Assert.True(Creator.leavePanel!.ActiveSelf);
+        Assert.True(Creator.questionPanel!.ActiveSelf);
 
         // While it is asked, the editor's keys do nothing.
         Tap(Key.F);
         Assert.Equal(2, Creator.cubes.Count);
 
-        UiTaps.Tap(yes ? EditorView.LeaveYesName : EditorView.LeaveNoName);
+        UiTaps.Tap(yes ? EditorView.QuestionYesName : EditorView.QuestionNoName);
         Seconds(2);
         if (yes)
         {
@@ -265,14 +265,14 @@ public sealed class PuzzleCreatorTests : EditorTest
         }
 
         Assert.Equal(SceneNames.PuzzleEditor, SceneManager.ActiveSceneName);
-        Assert.False(Creator.leavePanel.ActiveSelf);
+        Assert.False(Creator.questionPanel.ActiveSelf);
         Assert.True(Has(1, 0, 0));
 
         // Esc while asked is No as well; the question comes again as long as the change is not saved.
         Leave(how);
         Tap(Key.Escape);
         Seconds(2);
-        Assert.False(Creator.leavePanel.ActiveSelf);
+        Assert.False(Creator.questionPanel.ActiveSelf);
         Assert.Equal(SceneNames.PuzzleEditor, SceneManager.ActiveSceneName);
     }
 
