@@ -11,7 +11,6 @@ using CubeCarver.Engine.Storage;
 using CubeCarver.Localisation;
 using CubeCarver.Play;
 using CubeCarver.Screens;
-using CubeCarver.Support;
 
 namespace CubeCarver.Editor;
 
@@ -26,7 +25,6 @@ public sealed partial class PuzzleCreator
     public const int ExportStrikes = 5;
     public const int ExportTimeLimit = 900;
     public const int ExportThreeStarTime = 300;
-
 
     /// <summary>The name this design was last saved under or opened from; saving under it again asks nothing.</summary>
     private string? _fileName;
@@ -102,12 +100,17 @@ public sealed partial class PuzzleCreator
         if (name.Length > 0 && name != _fileName && DataFiles.Data.Exists(ExportFolder + name + PlayerPuzzles.Extension))
         {
             var question = string.Format(CultureInfo.InvariantCulture, I18n.GetTranslationForKey(EditorTexts.ReplaceQuestionKey), name);
-            // The question stands in for the name prompt until it is answered; no brings the prompt back.
+            // The question stands in for the name prompt until it is answered; no brings the prompt back
+            // (a save by key G, with no prompt open, just does not happen).
+            var prompting = currentMode == Mode.SavingJson;
             inputPanel?.SetActive(false);
             Ask(question, ExportPuzzleToJson, () =>
             {
-                (inputPanel ?? inputField?.GameObject)?.SetActive(true);
-                inputField?.Focus();
+                if (prompting)
+                {
+                    (inputPanel ?? inputField?.GameObject)?.SetActive(true);
+                    inputField?.Focus();
+                }
             });
             return;
         }

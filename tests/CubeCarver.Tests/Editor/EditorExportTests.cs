@@ -6,8 +6,10 @@ using CubeCarver.Engine.Diagnostics;
 using CubeCarver.Engine.Rendering;
 using CubeCarver.Engine.Core;
 using CubeCarver.Engine.Input;
+using CubeCarver.Engine.Scenes;
 using CubeCarver.Play;
 using CubeCarver.Scenes;
+using CubeCarver.Screens;
 using CubeCarver.Tests.Authoring.Author;
 
 namespace CubeCarver.Tests.Editor;
@@ -424,6 +426,23 @@ public sealed class EditorExportTests : EditorTest
         Assert.Equal(PuzzleCreator.Mode.Add, Creator.currentMode);
         Export("Taken");
         Assert.False(Creator.IsAsking);
+    }
+
+    [Fact]
+    public void Key_g_over_another_saved_puzzle_asks_as_well_and_no_opens_no_name_prompt()
+    {
+        BuildL();
+        Export("Taken");
+        Export("Mine");
+        Creator.inputField!.SetText("Taken"); // the hidden field still holds a name typed earlier
+
+        Tap(Key.G);
+        Assert.True(Creator.IsAsking);
+        Tap(Key.Escape);
+        Assert.False(Creator.IsAsking);
+        Assert.False(Creator.inputPanel!.ActiveSelf);
+        Assert.Equal(PuzzleCreator.Mode.Add, Creator.currentMode);
+        Assert.Equal(SceneNames.PuzzleEditor, SceneManager.ActiveSceneName);
     }
 
     [Fact]
