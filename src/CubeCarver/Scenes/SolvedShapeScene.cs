@@ -22,6 +22,9 @@ public static class SolvedShapeScene
     /// <summary>The layer of a shape built inside a running scene for its picture; no scene's own camera draws it.</summary>
     public const int PictureLayer = 30;
 
+    /// <summary>Pixels a side of a preview picture drawn by the game, as the packaged ones.</summary>
+    public const int PictureSize = 256;
+
     /// <summary>A long lens keeps the shape's far side from shrinking much.</summary>
     public const float FieldOfView = 30f;
 
@@ -42,9 +45,6 @@ public static class SolvedShapeScene
         var materials = new GameObject("Materials", root.Transform).AddComponent<MaterialManager>();
         return Build(puzzle, aspect, root, materials);
     }
-
-    /// <summary>Pixels a side of a preview picture drawn by the game, as the packaged ones.</summary>
-    public const int PictureSize = 256;
 
     /// <summary>
     /// Has the solved shape of <paramref name="puzzle"/> drawn into <paramref name="file"/> (a PNG) as the packaged

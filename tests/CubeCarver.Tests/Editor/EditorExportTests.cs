@@ -244,8 +244,10 @@ public sealed class EditorExportTests : EditorTest
         Assert.Equal(SolvedShapeScene.PictureLayer, shape.Layer);
 
         // Drawn (or not), the shape leaves the editor's scene; the editor's own cubes stay.
+        Assert.NotNull(GameObject.Find("Cube batch (Shape)"));
         picture.Completed!(true);
         Assert.Null(GameObject.Find(SolvedShapeScene.RootName));
+        Assert.Null(GameObject.Find("Cube batch (Shape)"));
         Assert.Equal(4, Creator.cubes.Count);
 
         // A save refused for its name asks for no picture.
