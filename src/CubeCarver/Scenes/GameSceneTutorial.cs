@@ -25,9 +25,6 @@ public static class GameSceneTutorial
 
     public static readonly Vector2 TextBoxSize = new(640f, TutorialManager.TextBoxHeight);
 
-    /// <summary>The box's middle sits this far left of the screen's, clear of the paint and break buttons.</summary>
-    public const float TextBoxX = -40f;
-
     public static readonly Color TextBoxColor = new(1f, 1f, 1f, 0.95f);
     public static readonly Color NextButtonColor = new(0.09f, 0.4f, 0.6f);
     public static readonly Color PinchColor = new(0.12f, 0.16f, 0.22f, 1f);
@@ -68,7 +65,7 @@ public static class GameSceneTutorial
         face.RaycastTarget = false;
         face.Rect.SizeDelta = TextBoxSize;
         face.Rect.AnchorMin = face.Rect.AnchorMax = new Vector2(0.5f, 0f);
-        face.Rect.AnchoredPosition = new Vector2(TextBoxX, TutorialManager.BottomTextY);
+        TutorialManager.SetHUDPosition(face.Rect, topHud: false);
 
         label = new GameObject(TextName, obj.Transform).AddComponent<UiLabel>();
         label.FontSize = 27f;
@@ -91,7 +88,7 @@ public static class GameSceneTutorial
         var rect = face.Rect;
         rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0f);
         rect.SizeDelta = new Vector2(96f, 96f);
-        rect.AnchoredPosition = new Vector2(-20f, -96f); // shown at (200, 96) with the landscape shift
+        rect.AnchoredPosition = new Vector2(-70f, -96f); // shown at (70, 96), or (250, 96) with the landscape shift
         var icon = new GameObject("Icon", obj.Transform).AddComponent<UiImage>();
         // An arrow, as the tutorial's texts call it.
         icon.Texture = Icons.Next;

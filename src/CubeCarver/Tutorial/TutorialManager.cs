@@ -49,6 +49,16 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
 
     public const float TextBoxHeight = 112f;
     public const float TextBoxMargin = 14f;
+
+    /// <summary>
+    /// The box's middle left of the screen's in landscape, clear of the next arrow on its left and the paint
+    /// and break buttons on its right. In portrait the screen is too narrow for the box beside them: it
+    /// stands in the middle and further in by <see cref="PortraitClearance"/>, over the bottom row of buttons
+    /// or under the top one.
+    /// </summary>
+    public const float LandscapeTextX = -10f;
+
+    public const float PortraitClearance = 150f;
     public const string PulseFlag = "pulse";
 
     // ---- Scene values ----
@@ -81,6 +91,8 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
     private Tween? _typewriter;
     private float _lastTypingSound = float.NegativeInfinity;
     private bool _watchCamera;
+    private bool _textOnTop;
+    private ScreenOrientation _placedFor;
     private bool _completionWaiting;
     private bool _finished;
     private bool _started;
@@ -155,6 +167,12 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
 
     protected override void Update()
     {
+        // A window turned between portrait and landscape moves the box with it.
+        if (Device.Orientation != _placedFor)
+        {
+            PlaceText(_textOnTop);
+        }
+
         if (_completionWaiting && !loadingStep && !IsTyping)
         {
             _completionWaiting = false;
@@ -338,7 +356,10 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
 
     public void StopZoomPinchAnimation() => UITutorialElements?.SetTrigger(TutorialOverlay.StopPinchesTrigger);
 
-    /// <summary>Anchors the box at the middle of the top or the bottom edge, against that edge (<see cref="TopTextY"/>, <see cref="BottomTextY"/>), its x kept.</summary>
+    /// <summary>
+    /// Anchors the box at the middle of the top or the bottom edge, against that edge (<see cref="TopTextY"/>,
+    /// <see cref="BottomTextY"/>) in landscape, clear of the corner buttons in portrait (<see cref="LandscapeTextX"/>).
+    /// </summary>
     public static void SetHUDPosition(UiRect? hudObject, bool topHud)
     {
         if (hudObject is null)
@@ -349,7 +370,11 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
         var anchor = new Vector2(0.5f, topHud ? 1f : 0f);
         hudObject.AnchorMin = anchor;
         hudObject.AnchorMax = anchor;
-        hudObject.AnchoredPosition = new Vector2(hudObject.AnchoredPosition.X, topHud ? TopTextY : BottomTextY);
+        var portrait = Device.Orientation == ScreenOrientation.Portrait;
+        var y = topHud ? TopTextY : BottomTextY;
+        hudObject.AnchoredPosition = portrait
+            ? new Vector2(0f, y + (topHud ? -PortraitClearance : PortraitClearance))
+            : new Vector2(LandscapeTextX, y);
     }
 
     // ---- Inside ----
@@ -519,12 +544,17 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>, ITuto
                 nextButton.Interactable = false;
             }
 
-            SetHUDPosition(TutorialTextBox, topHud: false);
+            PlaceText(top: false);
             _watchCamera = true;
             return;
         }
 
-        var top = (basics && number is >= 16 and <= 18) || (numbers && number is >= 7 and <= 26);
+        PlaceText((basics && number is >= 16 and <= 18) || (numbers && number is >= 7 and <= 26));
+    }
+
+    private void PlaceText(bool top)
+    {
+        (_textOnTop, _placedFor) = (top, Device.Orientation);
         SetHUDPosition(TutorialTextBox, top);
     }
 

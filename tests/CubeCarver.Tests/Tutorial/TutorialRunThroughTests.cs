@@ -39,10 +39,28 @@ public class TutorialRunThroughTests : TouchPlayTest
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(TutorialFiles))]
-    public void A_tutorial_plays_from_its_first_step_to_its_recorded_end(string file)
+    /// <summary>Each tutorial in a landscape window and in a portrait one.</summary>
+    public static TheoryData<string, bool> RunThroughs()
     {
+        var data = new TheoryData<string, bool>();
+        foreach (var file in TutorialFiles())
+        {
+            data.Add(file, false);
+            data.Add(file, true);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RunThroughs))]
+    public void A_tutorial_plays_from_its_first_step_to_its_recorded_end(string file, bool portrait)
+    {
+        if (portrait)
+        {
+            Screen.Set(1080, 1920);
+        }
+
         var puzzle = PuzzleFile.Parse(ContentFile(file), file)!;
         GameScene.OpenPuzzle(PuzzleFile.ToJson(puzzle));
         Frames();
@@ -134,6 +152,28 @@ public class TutorialRunThroughTests : TouchPlayTest
         var text = GameObject.Find(GameSceneTutorial.TextBoxName)!.GetComponent<CubeCarver.Engine.Ui.UiRect>()!.ScreenBox;
         var meet = low.X < text.X + text.Width && text.X < high.X && low.Y < text.Y + text.Height && text.Y < high.Y;
         Assert.False(meet, $"step {key}: the text box {text} covers the board, seen within {low}..{high}");
+
+        // Nor does it cover a button that shows, and the next arrow stands wholly on the screen.
+        var screen = new CubeCarver.Engine.Ui.UiBox(0, 0, Screen.Width, Screen.Height);
+        foreach (var name in new[] { GameSceneTutorial.NextButtonName, GameSceneInput.PaintButtonName, GameSceneInput.BreakButtonName, GameSceneButtons.PauseButtonName })
+        {
+            if (GameObject.Find(name) is not { ActiveInHierarchy: true } button)
+            {
+                continue;
+            }
+
+            var box = button.GetComponent<CubeCarver.Engine.Ui.UiRect>()!.ScreenBox;
+            if (!box.Overlaps(screen))
+            {
+                continue; // slid out of sight
+            }
+
+            Assert.False(box.Overlaps(text), $"step {key}: the text box {text} covers the {name} at {box}");
+            if (name == GameSceneTutorial.NextButtonName)
+            {
+                Assert.True(box.X >= 0 && box.X + box.Width <= Screen.Width, $"step {key}: the next arrow at {box} runs off the screen");
+            }
+        }
     }
 
     // Each target in turn, the ones in sight first; when none is (the rest hide behind other cubes) the
